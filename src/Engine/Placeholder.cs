@@ -1,0 +1,1 @@
+namespace Anvil; public static class Placeholder { }
