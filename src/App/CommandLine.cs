@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace Gunwright.App;
+
+/// <summary>The executable's options.</summary>
+internal sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public float? Seconds { get; private set; }
+    public string? Scene { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? SettingsFile { get; private set; }
+    public string? InputScript { get; private set; }
+    public string? Screenshot { get; private set; }
+    public float? FrameDelta { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        usage: Gunwright [options]
+          --headless            no window and no sound device; fixed frame delta, as fast as it can
+          --frames N            quit after N frames
+          --seconds S           quit after S seconds of game time
+          --scene INDEX|NAME    start in that scene (default: scene 0)
+          --data-dir DIR        where prefs.json and game.log live
+          --settings FILE       JSON settings file (see README)
+          --input-script FILE   replay input events from a text file
+          --screenshot FILE     write a PNG of the last frame (window runs)
+          --frame-delta S       frame delta of headless runs (default 1/60)
+          --help                this text
+        """;
+
+    /// <summary>Parses the arguments; a bad argument throws <see cref="ArgumentException"/> with a clear message.</summary>
+    public static CommandLine Parse(string[] args)
+    {
+        var cl = new CommandLine();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length) throw new ArgumentException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": cl.Headless = true; break;
+                case "--frames":
+                    cl.Frames = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 ? n : throw new ArgumentException("--frames takes a whole number of frames");
+                    break;
+                case "--seconds":
+                    cl.Seconds = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 ? s : throw new ArgumentException("--seconds takes a number of seconds");
+                    break;
+                case "--frame-delta":
+                    cl.FrameDelta = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > 0 ? d : throw new ArgumentException("--frame-delta takes a positive number of seconds");
+                    break;
+                case "--scene": cl.Scene = Value(); break;
+                case "--data-dir": cl.DataDir = Value(); break;
+                case "--settings": cl.SettingsFile = Value(); break;
+                case "--input-script": cl.InputScript = Value(); break;
+                case "--screenshot": cl.Screenshot = Value(); break;
+                case "--help" or "-h": cl.Help = true; break;
+                default: throw new ArgumentException($"unknown option '{a}'");
+            }
+        }
+        return cl;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Anvil;
+
+/// <summary>How a runtime is set up: where it keeps data, its clock, and where its content lives.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Folder of prefs.json and game.log; null keeps both in memory (tests).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Folder of the authored content (data assets); defaults to "content" beside the executable.</summary>
+    public string? ContentDirectory { get; init; }
+
+    /// <summary>Wall clock; tests pass a fake one.</summary>
+    public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
+
+    /// <summary>Whether the log also goes to the console.</summary>
+    public bool LogToConsole { get; init; }
+
+    /// <summary>Seed of the runtime's random source.</summary>
+    public int RandomSeed { get; init; } = 12345;
+
+    /// <summary>Transport for HTTP requests; tests pass a fake handler.</summary>
+    public HttpMessageHandler? HttpHandler { get; init; }
+
+    /// <summary>Timeout of every HTTP request.</summary>
+    public TimeSpan HttpTimeout { get; init; } = TimeSpan.FromSeconds(10);
+}

@@ -1,0 +1,225 @@
+namespace Anvil;
+
+/// <summary>The build list, the active scene, the persistent scene, and scene switches at the end of a frame.</summary>
+public sealed class SceneManager
+{
+    /// <summary>Frames an asynchronous load spends before it activates.</summary>
+    public const int AsyncLoadFrames = 3;
+
+    private readonly Runtime _rt;
+    private readonly List<SceneDefinition> _build = new();
+    private readonly List<SceneLoadOperation> _loads = new();
+    private SceneDefinition? _pendingImmediate;
+
+    internal SceneManager(Runtime rt)
+    {
+        _rt = rt;
+        Persistent = new Scene("DontDestroyOnLoad", "", -1) { IsLoaded = true };
+        ActiveScene = new Scene("Untitled", "", -1) { IsLoaded = true };
+    }
+
+    /// <summary>The scene new objects go to.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Holds objects marked to survive scene loads.</summary>
+    public Scene Persistent { get; }
+
+    /// <summary>The scenes in the build list, by index.</summary>
+    public IReadOnlyList<SceneDefinition> BuildList => _build;
+
+    /// <summary>Raised after a scene has been built and made active.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised before the objects of the outgoing scene are destroyed.</summary>
+    public event Action<Scene>? SceneUnloading;
+
+    /// <summary>Adds (or replaces) a scene in the build list.</summary>
+    public void Register(int buildIndex, string name, Action<Scene> build)
+    {
+        _build.RemoveAll(d => d.BuildIndex == buildIndex);
+        _build.Add(new SceneDefinition(buildIndex, name, build));
+        _build.Sort(static (a, b) => a.BuildIndex.CompareTo(b.BuildIndex));
+    }
+
+    /// <summary>Finds a build-list entry by index.</summary>
+    public SceneDefinition? Get(int buildIndex) => _build.Find(d => d.BuildIndex == buildIndex);
+
+    /// <summary>Finds a build-list entry by name (or path).</summary>
+    public SceneDefinition? Get(string name) => _build.Find(d => d.Name == name || d.Path == name);
+
+    /// <summary>Switches to the scene at the end of this frame.</summary>
+    public void LoadScene(int buildIndex) => LoadScene(Get(buildIndex), buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Switches to the named scene at the end of this frame.</summary>
+    public void LoadScene(string name) => LoadScene(Get(name), name);
+
+    private void LoadScene(SceneDefinition? def, string what)
+    {
+        if (def is null)
+        {
+            EngineLog.Error($"Scene '{what}' is not in the build list");
+            return;
+        }
+        _pendingImmediate = def;
+    }
+
+    /// <summary>Loads over several frames, reporting progress.</summary>
+    public SceneLoadOperation? LoadSceneAsync(int buildIndex) => LoadAsync(Get(buildIndex), buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Loads the named scene over several frames, reporting progress.</summary>
+    public SceneLoadOperation? LoadSceneAsync(string name) => LoadAsync(Get(name), name);
+
+    private SceneLoadOperation? LoadAsync(SceneDefinition? def, string what)
+    {
+        if (def is null)
+        {
+            EngineLog.Error($"Scene '{what}' is not in the build list");
+            return null;
+        }
+        var op = new SceneLoadOperation(def);
+        _loads.Add(op);
+        return op;
+    }
+
+    /// <summary>Loads a scene right now (start-up and tests).</summary>
+    public void LoadNow(SceneDefinition def) => Switch(def);
+
+    internal void EndOfFrame()
+    {
+        for (var i = 0; i < _loads.Count; i++)
+        {
+            var op = _loads[i];
+            op.FramesWaited++;
+            op.Progress = Math.Min(0.9f, 0.9f * op.FramesWaited / AsyncLoadFrames);
+            if (op.FramesWaited >= AsyncLoadFrames && op.AllowSceneActivation && _pendingImmediate is null)
+            {
+                _loads.RemoveAt(i);
+                Switch(op.Definition);
+                op.Complete();
+                return; // one switch per frame
+            }
+        }
+        if (_pendingImmediate is { } def)
+        {
+            _pendingImmediate = null;
+            Switch(def);
+        }
+    }
+
+    private void Switch(SceneDefinition def)
+    {
+        var old = ActiveScene;
+        SceneUnloading?.Invoke(old);
+        foreach (var root in old.Roots.ToArray())
+            if (!root.IsPersistent) _rt.Destroyer.DestroyNow(root);
+        _rt.OnSceneUnloaded(old);
+
+        var scene = new Scene(def.Name, def.Path, def.BuildIndex);
+        ActiveScene = scene;
+        try
+        {
+            def.Build(scene);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, $"building scene '{def.Name}'");
+        }
+        scene.IsLoaded = true;
+        SceneLoaded?.Invoke(scene);
+    }
+
+    internal void MoveToPersistent(SceneObject so)
+    {
+        if (so.Scene == Persistent || so.Scene is null) return;
+        if (so.Transform.Parent is not null) return;
+        so.Scene.RemoveRoot(so);
+        SetScene(so, Persistent);
+        Persistent.AddRoot(so);
+    }
+
+    private static void SetScene(SceneObject so, Scene scene)
+    {
+        so.Scene = scene;
+        for (var i = 0; i < so.Transform.ChildCount; i++) SetScene(so.Transform.GetChild(i).SceneObject, scene);
+    }
+
+    // ---- finding -----------------------------------------------------------------------------------------------
+
+    private IEnumerable<Scene> Loaded()
+    {
+        yield return ActiveScene;
+        yield return Persistent;
+    }
+
+    internal SceneObject? FindActiveByName(string name)
+    {
+        if (name.Contains('/'))
+        {
+            var slash = name.IndexOf('/');
+            var rootName = name[..slash];
+            foreach (var scene in Loaded())
+                foreach (var root in scene.Roots)
+                    if (root.Name == rootName && root.ActiveInHierarchy)
+                    {
+                        var t = root.Transform.Find(name[(slash + 1)..]);
+                        if (t is not null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
+                    }
+            return null;
+        }
+        foreach (var scene in Loaded())
+            foreach (var root in scene.Roots)
+            {
+                var found = FindByName(root, name);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    private static SceneObject? FindByName(SceneObject so, string name)
+    {
+        if (!so.ActiveInHierarchy) return null;
+        if (so.Name == name) return so;
+        foreach (var child in so.Transform.Children)
+        {
+            var found = FindByName(child.SceneObject, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal T? FindFirstOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var scene in Loaded())
+            foreach (var root in scene.Roots)
+            {
+                var c = root.Transform.FindInChildren<T>(includeInactive);
+                if (c is not null) return c;
+            }
+        return null;
+    }
+
+    internal T[] FindAllOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Loaded())
+            foreach (var root in scene.Roots)
+                root.Transform.CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    internal SceneObject[] FindWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var scene in Loaded())
+            foreach (var root in scene.Roots)
+                CollectTag(root, tag, list);
+        return list.ToArray();
+    }
+
+    private static void CollectTag(SceneObject so, string tag, List<SceneObject> list)
+    {
+        if (!so.ActiveInHierarchy) return;
+        if (so.CompareTag(tag)) list.Add(so);
+        foreach (var c in so.Transform.Children) CollectTag(c.SceneObject, tag, list);
+    }
+}

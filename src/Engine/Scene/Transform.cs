@@ -1,0 +1,275 @@
+using System.Numerics;
+
+namespace Anvil;
+
+/// <summary>Position, rotation and scale of a scene object, and its place in the hierarchy.</summary>
+/// <remarks>Left-handed, Y up, +Z forward, +X right; Euler angles in degrees applied Z, then X, then Y.</remarks>
+public sealed class Transform : Component
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    /// <summary>The parent transform, or null at a root.</summary>
+    public Transform? Parent { get; private set; }
+
+    /// <summary>The topmost ancestor (this transform at a root).</summary>
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+    }
+
+    /// <summary>Number of direct children.</summary>
+    public int ChildCount => _children.Count;
+
+    /// <summary>The direct child at <paramref name="index"/>.</summary>
+    public Transform GetChild(int index) => _children[index];
+
+    internal List<Transform> Children => _children;
+
+    /// <summary>Position relative to the parent.</summary>
+    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+
+    /// <summary>Rotation relative to the parent.</summary>
+    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+
+    /// <summary>Scale relative to the parent.</summary>
+    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+
+    /// <summary>Local rotation as Euler degrees (Z, X, Y order).</summary>
+    public Vector3 LocalEulerAngles { get => Quat.ToEuler(_localRotation); set => LocalRotation = Quat.Euler(value); }
+
+    /// <summary>World rotation as Euler degrees (Z, X, Y order).</summary>
+    public Vector3 EulerAngles { get => Quat.ToEuler(Rotation); set => Rotation = Quat.Euler(value); }
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion Rotation
+    {
+        get => Parent is null ? _localRotation : Parent.Rotation * _localRotation;
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>Scale in world space, ignoring shear.</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    /// <summary>The world +Z axis of this transform.</summary>
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = Quat.LookRotation(value, Vector3.UnitY);
+    }
+
+    /// <summary>The world +X axis of this transform.</summary>
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>The world +Y axis of this transform.</summary>
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Matrix from local to world space (row vectors, as System.Numerics uses).</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+        }
+    }
+
+    /// <summary>Matrix from world to local space.</summary>
+    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    /// <summary>A local point in world space.</summary>
+    public Vector3 TransformPoint(Vector3 point)
+    {
+        var p = Vector3.Transform(point * _localScale, _localRotation) + _localPosition;
+        return Parent is null ? p : Parent.TransformPoint(p);
+    }
+
+    /// <summary>A world point in local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 point)
+    {
+        var p = Parent is null ? point : Parent.InverseTransformPoint(point);
+        p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        return SafeDivide(p, _localScale);
+    }
+
+    /// <summary>A local direction in world space (rotation only, length kept).</summary>
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
+
+    /// <summary>A world direction in local space (rotation only).</summary>
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
+
+    /// <summary>A local vector in world space (rotation and scale).</summary>
+    public Vector3 TransformVector(Vector3 vector) => TransformPoint(vector) - TransformPoint(Vector3.Zero);
+
+    /// <summary>Sets world position and rotation at once.</summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Moves by <paramref name="translation"/> in world space, or in local axes when <paramref name="self"/>.</summary>
+    public void Translate(Vector3 translation, bool self = true)
+        => Position += self ? TransformDirection(translation) : translation;
+
+    /// <summary>Rotates by Euler degrees about local axes, or world axes when <paramref name="self"/> is false.</summary>
+    public void Rotate(Vector3 eulerDegrees, bool self = true)
+    {
+        var q = Quat.Euler(eulerDegrees);
+        if (self) LocalRotation = _localRotation * q;
+        else Rotation = q * Rotation;
+    }
+
+    /// <summary>Rotates about <paramref name="axis"/> through <paramref name="point"/> (world space).</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        var q = Quat.AngleAxis(degrees, axis);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = q * Rotation;
+    }
+
+    /// <summary>Turns the +Z axis towards a world point.</summary>
+    public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.UnitY);
+
+    /// <summary>Turns the +Z axis towards a world point with the given up hint.</summary>
+    public void LookAt(Vector3 worldPosition, Vector3 worldUp)
+    {
+        var dir = worldPosition - Position;
+        if (dir.LengthSquared() > 1e-12f) Rotation = Quat.LookRotation(dir, worldUp);
+    }
+
+    /// <summary>Index among the parent's children (or among the scene's roots).</summary>
+    public int SiblingIndex
+    {
+        get => Parent is not null ? Parent._children.IndexOf(this) : SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
+        set
+        {
+            if (Parent is not null)
+            {
+                Parent._children.Remove(this);
+                Parent._children.Insert(Math.Clamp(value, 0, Parent._children.Count), this);
+            }
+            else SceneObject.Scene?.SetRootIndex(SceneObject, value);
+        }
+    }
+
+    /// <summary>Moves this transform to the end of its parent's children (drawn last).</summary>
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    /// <summary>Moves this transform to the start of its parent's children.</summary>
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    /// <summary>Re-parents, keeping the world pose when <paramref name="worldPositionStays"/>.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException("a transform cannot become its own descendant");
+
+        Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
+        if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
+
+        var so = SceneObject;
+        if (Parent is not null) Parent._children.Remove(this);
+        else so.Scene?.RemoveRoot(so);
+
+        Parent = parent;
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            var targetScene = parent.SceneObject.Scene;
+            if (so.Scene != targetScene) SetSceneRecursive(this, targetScene);
+        }
+        else
+        {
+            so.Scene?.AddRoot(so);
+        }
+
+        if (worldPositionStays)
+        {
+            Position = pos;
+            Rotation = rot;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = SafeDivide(scale, parentScale);
+        }
+        so.Runtime.Lifecycle.RefreshActivation(so);
+    }
+
+    internal void SetParentRaw(Transform parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+    }
+
+    /// <summary>Finds a descendant by name; a path "a/b" walks down level by level.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t._children)
+                if (c.SceneObject.Name == part) { next = c; break; }
+            if (next is null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Whether this transform is <paramref name="other"/> or one of its descendants.</summary>
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    internal T? FindInChildren<T>(bool includeInactive) where T : class
+    {
+        var so = SceneObject;
+        if (includeInactive || so.ActiveInHierarchy || so.Scene is null)
+        {
+            var c = so.GetComponent<T>();
+            if (c is not null) return c;
+            foreach (var child in _children)
+            {
+                var found = child.FindInChildren<T>(includeInactive);
+                if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    internal void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
+    {
+        var so = SceneObject;
+        if (!includeInactive && !so.ActiveInHierarchy && so.Scene is not null) return;
+        so.GetComponents(results);
+        foreach (var child in _children) child.CollectInChildren(results, includeInactive);
+    }
+
+    private static void SetSceneRecursive(Transform t, Scene? scene)
+    {
+        t.SceneObject.Scene = scene;
+        foreach (var c in t._children) SetSceneRecursive(c, scene);
+    }
+
+    private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(
+        b.X == 0 ? 0 : a.X / b.X,
+        b.Y == 0 ? 0 : a.Y / b.Y,
+        b.Z == 0 ? 0 : a.Z / b.Z);
+}

@@ -1,0 +1,17 @@
+using Anvil;
+
+/// <summary>The game's build list and the templates the framework loads by path.</summary>
+public sealed class GameContent : IContentPackage
+{
+    public const string StartScene = "Start";
+    public const string MenuScene = "Menu";
+    public const string GameScene = "Game";
+
+    public void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(0, StartScene, StartSceneContent.Build);
+        runtime.Scenes.Register(1, MenuScene, MenuSceneContent.Build);
+        runtime.Scenes.Register(2, GameScene, GameSceneContent.Build);
+        AudioTemplates.Register(runtime.Content);
+    }
+}

@@ -1,0 +1,127 @@
+using Anvil;
+
+/// <summary>A pool of reusable objects with a capacity, an overflow policy and events; subclasses make, show and hide them.</summary>
+public abstract class BaseObjectPool<T> where T : class
+{
+    public List<T?> waitAcquireQueue;
+    public List<T?> acquiredQueue;
+    private Action<T>? _onCreate, _onAcquire, _onRelease, _onRemove, _onDestroy;
+    public int Capacity;
+    public int createdCount;
+
+    protected BaseObjectPool(int capacity)
+    {
+        waitAcquireQueue = new List<T?>();
+        acquiredQueue = new List<T?>();
+        Capacity = capacity;
+    }
+
+    public event Action<T>? OnCreate { add => Subscribe(ref _onCreate, value); remove => Unsubscribe(ref _onCreate, value); }
+    public event Action<T>? OnAcquire { add => Subscribe(ref _onAcquire, value); remove => Unsubscribe(ref _onAcquire, value); }
+    public event Action<T>? OnRelease { add => Subscribe(ref _onRelease, value); remove => Unsubscribe(ref _onRelease, value); }
+    public event Action<T>? OnRemove { add => Subscribe(ref _onRemove, value); remove => Unsubscribe(ref _onRemove, value); }
+    public event Action<T>? OnDestroy { add => Subscribe(ref _onDestroy, value); remove => Unsubscribe(ref _onDestroy, value); }
+
+    /// <summary>Idle objects.</summary>
+    public int CurrentCount => waitAcquireQueue.Count;
+
+    public abstract T CreateHandle();
+    public abstract T CreateHandle(Transform? _parent);
+    public abstract T AcquireHandle(T _acquireObj);
+    public abstract void ReleaseHandle(T _releaseObj);
+    public abstract void DestroyHandle();
+
+    public T? Acquire(AcquireTypeWhenOverflow _acquireType) => Acquire(null, _acquireType);
+
+    /// <summary>Hands out an idle object, a new one while under capacity, or (when full) recycles or returns null.</summary>
+    public T? Acquire(Transform? _parent, AcquireTypeWhenOverflow _acquireType)
+    {
+        T? obj;
+        if (waitAcquireQueue.Count > 0)
+        {
+            obj = waitAcquireQueue[0];
+            waitAcquireQueue.RemoveAt(0);
+            if (obj is null)
+            {
+                obj = CreateHandle();
+                _onCreate?.Invoke(obj);
+            }
+            acquiredQueue.Add(obj);
+        }
+        else if (createdCount < Capacity)
+        {
+            obj = CreateHandle(_parent);
+            _onCreate?.Invoke(obj);
+            createdCount++;
+            acquiredQueue.Add(obj);
+        }
+        else
+        {
+            if (acquiredQueue.Count == 0)
+            {
+                EngineLog.Info("当前池子内对象数量大于最大容量 -- 创建失败");
+                return null;
+            }
+            if (_acquireType == AcquireTypeWhenOverflow.AcquireNull) return null;
+            obj = acquiredQueue[0];
+            acquiredQueue.RemoveAt(0);
+            if (obj is null)
+            {
+                EngineLog.Info("要取出的物体为空 --- 创建");
+                obj = CreateHandle();
+                _onCreate?.Invoke(obj);
+            }
+            ReleaseHandle(obj);
+            _onRelease?.Invoke(obj);
+            acquiredQueue.Add(obj);
+            obj = AcquireHandle(obj);
+            _onAcquire?.Invoke(obj);
+            EngineLog.Info("当前池子内对象数量大于最大容量 -- 取最先进入的物体");
+            return obj;
+        }
+        obj = AcquireHandle(obj);
+        _onAcquire?.Invoke(obj);
+        return obj;
+    }
+
+    /// <summary>Gives an object back. An object that is already idle is not listed twice (it would reach two owners).</summary>
+    public void Release(T _releaseObj)
+    {
+        if (waitAcquireQueue.Contains(_releaseObj)) return;
+        ReleaseHandle(_releaseObj);
+        waitAcquireQueue.Add(_releaseObj);
+        acquiredQueue.Remove(_releaseObj);
+        _onRelease?.Invoke(_releaseObj);
+    }
+
+    /// <summary>Drops an object from the pool (its own destruction hook calls this).</summary>
+    public void Remove(T _obj)
+    {
+        waitAcquireQueue.Remove(_obj);
+        acquiredQueue.Remove(_obj);
+        _onRemove?.Invoke(_obj);
+    }
+
+    public void Clear() => DestroyHandle();
+
+    // Handler lists are swapped atomically, so subscribing is safe from any thread.
+    private static void Subscribe(ref Action<T>? field, Action<T>? handler)
+    {
+        Action<T>? current = field, seen;
+        do
+        {
+            seen = current;
+            current = Interlocked.CompareExchange(ref field, (Action<T>?)Delegate.Combine(seen, handler), seen);
+        } while (!ReferenceEquals(current, seen));
+    }
+
+    private static void Unsubscribe(ref Action<T>? field, Action<T>? handler)
+    {
+        Action<T>? current = field, seen;
+        do
+        {
+            seen = current;
+            current = Interlocked.CompareExchange(ref field, (Action<T>?)Delegate.Remove(seen, handler), seen);
+        } while (!ReferenceEquals(current, seen));
+    }
+}

@@ -1,0 +1,53 @@
+using Anvil;
+
+/// <summary>Lazily found or made component singleton that survives scene loads.</summary>
+public abstract class SingletonMono<T> : Component where T : SingletonMono<T>, new()
+{
+    private static T? instance;
+    private static readonly object instanceLock = new();
+
+    static SingletonMono() => StaticState.Register(static () => instance = null);
+
+    /// <summary>The live instance: a scene copy, a copy of the "Singleton/" template, or a new object.</summary>
+    public static T Instance
+    {
+        get
+        {
+            if (EngineObject.IsAlive(instance)) return instance;
+            lock (instanceLock)
+            {
+                if (EngineObject.IsAlive(instance)) return instance;
+                var found = SceneObject.FindFirstOfType<T>();
+                if (found is not null)
+                {
+                    instance = found;
+                }
+                else
+                {
+                    var template = Resources.Load<SceneObject>("Singleton/" + typeof(T).FullName);
+                    if (template is not null)
+                        instance = EngineObject.Instantiate(template).GetComponent<T>();
+                    if (instance is null)
+                    {
+                        EngineLog.Error("临时创建的单例");
+                        instance = new SceneObject(typeof(T).FullName ?? typeof(T).Name).AddComponent<T>();
+                    }
+                }
+                if (Application.IsPlaying) DontDestroyOnLoad(instance.SceneObject);
+                return instance;
+            }
+        }
+    }
+
+    /// <summary>Keeps the first copy; a later copy (from another scene) removes its whole object.</summary>
+    protected internal override void OnCreate()
+    {
+        var live = Instance;
+        if (EngineObject.IsAlive(live) && ReferenceEquals(live, this))
+        {
+            DontDestroyOnLoad(SceneObject);
+            return;
+        }
+        Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,14 @@
+using Anvil;
+
+namespace Solvane.Gunwright;
+
+/// <summary>The weapons the character carries, equipped by index.</summary>
+public abstract class InventoryBehaviour : Component
+{
+    public abstract int GetLastIndex();
+    public abstract int GetNextIndex();
+    public abstract WeaponBehaviour? GetEquipped();
+    public abstract int GetEquippedIndex();
+    public abstract void Init(int equippedAtStart = 0);
+    public abstract WeaponBehaviour? Equip(int index);
+}

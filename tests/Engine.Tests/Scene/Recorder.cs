@@ -1,0 +1,28 @@
+namespace Anvil.Tests;
+
+/// <summary>Writes every hook it receives into a shared journal as "name:Hook".</summary>
+public class Recorder : Component
+{
+    public List<string> Journal = new();
+    public string Label = "";
+    public Action<Recorder>? OnUpdateAction;
+    public Action<Recorder>? OnCreateAction;
+    public Action<Recorder>? OnStartAction;
+
+    private void Note(string hook) => Journal.Add($"{Label}:{hook}");
+
+    protected internal override void OnCreate() { Note("Create"); OnCreateAction?.Invoke(this); }
+    protected internal override void OnEnable() => Note("Enable");
+    protected internal override void OnStart() { Note("Start"); OnStartAction?.Invoke(this); }
+    protected internal override void OnUpdate() { Note("Update"); OnUpdateAction?.Invoke(this); }
+    protected internal override void OnPhysicsUpdate() => Note("Physics");
+    protected internal override void OnLateUpdate() => Note("Late");
+    protected internal override void OnDisable() => Note("Disable");
+    protected internal override void OnDestroy() => Note("Destroy");
+}
+
+[ExecutionOrder(-1000)]
+public sealed class EarlyRecorder : Recorder { }
+
+[ExecutionOrder(100)]
+public sealed class LateRecorder : Recorder { }

@@ -1,0 +1,152 @@
+using Anvil;
+using Solvane.Gunwright;
+
+namespace Gunwright.Tests;
+
+public class ServiceTests : GameFixture
+{
+    public ServiceTests() => Bootstraper.Initialize();
+
+    private sealed class OtherAudio : IAudioManagerService
+    {
+        public void PlayOneShot(AudioClip? clip, AudioSettings settings = default) { }
+        public void PlayOneShotDelayed(AudioClip? clip, AudioSettings settings = default, float delay = 1) { }
+    }
+
+    private interface IUnregisteredService : IGameService { }
+
+    [Fact]
+    public void Get_Unregistered_LogsOneErrorAndFails()
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => ServiceLocator.Current!.Get<IUnregisteredService>());
+        Assert.Equal(new[] { "You have been warned that: IUnregisteredService not registered with ServiceLocator" }, Errors);
+        Assert.Contains("IUnregisteredService", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Register_Second_KeepsFirst_Logs()
+    {
+        var first = ServiceLocator.Current!.Get<IAudioManagerService>();
+        ServiceLocator.Current.Register<IAudioManagerService>(new OtherAudio());
+        Assert.Same(first, ServiceLocator.Current.Get<IAudioManagerService>());
+        Assert.Equal(new[] { "You have been warned that: Attempted to register service of type IAudioManagerService which is already registered with the ServiceLocator." }, Errors);
+    }
+
+    [Fact]
+    public void Unregister_Missing_Logs_Present_Removes()
+    {
+        ServiceLocator.Current!.Unregister<IUnregisteredService>();
+        Assert.Equal(new[] { "You have been warned that: Attempted to unregister service of type IUnregisteredService which is not registered with the ServiceLocator." }, Errors);
+        ServiceLocator.Current.Unregister<IGameModeService>();
+        Assert.Throws<InvalidOperationException>(() => ServiceLocator.Current.Get<IGameModeService>());
+    }
+
+    [Fact]
+    public void Bootstrap_MakesPersistentSoundManager()
+    {
+        var service = (Component)ServiceLocator.Current!.Get<IAudioManagerService>();
+        Assert.Equal("Sound Manager", service.SceneObject.Name);
+        Assert.True(service.SceneObject.IsPersistent);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void PlayOneShot_CleanupRemovesTheObjectAfterTheSound_OtherwiseItStays(bool cleanup, bool remains)
+    {
+        var audio = ServiceLocator.Current!.Get<IAudioManagerService>();
+        audio.PlayOneShot(AudioClip.Silent("reload", 0.3f), new AudioSettings(0.8f, 0.5f, cleanup));
+        var obj = SceneObject.Find("Audio Source -> reload");
+        Assert.NotNull(obj);
+        var source = obj!.GetComponent<AudioSource>()!;
+        Assert.Equal(0.8f, source.Volume);
+        Assert.Equal(0.5f, source.SpatialBlend);
+        Assert.True(source.IsPlaying);
+        Frames(30);
+        Assert.Equal(remains, SceneObject.Find("Audio Source -> reload") is not null);
+    }
+
+    [Fact]
+    public void PlayOneShot_NoClip_DoesNothing()
+    {
+        var before = SceneObject.FindAllOfType<AudioSource>().Length;
+        ServiceLocator.Current!.Get<IAudioManagerService>().PlayOneShot(null, new AudioSettings(1, 0, true));
+        Assert.Equal(before, SceneObject.FindAllOfType<AudioSource>().Length);
+    }
+
+    [Fact]
+    public void PlayOneShotDelayed_PlaysAfterTheDelay()
+    {
+        ServiceLocator.Current!.Get<IAudioManagerService>().PlayOneShotDelayed(AudioClip.Silent("late", 1f), new AudioSettings(1, 0, false), 0.5f);
+        Frames(20);
+        Assert.Null(SceneObject.Find("Audio Source -> late"));
+        Frames(12);
+        Assert.NotNull(SceneObject.Find("Audio Source -> late"));
+    }
+
+    private sealed class TestCharacter : CharacterBehaviour
+    {
+        public override int GetShotsFired() => 0;
+        public override bool IsLowered() => false;
+        public override Camera? GetCameraWorld() => null;
+        public override Camera? GetCameraDepth() => null;
+        public override InventoryBehaviour? GetInventory() => null;
+        public override int GetGrenadesCurrent() => 0;
+        public override int GetGrenadesTotal() => 0;
+        public override bool IsRunning() => false;
+        public override bool IsHolstered() => false;
+        public override bool IsCrouching() => false;
+        public override bool IsReloading() => false;
+        public override bool IsThrowingGrenade() => false;
+        public override bool IsMeleeing() => false;
+        public override bool IsAiming() => false;
+        public override bool IsCursorLocked() => false;
+        public override bool IsTutorialTextVisible() => false;
+        public override System.Numerics.Vector2 GetInputMovement() => default;
+        public override System.Numerics.Vector2 GetInputLook() => default;
+        public override AudioClip[] GetAudioClipsGrenadeThrow() => [];
+        public override AudioClip[] GetAudioClipsMelee() => [];
+        public override bool IsInspecting() => false;
+        public override bool IsHoldingButtonFire() => false;
+        public override void EjectCasing() { }
+        public override void FillAmmunition(int amount) { }
+        public override void Grenade() { }
+        public override void SetActiveMagazine(int active) { }
+        public override void AnimationEndedBolt() { }
+        public override void AnimationEndedReload() { }
+        public override void AnimationEndedGrenadeThrow() { }
+        public override void AnimationEndedMelee() { }
+        public override void AnimationEndedInspect() { }
+        public override void AnimationEndedHolster() { }
+        public override void SetSlideBack(int back) { }
+        public override void SetActiveKnife(int active) { }
+    }
+
+    [Fact]
+    public void GameMode_AfterSceneChange_FindsTheNewCharacter()
+    {
+        TestCharacter? first = null, second = null;
+        LoadScene("level 1", () => first = new SceneObject("player").AddComponent<TestCharacter>());
+        var mode = ServiceLocator.Current!.Get<IGameModeService>();
+        Assert.Same(first, mode.GetPlayerCharacter());
+        LoadScene("level 2", () => second = new SceneObject("player").AddComponent<TestCharacter>());
+        Assert.Same(second, mode.GetPlayerCharacter());
+    }
+
+    [Fact]
+    public void ReferenceError_NamesTheBehaviourAndObject()
+    {
+        var so = new SceneObject("HUD Crosshair");
+        var c = so.AddComponent<AudioSource>();
+        Log.ReferenceError(c, so);
+        Assert.Equal(new[] { "You have been warned that: AudioSource on HUD Crosshair has missing references and will not work until they are fixed." }, Errors);
+    }
+
+    [Fact]
+    public void AHashes_MatchTheAnimatorHashOfTheParameterNames()
+    {
+        Assert.Equal(AnimatorHash.Of("Bolt Action"), AHashes.Bolt);
+        Assert.Equal(AnimatorHash.Of("Aiming"), AHashes.AimingAlpha);
+        Assert.NotEqual(AHashes.Aim, AHashes.AimingAlpha);
+    }
+}
