@@ -1,1 +1,0 @@
-namespace Anvil; public static class Placeholder { }
