@@ -1,0 +1,62 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Anvil;
+
+/// <summary>JSON reading and writing with the engine's conventions: public fields, declaration order, readable Chinese.</summary>
+public static class Json
+{
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>The shared, read-only serializer options; copy them to customise.</summary>
+    public static JsonSerializerOptions Options { get; } = Freeze(new JsonSerializerOptions
+    {
+        IncludeFields = true,
+        PropertyNamingPolicy = null,
+        PropertyNameCaseInsensitive = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DeclarationOrder.Apply } },
+    });
+
+    // Declared after Options: static initialisers run in text order.
+    private static readonly JsonSerializerOptions IndentedOptions = Freeze(new JsonSerializerOptions(Options) { WriteIndented = true });
+
+    /// <summary>Parses <paramref name="text"/> into a node tree, or returns null when it is not valid JSON.</summary>
+    public static JsonNode? Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        try
+        {
+            return JsonNode.Parse(text, documentOptions: DocumentOptions);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Reads a <typeparamref name="T"/> from <paramref name="json"/>; throws <see cref="JsonException"/> when malformed.</summary>
+    public static T? FromJson<T>(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        return JsonSerializer.Deserialize<T>(json, Options);
+    }
+
+    /// <summary>Writes <paramref name="value"/> as JSON, on one line unless <paramref name="indented"/>.</summary>
+    public static string ToJson<T>(T value, bool indented = false) =>
+        JsonSerializer.Serialize(value, indented ? IndentedOptions : Options);
+
+    private static JsonSerializerOptions Freeze(JsonSerializerOptions options)
+    {
+        options.MakeReadOnly();
+        return options;
+    }
+}

@@ -1,0 +1,203 @@
+using System.Net;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Anvil.Tests.Net;
+
+public sealed class HttpServiceTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+
+    private readonly ManualQueue _queue = new();
+    private readonly FakeTimeProvider _clock = new();
+    private readonly LogService _log;
+
+    public HttpServiceTests() => _log = new LogService(_clock, null, writeConsole: false);
+
+    public void Dispose() => _log.Dispose();
+
+    [Fact]
+    public async Task Get_Success_ReportsBodyAndStatusOnMainThread()
+    {
+        var handler = FakeHandler.Respond(HttpStatusCode.OK, "{\"名字\":\"张三\"}");
+        using var http = NewService(handler);
+        var completed = new List<WebRequestOperation>();
+
+        var op = http.Get("https://api.example.test/v1/player?id=42");
+        op.Completed += completed.Add;
+        await _queue.WaitForPostAsync();
+        _queue.Drain();
+
+        Assert.True(op.IsDone);
+        Assert.Equal(WebRequestResult.Success, op.Result);
+        Assert.Equal(200, op.StatusCode);
+        Assert.Equal("{\"名字\":\"张三\"}", op.Text);
+        Assert.Null(op.Error);
+        Assert.Same(op, Assert.Single(completed));
+        var request = Assert.Single(handler.Requests);
+        Assert.Equal(HttpMethod.Get, request.Method);
+        Assert.Equal("https://api.example.test/v1/player?id=42", request.Uri!.AbsoluteUri);
+        Assert.Empty(_log.Entries);
+    }
+
+    [Theory]
+    [InlineData(HttpStatusCode.NotFound)]
+    [InlineData(HttpStatusCode.InternalServerError)]
+    [InlineData(HttpStatusCode.MovedPermanently)]
+    public async Task Get_NonSuccessStatus_IsProtocolErrorWithStatusAndBody(HttpStatusCode status)
+    {
+        using var http = NewService(FakeHandler.Respond(status, "没有这个玩家"));
+
+        var op = await CompleteAsync(http.Get("https://api.example.test/v1/player?token=secret"));
+
+        Assert.Equal(WebRequestResult.ProtocolError, op.Result);
+        Assert.Equal((long)status, op.StatusCode);
+        Assert.Equal("没有这个玩家", op.Text);
+        Assert.Contains(((int)status).ToString(System.Globalization.CultureInfo.InvariantCulture), op.Error, StringComparison.Ordinal);
+        AssertLoggedHostAndPathOnly();
+    }
+
+    [Fact]
+    public async Task Get_HandlerThrowsHttpRequestException_IsConnectionError()
+    {
+        var handler = new FakeHandler((_, _) => throw new HttpRequestException("Connection refused (api.example.test:443)"));
+        using var http = NewService(handler);
+
+        var op = await CompleteAsync(http.Get("https://api.example.test/v1/player?token=secret"));
+
+        Assert.Equal(WebRequestResult.ConnectionError, op.Result);
+        Assert.Equal(0, op.StatusCode);
+        Assert.Equal("", op.Text);
+        Assert.Equal("Connection refused (api.example.test:443)", op.Error);
+        AssertLoggedHostAndPathOnly();
+    }
+
+    [Fact]
+    public async Task Get_NoAnswerWithinTimeout_IsConnectionError()
+    {
+        var arrived = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var handler = new FakeHandler(async (_, cancel) =>
+        {
+            arrived.SetResult();
+            await Task.Delay(System.Threading.Timeout.Infinite, cancel);
+            return new HttpResponseMessage(HttpStatusCode.OK);
+        });
+        using var http = NewService(handler);
+
+        var op = http.Get("https://api.example.test/slow");
+        await arrived.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        _clock.Advance(Timeout - TimeSpan.FromMilliseconds(1));
+        Assert.Equal(0, _queue.Drain());
+        _clock.Advance(TimeSpan.FromMilliseconds(1));
+        await CompleteAsync(op);
+
+        Assert.Equal(WebRequestResult.ConnectionError, op.Result);
+        Assert.Contains("Timed out", op.Error, StringComparison.Ordinal);
+        AssertLoggedHostAndPathOnly("api.example.test/slow");
+    }
+
+    [Fact]
+    public async Task Get_CompletionIsInvisibleUntilQueueIsDrained()
+    {
+        using var http = NewService(FakeHandler.Respond(HttpStatusCode.OK, "done"));
+        var raised = 0;
+
+        var op = http.Get("https://api.example.test/");
+        op.Completed += _ => raised++;
+        await _queue.WaitForPostAsync();
+
+        Assert.False(op.IsDone);
+        Assert.Equal(WebRequestResult.InProgress, op.Result);
+        Assert.Equal("", op.Text);
+        Assert.Equal(0, raised);
+
+        Assert.Equal(1, _queue.Drain());
+        Assert.True(op.IsDone);
+        Assert.Equal(1, raised);
+    }
+
+    [Fact]
+    public async Task Completed_AddedAfterCompletion_RunsAtOnce()
+    {
+        using var http = NewService(FakeHandler.Respond(HttpStatusCode.OK, "x"));
+        var op = await CompleteAsync(http.Get("https://api.example.test/"));
+        WebRequestOperation? seen = null;
+
+        op.Completed += o => seen = o;
+
+        Assert.Same(op, seen);
+    }
+
+    [Theory]
+    [InlineData("http://api.example.test/score", "Plain HTTP")]
+    [InlineData("not a url", "absolute")]
+    [InlineData("/relative/path", "absolute")]
+    [InlineData("ftp://files.example.test/a", "absolute")]
+    public async Task Get_UnusableUrl_FailsAsConnectionErrorWithoutSending(string url, string errorPart)
+    {
+        var handler = FakeHandler.Respond(HttpStatusCode.OK, "");
+        using var http = NewService(handler);
+
+        var op = await CompleteAsync(http.Get(url));
+
+        Assert.Equal(WebRequestResult.ConnectionError, op.Result);
+        Assert.Contains(errorPart, op.Error, StringComparison.Ordinal);
+        Assert.Empty(handler.Requests);
+    }
+
+    [Fact]
+    public async Task Get_PlainHttpWhenAllowed_IsSent()
+    {
+        var handler = FakeHandler.Respond(HttpStatusCode.OK, "lan");
+        using var http = new HttpService(handler, Timeout, _queue, _log, _clock) { AllowPlainHttp = true };
+
+        var op = await CompleteAsync(http.Get("http://lan.example.test/status"));
+
+        Assert.Equal(WebRequestResult.Success, op.Result);
+        Assert.Single(handler.Requests);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    public void Constructor_NonPositiveTimeout_Throws(int seconds) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new HttpService(null, TimeSpan.FromSeconds(seconds), _queue, _log));
+
+    public static TheoryData<string, string[], string> Urls => new()
+    {
+        { "https://a.test/p", ["name", "张三"], "https://a.test/p?name=%E5%BC%A0%E4%B8%89" },
+        { "https://a.test/p", ["q", "fish & chips"], "https://a.test/p?q=fish%20%26%20chips" },
+        { "https://a.test/p", ["a b", "c=d", "x", ""], "https://a.test/p?a%20b=c%3Dd&x=" },
+        { "https://a.test/p?v=1", ["k", "+/?#"], "https://a.test/p?v=1&k=%2B%2F%3F%23" },
+        { "https://a.test/p?", ["k", "1"], "https://a.test/p?k=1" },
+        { "https://a.test/p#top", ["k", "1"], "https://a.test/p?k=1#top" },
+        { "https://a.test/p", [], "https://a.test/p" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Urls))]
+    public void BuildUrl_EscapesNamesAndValues(string baseUrl, string[] pairs, string expected)
+    {
+        var query = pairs.Chunk(2).Select(p => KeyValuePair.Create(p[0], p[1]));
+
+        Assert.Equal(expected, HttpService.BuildUrl(baseUrl, query));
+    }
+
+    private HttpService NewService(HttpMessageHandler handler) => new(handler, Timeout, _queue, _log, _clock);
+
+    private async Task<WebRequestOperation> CompleteAsync(WebRequestOperation op)
+    {
+        await _queue.WaitForPostAsync();
+        _queue.Drain();
+        Assert.True(op.IsDone);
+        return op;
+    }
+
+    private void AssertLoggedHostAndPathOnly(string hostAndPath = "api.example.test/v1/player")
+    {
+        var entry = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.Contains(hostAndPath, entry.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret", entry.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("https://", entry.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,347 @@
+using System.Text;
+using System.Text.Json;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Anvil.Tests.Storage;
+
+public sealed class PrefsStoreTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+    private readonly FakeTimeProvider _clock = new(new DateTimeOffset(2025, 3, 4, 23, 59, 58, TimeSpan.Zero));
+    private readonly LogService _log;
+
+    public PrefsStoreTests() => _log = new LogService(_clock, null, writeConsole: false);
+
+    private string PrefsPath => _dir.File("prefs.json");
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _dir.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(-1, "-1")]
+    [InlineData(int.MaxValue, "2147483647")]
+    [InlineData(int.MinValue, "-2147483648")]
+    public void Int_RoundTripsAsJsonInteger(int value, string json)
+    {
+        var store = NewStore();
+        store.SetInt("k", value);
+        store.Save();
+
+        Assert.Equal("{\n  \"k\": " + json + "\n}", ReadFile());
+        var reloaded = NewStore();
+        Assert.Equal(value, reloaded.GetInt("k", 42));
+        Assert.Equal(-5f, reloaded.GetFloat("k", -5f));
+    }
+
+    [Theory]
+    [InlineData(1f, "1.0")]
+    [InlineData(0f, "0.0")]
+    [InlineData(-0f, "-0.0")]
+    [InlineData(0.1f, "0.1")]
+    [InlineData(-2.5f, "-2.5")]
+    [InlineData(1e20f, "1.0E+20")]
+    [InlineData(1.5e-7f, "1.5E-07")]
+    [InlineData(3.4028235e38f, "3.4028235E+38")]
+    [InlineData(1.401298E-45f, "1.0E-45")]
+    [InlineData(16777216f, "16777216.0")]
+    [InlineData(0.33333334f, "0.33333334")]
+    public void Float_RoundTripsExactlyWithFractionPart(float value, string json)
+    {
+        var store = NewStore();
+        store.SetFloat("k", value);
+        store.Save();
+
+        Assert.Equal("{\n  \"k\": " + json + "\n}", ReadFile());
+        var reloaded = NewStore();
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(reloaded.GetFloat("k", 42f)));
+        Assert.Equal(-5, reloaded.GetInt("k", -5));
+    }
+
+    [Theory]
+    [InlineData("玩家名字", "\"玩家名字\"")]
+    [InlineData("", "\"\"")]
+    [InlineData("他说\"你好\"\n第二行\t\\", "\"他说\\\"你好\\\"\\n第二行\\t\\\\\"")]
+    [InlineData("<b>&'", "\"<b>&'\"")]
+    // Characters outside the basic plane are escaped by the relaxed encoder, which is still exact on reload.
+    [InlineData("🎯", "\"\\uD83C\\uDFAF\"")]
+    public void String_RoundTripsAndStaysReadable(string value, string json)
+    {
+        var store = NewStore();
+        store.SetString("名字", value);
+        store.Save();
+
+        Assert.Equal("{\n  \"名字\": " + json + "\n}", ReadFile());
+        Assert.Equal(value, NewStore().GetString("名字", "default"));
+    }
+
+    [Fact]
+    public void File_KeepsKeysInInsertionOrder()
+    {
+        var store = NewStore();
+        store.SetInt("b", 1);
+        store.SetFloat("a", 2f);
+        store.SetString("c", "3");
+        store.SetString("a", "replaced keeps its place");
+        store.DeleteKey("b");
+        store.SetInt("b", 4);
+        store.Save();
+
+        using var doc = JsonDocument.Parse(ReadFile());
+        Assert.Equal(["a", "c", "b"], doc.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["a", "c", "b"], ReadKeyOrderAfterReload());
+    }
+
+    public static TheoryData<string, Action<PrefsStore>> StoredAs => new()
+    {
+        { "int", s => s.SetInt("k", 7) },
+        { "float", s => s.SetFloat("k", 7.5f) },
+        { "string", s => s.SetString("k", "7") },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredAs))]
+    public void Get_OfAnotherType_ReturnsDefault(string storedType, Action<PrefsStore> store)
+    {
+        var prefs = NewStore();
+        store(prefs);
+
+        Assert.True(prefs.HasKey("k"));
+        Assert.Equal(storedType == "int" ? 7 : -1, prefs.GetInt("k", -1));
+        Assert.Equal(storedType == "float" ? 7.5f : -1f, prefs.GetFloat("k", -1f));
+        Assert.Equal(storedType == "string" ? "7" : "无", prefs.GetString("k", "无"));
+    }
+
+    [Fact]
+    public void Get_MissingKey_ReturnsDefaultOrTypeDefault()
+    {
+        var prefs = NewStore();
+
+        Assert.False(prefs.HasKey("missing"));
+        Assert.Equal(0, prefs.GetInt("missing"));
+        Assert.Equal(0f, prefs.GetFloat("missing"));
+        Assert.Equal("", prefs.GetString("missing"));
+        Assert.Equal(3, prefs.GetInt("missing", 3));
+    }
+
+    [Fact]
+    public void DeleteKey_RemovesOnlyThatKey_AndReachesDisk()
+    {
+        var prefs = NewStore();
+        prefs.SetInt("keep", 1);
+        prefs.SetInt("drop", 2);
+        prefs.Save();
+
+        prefs.DeleteKey("drop");
+        prefs.DeleteKey("never-there");
+        prefs.Save();
+
+        var reloaded = NewStore();
+        Assert.False(reloaded.HasKey("drop"));
+        Assert.Equal(1, reloaded.GetInt("keep"));
+    }
+
+    [Fact]
+    public void DeleteAll_EmptiesStoreAndFile()
+    {
+        var prefs = NewStore();
+        prefs.SetInt("a", 1);
+        prefs.SetString("b", "二");
+        prefs.Save();
+
+        prefs.DeleteAll();
+        Assert.True(prefs.IsDirty);
+        prefs.Save();
+
+        Assert.False(prefs.HasKey("a"));
+        Assert.False(prefs.HasKey("b"));
+        Assert.Equal("{}", ReadFile());
+    }
+
+    [Fact]
+    public void IsDirty_TracksRealChangesOnly()
+    {
+        var prefs = NewStore();
+        Assert.False(prefs.IsDirty);
+
+        prefs.SetInt("a", 1);
+        Assert.True(prefs.IsDirty);
+        prefs.Save();
+        Assert.False(prefs.IsDirty);
+
+        prefs.SetInt("a", 1);
+        prefs.DeleteKey("missing");
+        Assert.False(prefs.IsDirty);
+
+        prefs.SetFloat("a", 1f);
+        Assert.True(prefs.IsDirty);
+    }
+
+    [Fact]
+    public void Save_WhenNothingChanged_DoesNotTouchTheFile()
+    {
+        var prefs = NewStore();
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        File.Delete(PrefsPath);
+
+        prefs.SetInt("a", 1);
+        prefs.Save();
+
+        Assert.False(File.Exists(PrefsPath));
+    }
+
+    [Fact]
+    public void Save_CreatesMissingDirectory()
+    {
+        var path = Path.Combine(_dir.Path, "a", "b", "prefs.json");
+        var prefs = new PrefsStore(path, _log, _clock);
+        prefs.SetInt("x", 1);
+
+        prefs.Save();
+
+        Assert.Equal(1, new PrefsStore(path, _log, _clock).GetInt("x"));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void MemoryOnly_KeepsValuesAndSaveWritesNothing()
+    {
+        var prefs = new PrefsStore(null, _log, _clock);
+        prefs.SetString("k", "v");
+
+        prefs.Save();
+
+        Assert.Null(prefs.FilePath);
+        Assert.False(prefs.IsDirty);
+        Assert.Equal("v", prefs.GetString("k"));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_dir.Path));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void SetFloat_NonFinite_IsRefusedAndLogged(float value)
+    {
+        var prefs = NewStore();
+        prefs.SetFloat("k", 1f);
+
+        prefs.SetFloat("k", value);
+
+        Assert.Equal(1f, prefs.GetFloat("k"));
+        Assert.Equal(LogLevel.Error, Assert.Single(_log.Entries).Level);
+    }
+
+    public static TheoryData<string, byte[]> CorruptFiles => new()
+    {
+        { "truncated", Encoding.UTF8.GetBytes("{\"a\": 1, \"b\": \"半") },
+        { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "empty", [] },
+        { "invalid utf-8", [(byte)'{', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
+        { "binary garbage", [0x00, 0x01, 0x02, 0x7F] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptFiles))]
+    public void Load_CorruptFile_IsMovedAsideLoggedOnceAndStoreStartsEmpty(string what, byte[] contents)
+    {
+        _clock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("test+8", TimeSpan.FromHours(8), "test+8", "test+8"));
+        File.WriteAllBytes(PrefsPath, contents);
+
+        var prefs = NewStore();
+
+        var aside = PrefsPath + ".corrupt-20250305-075958";
+        Assert.False(File.Exists(PrefsPath), what);
+        Assert.Equal(contents, File.ReadAllBytes(aside));
+        var error = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(PrefsPath, error.Message, StringComparison.Ordinal);
+        Assert.Contains(aside, error.Message, StringComparison.Ordinal);
+        Assert.False(prefs.HasKey("a"));
+        Assert.False(prefs.IsDirty);
+
+        prefs.SetInt("a", 2);
+        prefs.Save();
+        Assert.Equal(2, NewStore().GetInt("a"));
+    }
+
+    [Fact]
+    public void Load_SecondCorruptFileInSameSecond_DoesNotOverwriteTheFirst()
+    {
+        File.WriteAllText(PrefsPath, "first{");
+        NewStore();
+        File.WriteAllText(PrefsPath, "second{");
+
+        NewStore();
+
+        Assert.Equal("first{", File.ReadAllText(PrefsPath + ".corrupt-20250304-235958"));
+        Assert.Equal("second{", File.ReadAllText(PrefsPath + ".corrupt-20250304-235958-2"));
+        Assert.Equal(2, _log.Entries.Count);
+    }
+
+    [Fact]
+    public void Load_HandEditedFile_ReadsNumbersByTheirForm()
+    {
+        var text = "\uFEFF{\n  // edited by hand\n  \"i\": 5,\n  \"f\": 5.0,\n  \"e\": 5e0,\n  \"big\": 3000000000,\n  \"s\": \"五\",\n}";
+        File.WriteAllText(PrefsPath, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+
+        var prefs = NewStore();
+
+        Assert.Empty(_log.Entries);
+        Assert.Equal(5, prefs.GetInt("i"));
+        Assert.Equal(5f, prefs.GetFloat("f"));
+        Assert.Equal(5f, prefs.GetFloat("e"));
+        Assert.Equal(3e9f, prefs.GetFloat("big"));
+        Assert.Equal("五", prefs.GetString("s"));
+    }
+
+    [Fact]
+    public void Load_UnsupportedValues_AreSkippedAndNamedInOneError()
+    {
+        File.WriteAllText(PrefsPath, "{\"ok\": 1, \"flag\": true, \"nothing\": null, \"list\": [1], \"huge\": 1e99}");
+
+        var prefs = NewStore();
+
+        Assert.Equal(1, prefs.GetInt("ok"));
+        Assert.False(prefs.HasKey("flag"));
+        var error = Assert.Single(_log.Entries).Message;
+        Assert.Contains("flag, nothing, list, huge", error, StringComparison.Ordinal);
+        Assert.True(File.Exists(PrefsPath));
+    }
+
+    [Fact]
+    public void StaleTempFile_IsIgnoredOnLoadAndReplacedOnSave()
+    {
+        var old = NewStore();
+        old.SetInt("a", 1);
+        old.Save();
+        File.WriteAllText(PrefsPath + ".tmp", "{\"a\": 99, \"half");
+
+        var prefs = NewStore();
+        Assert.Equal(1, prefs.GetInt("a"));
+        prefs.SetInt("a", 2);
+        prefs.Save();
+
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal(2, NewStore().GetInt("a"));
+        Assert.Empty(_log.Entries);
+    }
+
+    private PrefsStore NewStore() => new(PrefsPath, _log, _clock);
+
+    private string ReadFile() => File.ReadAllText(PrefsPath, Encoding.UTF8).ReplaceLineEndings("\n");
+
+    private string[] ReadKeyOrderAfterReload()
+    {
+        // Round trip through a second store to prove load keeps the order too.
+        var reloaded = NewStore();
+        reloaded.SetInt("zz-marker", 0);
+        reloaded.Save();
+        using var doc = JsonDocument.Parse(ReadFile());
+        return doc.RootElement.EnumerateObject().Select(p => p.Name).Where(n => n != "zz-marker").ToArray();
+    }
+}
