@@ -105,7 +105,7 @@ internal static class Instantiator
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsInitOnly && f.FieldType.IsValueType) { list.Add(f); continue; }
-                if (f.IsNotSerialized || events.Contains(f.Name)) continue;
+                if (f.IsDefined(typeof(NonSerializedAttribute), false) || events.Contains(f.Name)) continue;
                 list.Add(f);
             }
         }
@@ -141,7 +141,7 @@ internal static class Instantiator
             foreach (var item in src) copy.Add(Clone(item, map, visited));
             return copy;
         }
-        if (type.IsValueType || type.IsSerializable)
+        if (type.IsValueType || type.IsDefined(typeof(SerializableAttribute), false))
         {
             if (!type.IsValueType && visited.TryGetValue(value, out var done)) return done;
             var copy = MemberwiseCloneOf(value);
@@ -149,7 +149,7 @@ internal static class Instantiator
             for (var cur = type; cur is not null && cur != typeof(object) && cur != typeof(ValueType); cur = cur.BaseType)
                 foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (f.IsNotSerialized || IsPlain(f.FieldType)) continue;
+                    if (f.IsDefined(typeof(NonSerializedAttribute), false) || IsPlain(f.FieldType)) continue;
                     f.SetValue(copy, Clone(f.GetValue(copy), map, visited));
                 }
             return copy;

@@ -44,7 +44,7 @@ public class ParticleSystem : Component
     public virtual void Clear() => EmittedCount = 0;
 
     /// <inheritdoc />
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnAwake) Play();
     }

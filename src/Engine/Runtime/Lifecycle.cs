@@ -171,17 +171,7 @@ internal sealed class Lifecycle
     {
         try
         {
-            switch (kind)
-            {
-                case HookKind.Create: c.OnCreate(); break;
-                case HookKind.Enable: c.OnEnable(); break;
-                case HookKind.Start: c.OnStart(); break;
-                case HookKind.Update: c.OnUpdate(); break;
-                case HookKind.PhysicsUpdate: c.OnPhysicsUpdate(); break;
-                case HookKind.LateUpdate: c.OnLateUpdate(); break;
-                case HookKind.Disable: c.OnDisable(); break;
-                case HookKind.Destroy: c.OnDestroy(); break;
-            }
+            c.RunHook(kind);
         }
         catch (Exception e)
         {

@@ -81,28 +81,43 @@ public abstract class Component : EngineObject
     // ---- hooks -------------------------------------------------------------------------------------------------
 
     /// <summary>Once, when the owning object is first active.</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
 
     /// <summary>Each time the component becomes enabled and active.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
     /// <summary>Once, before the first frame tick.</summary>
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
 
     /// <summary>Each frame.</summary>
-    protected internal virtual void OnUpdate() { }
+    protected virtual void OnUpdate() { }
 
     /// <summary>Each fixed physics step.</summary>
-    protected internal virtual void OnPhysicsUpdate() { }
+    protected virtual void OnPhysicsUpdate() { }
 
     /// <summary>Each frame, after every frame tick and the animation update.</summary>
-    protected internal virtual void OnLateUpdate() { }
+    protected virtual void OnLateUpdate() { }
 
     /// <summary>Each time the component stops being enabled and active.</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     /// <summary>When the component or its object is destroyed (only if OnCreate ran).</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
+
+    internal void RunHook(HookKind kind)
+    {
+        switch (kind)
+        {
+            case HookKind.Create: OnCreate(); break;
+            case HookKind.Enable: OnEnable(); break;
+            case HookKind.Start: OnStart(); break;
+            case HookKind.Update: OnUpdate(); break;
+            case HookKind.PhysicsUpdate: OnPhysicsUpdate(); break;
+            case HookKind.LateUpdate: OnLateUpdate(); break;
+            case HookKind.Disable: OnDisable(); break;
+            case HookKind.Destroy: OnDestroy(); break;
+        }
+    }
 
     // ---- routines ----------------------------------------------------------------------------------------------
 

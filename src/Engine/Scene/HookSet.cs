@@ -17,9 +17,9 @@ internal sealed class HookSet
 
     public static HookSet For(Type type) => Cache.GetOrAdd(type, static t => new HookSet
     {
-        Update = Overrides(t, nameof(Component.OnUpdate)),
-        PhysicsUpdate = Overrides(t, nameof(Component.OnPhysicsUpdate)),
-        LateUpdate = Overrides(t, nameof(Component.OnLateUpdate)),
+        Update = Overrides(t, "OnUpdate"),
+        PhysicsUpdate = Overrides(t, "OnPhysicsUpdate"),
+        LateUpdate = Overrides(t, "OnLateUpdate"),
         Order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
     });
 

@@ -24,6 +24,7 @@ public sealed class SceneObject : EngineObject
         Transform = new Transform();
         Transform.Attach(this);
         ComponentList.Add(Transform);
+        ActiveInHierarchy = scene is not null;
         scene?.AddRoot(this);
     }
 

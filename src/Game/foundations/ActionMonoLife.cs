@@ -9,15 +9,15 @@ public class ActionMonoLife : Component
     public List<Action>? OnDisableAction;
     public List<Action>? OnDestroyAction;
 
-    protected internal override void OnCreate() => Fire(AwakeAction);
+    protected override void OnCreate() => Fire(AwakeAction);
 
-    protected internal override void OnEnable() => Fire(OnEnableAction);
+    protected override void OnEnable() => Fire(OnEnableAction);
 
-    protected internal override void OnStart() => Fire(StartAction);
+    protected override void OnStart() => Fire(StartAction);
 
-    protected internal override void OnDisable() => Fire(OnDisableAction);
+    protected override void OnDisable() => Fire(OnDisableAction);
 
-    protected internal override void OnDestroy() => Fire(OnDestroyAction);
+    protected override void OnDestroy() => Fire(OnDestroyAction);
 
     private static void Fire(List<Action>? actions)
     {

@@ -6,7 +6,7 @@ public class PlatformMono : Component
     public SceneObject? WebGLGO;
     public SceneObject? AndroidGO;
 
-    protected internal override void OnCreate() => Apply();
+    protected override void OnCreate() => Apply();
 
     /// <summary>Applies the Android build's selection; content tools call it when the fields change.</summary>
     public void Apply()

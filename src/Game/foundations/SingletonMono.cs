@@ -17,22 +17,19 @@ public abstract class SingletonMono<T> : Component where T : SingletonMono<T>, n
             lock (instanceLock)
             {
                 if (EngineObject.IsAlive(instance)) return instance;
-                var found = SceneObject.FindFirstOfType<T>();
-                if (found is not null)
-                {
-                    instance = found;
-                }
-                else
+                var made = SceneObject.FindFirstOfType<T>();
+                if (made is null)
                 {
                     var template = Resources.Load<SceneObject>("Singleton/" + typeof(T).FullName);
-                    if (template is not null)
-                        instance = EngineObject.Instantiate(template).GetComponent<T>();
-                    if (instance is null)
-                    {
-                        EngineLog.Error("临时创建的单例");
-                        instance = new SceneObject(typeof(T).FullName ?? typeof(T).Name).AddComponent<T>();
-                    }
+                    if (template is not null) made = EngineObject.Instantiate(template).GetComponent<T>();
                 }
+                if (made is null)
+                {
+                    EngineLog.Error("临时创建的单例");
+                    made = new SceneObject(typeof(T).FullName ?? typeof(T).Name).AddComponent<T>();
+                }
+                // The new component's own creation hook may already have set the instance to itself.
+                instance = made;
                 if (Application.IsPlaying) DontDestroyOnLoad(instance.SceneObject);
                 return instance;
             }
@@ -40,7 +37,7 @@ public abstract class SingletonMono<T> : Component where T : SingletonMono<T>, n
     }
 
     /// <summary>Keeps the first copy; a later copy (from another scene) removes its whole object.</summary>
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         var live = Instance;
         if (EngineObject.IsAlive(live) && ReferenceEquals(live, this))

@@ -20,7 +20,7 @@ public class InstantiateTests : EngineFixture
         public Settings Settings = new();
         public float[] Numbers = { 1, 2 };
         public int CreatedCount;
-        protected internal override void OnCreate() => CreatedCount++;
+        protected override void OnCreate() => CreatedCount++;
     }
 
     [Fact]

@@ -159,7 +159,7 @@ public class LifecycleTests : EngineFixture
         Rt.Time.TimeScale = 0f;
         Frames(10, 0.05f);
         Assert.Equal(2, _journal.Count(j => j == "a:Physics"));
-        Assert.Equal(17, _journal.Count(j => j == "a:Update"));
+        Assert.Equal(15, _journal.Count(j => j == "a:Update"));
     }
 
     [Fact]

@@ -11,14 +11,14 @@ public class Recorder : Component
 
     private void Note(string hook) => Journal.Add($"{Label}:{hook}");
 
-    protected internal override void OnCreate() { Note("Create"); OnCreateAction?.Invoke(this); }
-    protected internal override void OnEnable() => Note("Enable");
-    protected internal override void OnStart() { Note("Start"); OnStartAction?.Invoke(this); }
-    protected internal override void OnUpdate() { Note("Update"); OnUpdateAction?.Invoke(this); }
-    protected internal override void OnPhysicsUpdate() => Note("Physics");
-    protected internal override void OnLateUpdate() => Note("Late");
-    protected internal override void OnDisable() => Note("Disable");
-    protected internal override void OnDestroy() => Note("Destroy");
+    protected override void OnCreate() { Note("Create"); OnCreateAction?.Invoke(this); }
+    protected override void OnEnable() => Note("Enable");
+    protected override void OnStart() { Note("Start"); OnStartAction?.Invoke(this); }
+    protected override void OnUpdate() { Note("Update"); OnUpdateAction?.Invoke(this); }
+    protected override void OnPhysicsUpdate() => Note("Physics");
+    protected override void OnLateUpdate() => Note("Late");
+    protected override void OnDisable() => Note("Disable");
+    protected override void OnDestroy() => Note("Destroy");
 }
 
 [ExecutionOrder(-1000)]
