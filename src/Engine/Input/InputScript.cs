@@ -122,9 +122,9 @@ public sealed class InputScriptPlayer : EngineModule
                 Runtime.Quit();
                 continue;
             }
-            var handled = false;
-            for (var i = 0; i < Runtime.ModuleCount; i++)
-                if (Runtime.ModuleAt(i) is IScriptEventSink sink && sink.Handle(e)) { handled = true; break; }
+            var handled = Runtime.Input.Apply(e);
+            for (var i = 0; i < Runtime.ModuleCount && !handled; i++)
+                if (Runtime.ModuleAt(i) is IScriptEventSink sink && sink.Handle(e)) handled = true;
             if (!handled) Runtime.Log.Info($"input script line {e.Line}: {e.Verb} {e.Text} has no receiver in this run");
         }
     }

@@ -36,6 +36,7 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
         Http = new HttpService(Options.HttpHandler, Options.HttpTimeout, this, Log);
         Random = new RandomSource(Options.RandomSeed);
         Time = new GameTime();
+        Input = new InputDevices();
         Lifecycle = new Lifecycle(this);
         Destroyer = new Destroyer(this);
         Routines = new RoutineScheduler(this);
@@ -62,6 +63,9 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
 
     /// <summary>The runtime's random source.</summary>
     public RandomSource Random { get; }
+
+    /// <summary>Keyboard, mouse and gamepad state of this frame.</summary>
+    public InputDevices Input { get; }
 
     /// <summary>Clocks.</summary>
     public GameTime Time { get; }
@@ -166,7 +170,9 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
             catch (Exception e) { Log.Exception(e, "main-thread callback"); }
         }
 
+        // Script events due now are written before the latch, so they count for this frame.
         RunModules(Stage.Input, 0f);
+        Input.BeginFrame();
 
         Lifecycle.MergePending();
         Lifecycle.RunStarts();
