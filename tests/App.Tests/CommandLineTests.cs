@@ -1,0 +1,74 @@
+namespace Gunwright.App.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Headless600Frames_ExitsZero_WritesLog()
+    {
+        var data = GameProcess.TempDir();
+        var r = GameProcess.Run(new[] { "--headless", "--frames", "600", "--data-dir", data });
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var log = GameProcess.LogMessages(data);
+        Assert.Contains(log, l => l.StartsWith("INFO Gunwright quits after 600 frames", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void NoDisplay_SaysSoInOneLine_AndRunsHeadless()
+    {
+        var data = GameProcess.TempDir();
+        var r = GameProcess.Run(new[] { "--frames", "5", "--data-dir", data }, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(0, r.ExitCode);
+        Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("No display", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void DisplayNamingAMissingServer_RunsHeadlessInsteadOfCrashing()
+    {
+        var data = GameProcess.TempDir();
+        var r = GameProcess.Run(new[] { "--frames", "5", "--data-dir", data }, new Dictionary<string, string?> { ["DISPLAY"] = ":93" });
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("No display (no X server answers on DISPLAY ':93')", r.Stdout, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames x", "--frames takes a whole number of frames")]
+    [InlineData("--scene Nowhere", "scene 'Nowhere' is not in the build list")]
+    [InlineData("--settings /nonexistent.json", "settings file '/nonexistent.json' does not exist")]
+    public void BadArguments_ExitNonZero_WithClearMessage(string args, string message)
+    {
+        var r = GameProcess.Run(new[] { "--headless", "--data-dir", GameProcess.TempDir() }.Concat(args.Split(' ')));
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.Contains(message, r.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void InputScript_UnknownVerb_IsAnErrorNamingTheLine()
+    {
+        var dir = GameProcess.TempDir();
+        var script = Path.Combine(dir, "bad.txt");
+        File.WriteAllText(script, "# comment\n0.5 key down w\n1.0 jump now\n");
+        var r = GameProcess.Run(new[] { "--headless", "--input-script", script, "--data-dir", dir });
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.Contains("input script line 3: unknown verb 'jump'", r.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void InputScript_Quit_EndsTheRun_SameScriptGivesSameLog()
+    {
+        var dir = GameProcess.TempDir();
+        var script = Path.Combine(dir, "run.txt");
+        File.WriteAllText(script, "0.1 key down w\n0.3 key up w\n0.4 mouse move 5 -3\n0.5 wheel 1\n1.0 quit\n");
+        var runs = new List<List<string>>();
+        for (var i = 0; i < 2; i++)
+        {
+            var data = Path.Combine(dir, "data" + i);
+            var r = GameProcess.Run(new[] { "--headless", "--input-script", script, "--data-dir", data });
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            runs.Add(GameProcess.LogMessages(data).Where(l => !l.Contains("data in", StringComparison.Ordinal)).ToList());
+        }
+        Assert.Contains(runs[0], l => l.Contains("quits after 60 frames", StringComparison.Ordinal));
+        Assert.Equal(runs[0], runs[1]);
+    }
+}
