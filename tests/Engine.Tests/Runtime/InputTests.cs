@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Anvil.Tests;
+
+public class InputTests : EngineFixture
+{
+    [Fact]
+    public void KeyPressedAndReleasedBetweenFrames_StillReadsAsPressedForOneFrame()
+    {
+        Rt.Input.SetKey(Key.Space, true);
+        Rt.Input.SetKey(Key.Space, false);
+        Frames(1);
+        Assert.True(Rt.Input.WasPressed(Key.Space));
+        Assert.True(Rt.Input.WasReleased(Key.Space));
+        Frames(1);
+        Assert.False(Rt.Input.WasPressed(Key.Space));
+        Assert.False(Rt.Input.IsDown(Key.Space));
+    }
+
+    [Fact]
+    public void MouseDeltaAndWheel_AreSummedPerFrame_ThenCleared()
+    {
+        Rt.Input.MoveMouse(new Vector2(3, 1));
+        Rt.Input.MoveMouse(new Vector2(2, -4));
+        Rt.Input.Scroll(1);
+        Frames(1);
+        Assert.Equal(new Vector2(5, -3), Rt.Input.MouseDelta);
+        Assert.Equal(1f, Rt.Input.MouseWheel);
+        Frames(1);
+        Assert.Equal(Vector2.Zero, Rt.Input.MouseDelta);
+        Assert.Equal(0f, Rt.Input.MouseWheel);
+    }
+
+    [Fact]
+    public void ScriptPlayer_ReplaysAtLoopTime_KeyHeldBetweenDownAndUp()
+    {
+        var events = InputScript.Parse("0.1 key down w\n0.2 key up w\n0.3 quit\n");
+        Rt.AddModule(new InputScriptPlayer(events));
+        var held = new List<bool>();
+        for (var i = 0; i < 20 && !Rt.QuitRequested; i++)
+        {
+            Frames(1, 0.05f);
+            held.Add(Rt.Input.IsDown(Key.W));
+        }
+        Assert.Equal(new[] { false, true, true, false, false, false }, held);
+        Assert.True(Rt.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("1 fly away", "line 1: unknown verb 'fly'")]
+    [InlineData("x key down w", "line 1: the line must start with a time")]
+    [InlineData("# ok\n1 key sideways w", "line 2: key takes down or up")]
+    [InlineData("1 mouse down middle", "line 1: mouse buttons are left and right")]
+    [InlineData("1 mouse move 3", "line 1: missing argument")]
+    [InlineData("1 wheel up", "line 1: 'up' is not a number")]
+    [InlineData("1 quit now", "line 1: too many arguments")]
+    public void Parse_BadLine_NamesTheLine(string text, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Parse_ClickForms_NameWithSpacesOrScreenPoint()
+    {
+        var events = InputScript.Parse("1 click Start Button # the menu's\n2 click 640 360\n");
+        Assert.Equal(ScriptVerb.ClickName, events[0].Verb);
+        Assert.Equal("Start Button", events[0].Text);
+        Assert.Equal((ScriptVerb.ClickPoint, 640f, 360f), (events[1].Verb, events[1].X, events[1].Y));
+    }
+}
