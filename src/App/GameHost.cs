@@ -10,6 +10,18 @@ internal static class GameHost
 
     public static int Run(CommandLine cl, AppSettings settings, bool headless)
     {
+        try
+        {
+            return RunLoop(cl, settings, headless);
+        }
+        finally
+        {
+            if (!headless) DesktopWindow.Close();
+        }
+    }
+
+    private static int RunLoop(CommandLine cl, AppSettings settings, bool headless)
+    {
         var dataDir = cl.DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Gunwright");
         Directory.CreateDirectory(dataDir);
         List<ScriptEvent>? script = null;

@@ -123,8 +123,8 @@ public sealed class DesktopWindow : EngineModule
         }
     }
 
-    /// <inheritdoc />
-    public override void Shutdown()
+    /// <summary>Closes the window; call after the runtime is disposed, since the renderer and sound device free GPU and audio data first.</summary>
+    public static void Close()
     {
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }

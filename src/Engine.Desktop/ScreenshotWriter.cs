@@ -36,6 +36,8 @@ public sealed class ScreenshotWriter : EngineModule, IScriptEventSink
             FinalPath = null;
         }
         if (_pending.Count == 0) return;
+        // Pending 2D draws are still batched: flush them so the picture has the UI.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

@@ -200,7 +200,8 @@ internal sealed unsafe class UiPainter : IDisposable
                 continue;
             }
             var adv = Advance(font, cp, scale);
-            if (width + adv > maxWidth && i > start)
+            // Closing punctuation never starts a line: it stays on the line it ends.
+            if (width + adv > maxWidth && i > start && !NoLineStart(cp))
             {
                 if (lastSpace > start && cp < 0x2E80)
                 {
@@ -220,6 +221,8 @@ internal sealed unsafe class UiPainter : IDisposable
         }
         _lines.Add((start, n, width));
     }
+
+    private static bool NoLineStart(int cp) => cp is '，' or '。' or '！' or '？' or '、' or '；' or '：' or '”' or '’' or '）' or '》' or '】' or '…' or ',' or '.' or '!' or '?' or ';' or ':' or ')';
 
     public void Dispose() { }
 }
