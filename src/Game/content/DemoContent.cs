@@ -72,10 +72,12 @@ public sealed class DialogDemo : Component
             ConfirmAction = static () =>
             {
                 EngineLog.Info("dialog confirmed");
+                Quill.Audio.AudioMgr.Instance.PlayFx("Audio/FX/Click");
                 Toast.ShowToast("解锁成功！", ToastLength.LENGTH_SHORT);
             },
             CancelAction = static () => EngineLog.Info("dialog cancelled"),
         });
         Toast.MakeToast(new ToastObj { text = "欢迎来到枪械大师", pos = ToastPos.TOP, duration = 3f });
+        Quill.Audio.AudioMgr.Instance.PlayBgm("Audio/BGM/Menu");
     }
 }

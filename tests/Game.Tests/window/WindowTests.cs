@@ -23,6 +23,8 @@ public sealed class WindowTests : IDisposable
             """, "--scene", "DialogDemo", "--settings", WriteSettings());
         Assert.Contains("dialog confirmed", output);
         Assert.DoesNotContain("no Chinese font", output);
+        // The null sound device gives a working device, so music and the click went through the real sound path.
+        Assert.DoesNotContain("no sound device", output);
 
         var img = WindowRun.Load(before);
         Assert.Equal((1280, 720), (img.Width, img.Height));
