@@ -32,4 +32,6 @@ internal sealed class WindowSettings
     public bool fullscreen { get; set; }
     public bool vsync { get; set; } = true;
     public int targetFps { get; set; } = 60;
+    /// <summary>A font file for Chinese text; null searches the system.</summary>
+    public string? font { get; set; }
 }

@@ -17,4 +17,17 @@ public class Light : Component
 
     /// <summary>Reach of point and spot lights.</summary>
     public float Range = 10f;
+
+    private static readonly List<Light> Live = new();
+
+    static Light() => StaticState.Register(static () => Live.Clear());
+
+    /// <summary>Lights that are on (enabled on active objects); switching one off is disabling it.</summary>
+    public static IReadOnlyList<Light> All => Live;
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Live.Add(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Live.Remove(this);
 }

@@ -13,5 +13,6 @@ public sealed class GameContent : IContentPackage
         runtime.Scenes.Register(1, MenuScene, MenuSceneContent.Build);
         runtime.Scenes.Register(2, GameScene, GameSceneContent.Build);
         AudioTemplates.Register(runtime.Content);
+        UiTemplates.Register(runtime.Content);
     }
 }

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Anvil.Desktop;
+
+/// <summary>The window and its devices: opens it, feeds keyboard, mouse and gamepad into the runtime's input, applies cursor and screen settings.</summary>
+/// <remarks>Call only after a display was found: without one the window library ends the process.</remarks>
+public sealed class DesktopWindow : EngineModule
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private CursorLockMode _appliedLock;
+    private bool _appliedVisible = true;
+    private bool _appliedFull;
+    private bool _appliedVSync;
+    private bool _firstPoll = true;
+    private readonly bool[] _rawKeys = new bool[KeyMap.Length];
+    private readonly bool[] _rawMouse = new bool[3];
+
+    /// <summary>Opens the window; the renderer, audio device and screenshot writer are separate modules.</summary>
+    public DesktopWindow(WindowOptions options)
+    {
+        Options = options;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
+        if (options.FullScreen) { Raylib.ToggleFullscreen(); _appliedFull = true; }
+        _appliedVSync = options.VSync;
+        Screen.FullScreen = options.FullScreen;
+        QualitySettings.VSync = options.VSync;
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>How the window was opened.</summary>
+    public WindowOptions Options { get; }
+
+    /// <summary>Whether the player closed the window.</summary>
+    public static bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took.</summary>
+    public static float FrameTime => Raylib.GetFrameTime();
+
+    /// <inheritdoc />
+    public override void PollInput()
+    {
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var input = Runtime.Input;
+        // Only changes of the real devices are written, so scripted presses are not undone by an idle keyboard.
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            var down = Raylib.IsKeyDown(KeyMap[i].Raylib);
+            if (down != _rawKeys[i]) input.SetKey(KeyMap[i].Key, _rawKeys[i] = down);
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            var down = Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)i);
+            if (down != _rawMouse[i]) input.SetMouseButton((MouseButton)i, _rawMouse[i] = down);
+        }
+        var delta = Raylib.GetMouseDelta();
+        // The first frame's delta is the jump from wherever the pointer was; scripted moves stay untouched.
+        if (!_firstPoll && delta != Vector2.Zero)
+        {
+            input.MoveMouse(delta);
+            if (Screen.LockState == CursorLockMode.None) input.SetMousePosition(Raylib.GetMousePosition());
+        }
+        _firstPoll = false;
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Scroll(wheel);
+        PollGamepad(input);
+    }
+
+    private static void PollGamepad(InputDevices input)
+    {
+        input.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (!input.GamepadConnected) return;
+        input.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        input.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        input.LeftTrigger = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+        input.RightTrigger = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        Pad(input, GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown);
+        Pad(input, GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight);
+        Pad(input, GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft);
+        Pad(input, GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp);
+        Pad(input, GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1);
+        Pad(input, GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1);
+        Pad(input, GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight);
+        Pad(input, GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft);
+        Pad(input, GamepadButton.LeftStickPress, Raylib_cs.GamepadButton.LeftThumb);
+        Pad(input, GamepadButton.RightStickPress, Raylib_cs.GamepadButton.RightThumb);
+        Pad(input, GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp);
+        Pad(input, GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown);
+        Pad(input, GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft);
+        Pad(input, GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight);
+    }
+
+    private static void Pad(InputDevices input, GamepadButton b, Raylib_cs.GamepadButton r) => input.SetGamepadButton(b, Raylib.IsGamepadButtonDown(0, r));
+
+    /// <inheritdoc />
+    public override void EndFrame()
+    {
+        if (Screen.LockState != _appliedLock)
+        {
+            if (Screen.LockState == CursorLockMode.Locked) Raylib.DisableCursor(); else Raylib.EnableCursor();
+            _appliedLock = Screen.LockState;
+        }
+        if (Screen.CursorVisible != _appliedVisible && Screen.LockState != CursorLockMode.Locked)
+        {
+            if (Screen.CursorVisible) Raylib.ShowCursor(); else Raylib.HideCursor();
+            _appliedVisible = Screen.CursorVisible;
+        }
+        if (Screen.FullScreen != _appliedFull)
+        {
+            Raylib.ToggleFullscreen();
+            _appliedFull = Screen.FullScreen;
+        }
+        if (QualitySettings.VSync != _appliedVSync)
+        {
+            if (QualitySettings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _appliedVSync = QualitySettings.VSync;
+        }
+    }
+
+    /// <summary>Closes the window; call after the runtime is disposed, since the renderer and sound device free GPU and audio data first.</summary>
+    public static void Close()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (var k = Key.A; k <= Key.Z; k++) list.Add((k, KeyboardKey.A + (k - Key.A)));
+        for (var k = Key.Digit0; k <= Key.Digit9; k++) list.Add((k, KeyboardKey.Zero + (k - Key.Digit0)));
+        for (var k = Key.F1; k <= Key.F12; k++) list.Add((k, KeyboardKey.F1 + (k - Key.F1)));
+        list.AddRange([
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape), (Key.Tab, KeyboardKey.Tab),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Backquote, KeyboardKey.Grave), (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal),
+            (Key.LeftBracket, KeyboardKey.LeftBracket), (Key.RightBracket, KeyboardKey.RightBracket), (Key.Semicolon, KeyboardKey.Semicolon),
+            (Key.Quote, KeyboardKey.Apostrophe), (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash),
+            (Key.Backslash, KeyboardKey.Backslash), (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftCtrl, KeyboardKey.LeftControl), (Key.RightCtrl, KeyboardKey.RightControl), (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.UpArrow, KeyboardKey.Up), (Key.DownArrow, KeyboardKey.Down), (Key.LeftArrow, KeyboardKey.Left), (Key.RightArrow, KeyboardKey.Right),
+            (Key.Insert, KeyboardKey.Insert), (Key.Delete, KeyboardKey.Delete), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown), (Key.CapsLock, KeyboardKey.CapsLock),
+        ]);
+        return list.ToArray();
+    }
+}

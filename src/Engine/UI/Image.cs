@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Anvil;
+
+/// <summary>How an image fills its rectangle.</summary>
+public enum ImageType { Simple, Filled }
+
+/// <summary>Direction a filled image grows in.</summary>
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+/// <summary>A picture or a plain rounded panel.</summary>
+public class Image : Graphic
+{
+    /// <summary>The picture; null draws a panel of <see cref="Graphic.Color"/>.</summary>
+    public Sprite? Sprite;
+
+    /// <summary>Simple or filled.</summary>
+    public ImageType Type;
+
+    /// <summary>How a filled image fills.</summary>
+    public FillMethod FillMethod;
+
+    /// <summary>Filled part, 0-1.</summary>
+    public float FillAmount = 1f;
+
+    /// <summary>Corner radius of a panel in canvas units (0 = square corners).</summary>
+    public float CornerRadius;
+
+    /// <summary>Colour of the border line (transparent = no border).</summary>
+    public Vector4 OutlineColor;
+
+    /// <summary>Width of the border line in canvas units.</summary>
+    public float OutlineWidth;
+
+    /// <summary>Second colour for a vertical gradient from the top (transparent = flat).</summary>
+    public Vector4 GradientTop;
+
+    /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
+    public bool PreserveAspect;
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Anvil;
+
+/// <summary>Colours, pictures drawn in code and small builders for the authored UI templates.</summary>
+internal static class UiArt
+{
+    public static readonly Vector4 Cream = new(1f, 0.97f, 0.9f, 1f);
+    public static readonly Vector4 Orange = new(1f, 0.58f, 0.16f, 1f);
+    public static readonly Vector4 OrangeLight = new(1f, 0.78f, 0.4f, 0.9f);
+    public static readonly Vector4 Green = new(0.22f, 0.74f, 0.3f, 1f);
+    public static readonly Vector4 GreenLight = new(0.55f, 0.92f, 0.5f, 0.8f);
+    public static readonly Vector4 Blue = new(0.24f, 0.55f, 0.95f, 1f);
+    public static readonly Vector4 BlueLight = new(0.55f, 0.78f, 1f, 0.8f);
+    public static readonly Vector4 Red = new(0.92f, 0.25f, 0.22f, 1f);
+    public static readonly Vector4 Brown = new(0.36f, 0.22f, 0.12f, 1f);
+    public static readonly Vector4 White = Vector4.One;
+    public static readonly Vector4 Shadow = new(0f, 0f, 0f, 0.35f);
+
+    /// <summary>A screen canvas scaled from a 1280 x 720 layout.</summary>
+    public static SceneObject ScreenCanvas(string name, int order)
+    {
+        var so = SceneObject.CreateTemplate(name);
+        so.AddComponent<RectTransform>(r => r.Stretch());
+        so.AddComponent<Canvas>(c => c.SortingOrder = order);
+        so.AddComponent<CanvasScaler>(s => { s.ReferenceResolution = new Vector2(1280, 720); s.MatchWidthOrHeight = 0.5f; });
+        return so;
+    }
+
+    public static SceneObject Rect(string name, SceneObject parent, Vector2 position, Vector2 size)
+    {
+        var so = new SceneObject(name, parent.Transform);
+        so.AddComponent<RectTransform>(r => { r.AnchoredPosition = position; r.SizeDelta = size; });
+        return so;
+    }
+
+    public static Image Panel(string name, SceneObject parent, Vector2 position, Vector2 size, Vector4 color, float radius, Vector4 gloss = default)
+        => Rect(name, parent, position, size).AddComponent<Image>(i => { i.Color = color; i.CornerRadius = radius; i.GradientTop = gloss; });
+
+    public static Text Label(string name, SceneObject parent, Vector2 position, Vector2 size, string text, float fontSize, Vector4 color, Vector4 outline = default)
+        => Rect(name, parent, position, size).AddComponent<Text>(t =>
+        {
+            t.Value = text; t.FontSize = fontSize; t.Color = color; t.OutlineColor = outline; t.OutlineWidth = 2f;
+        });
+
+    /// <summary>A pill button with a drop shadow, a glossy top and a label.</summary>
+    public static (Button Button, Text Label) PillButton(string name, SceneObject parent, Vector2 position, Vector2 size, Vector4 color, Vector4 gloss, string text)
+    {
+        Panel(name + "Shadow", parent, position + new Vector2(0, -5), size, Shadow, size.Y * 0.5f).RaycastTarget = false;
+        var face = Panel(name, parent, position, size, color, size.Y * 0.5f, gloss);
+        face.OutlineColor = new Vector4(1, 1, 1, 0.9f);
+        face.OutlineWidth = 3f;
+        var button = face.SceneObject.AddComponent<Button>(b => b.TargetGraphic = face);
+        var label = Label(name + "Text", face.SceneObject, Vector2.Zero, size, text, 30f, White, new Vector4(0, 0, 0, 0.35f));
+        return (button, label);
+    }
+
+    /// <summary>The rewarded-video mark: a purple rounded badge with a white play triangle.</summary>
+    public static Sprite VideoMark()
+    {
+        const int w = 56, h = 40;
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                var inside = RoundedInside(x + 0.5f, y + 0.5f, w, h, 10f);
+                if (!inside) continue;
+                // Play triangle pointing right, centred.
+                var tx = x - w * 0.36f;
+                var ty = MathF.Abs(y + 0.5f - h * 0.5f);
+                var triangle = tx >= 0 && tx <= w * 0.34f && ty <= (w * 0.34f - tx) * 0.62f;
+                var (r, g, b) = triangle ? (255, 255, 255) : (y < h / 2 ? (178, 92, 255) : (138, 58, 220));
+                px[i] = (byte)r; px[i + 1] = (byte)g; px[i + 2] = (byte)b; px[i + 3] = 255;
+            }
+        return new Sprite("VideoMark", w, h, px);
+    }
+
+    private static bool RoundedInside(float x, float y, float w, float h, float r)
+    {
+        var cx = Math.Clamp(x, r, w - r);
+        var cy = Math.Clamp(y, r, h - r);
+        return (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
+    }
+}

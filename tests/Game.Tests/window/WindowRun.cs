@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using StbImageSharp;
+
+namespace Gunwright.Tests.window;
+
+/// <summary>Starts the built game in a real window under the display and collects its log and screenshots.</summary>
+internal static class WindowRun
+{
+    /// <summary>Why window tests cannot run here, or null when a display answers.</summary>
+    public static string? WhyNoDisplay()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return "no display: DISPLAY is not set (CI runs these under Xvfb)";
+        var colon = display.LastIndexOf(':');
+        if (colon != 0 || !int.TryParse(display[1..].Split('.')[0], out var n)) return null;
+        try
+        {
+            using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            s.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
+            return null;
+        }
+        catch (SocketException)
+        {
+            return $"no X server answers on DISPLAY {display}";
+        }
+    }
+
+    public static string GameDll()
+    {
+        var config = AppContext.BaseDirectory.Contains("/Release/", StringComparison.Ordinal) ? "Release" : "Debug";
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "App", "bin", config, "net10.0", "Gunwright.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("the game is not built (src/App)");
+    }
+
+    /// <summary>Runs the game with a script; returns its output.</summary>
+    public static string Run(string dir, string script, params string[] extra)
+    {
+        var scriptPath = Path.Combine(dir, "script.txt");
+        File.WriteAllText(scriptPath, script);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
+        foreach (var a in new[] { GameDll(), "--data-dir", Path.Combine(dir, "data"), "--input-script", scriptPath }.Concat(extra)) psi.ArgumentList.Add(a);
+        // A null sound device keeps the real sound path working on machines without sound hardware.
+        var asound = Path.Combine(dir, "asound.conf");
+        File.WriteAllText(asound, "pcm.!default { type null }\n");
+        psi.Environment["ALSA_CONFIG_PATH"] = asound;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60))) { p.Kill(true); throw new TimeoutException("the game did not quit"); }
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
+        return stdout.Result;
+    }
+
+    public static ImageResult Load(string png)
+    {
+        using var f = File.OpenRead(png);
+        return ImageResult.FromStream(f, ColorComponents.RedGreenBlueAlpha);
+    }
+
+    /// <summary>Distinct colours (quantised) in a box given in top-left pixels.</summary>
+    public static int DistinctColours(ImageResult img, int x0, int y0, int x1, int y1)
+    {
+        var set = new HashSet<int>();
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var i = (y * img.Width + x) * 4;
+                set.Add((img.Data[i] >> 4) << 8 | (img.Data[i + 1] >> 4) << 4 | img.Data[i + 2] >> 4);
+            }
+        return set.Count;
+    }
+
+    /// <summary>Pixels in a box close to a colour.</summary>
+    public static int CountNear(ImageResult img, int x0, int y0, int x1, int y1, (int R, int G, int B) c, int tol = 40)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var i = (y * img.Width + x) * 4;
+                if (Math.Abs(img.Data[i] - c.R) + Math.Abs(img.Data[i + 1] - c.G) + Math.Abs(img.Data[i + 2] - c.B) < tol) n++;
+            }
+        return n;
+    }
+}
