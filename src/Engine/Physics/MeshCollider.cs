@@ -17,7 +17,7 @@ public sealed class MeshCollider : Collider
         set { _vertices = value ?? []; Rebuild(); }
     }
 
-    /// <summary>Three indices per triangle, clockwise seen from the front (left-handed).</summary>
+    /// <summary>Three indices (a, b, c) per triangle; the solid front faces along Cross(b − a, c − a) and rays from behind pass through.</summary>
     public int[] Indices
     {
         get => _indices;

@@ -41,8 +41,19 @@ public sealed partial class PhysicsWorld
         if (a.Id == 0) a.Id = ++_nextColliderId;
         if (b.Id == 0) b.Id = ++_nextColliderId;
         var key = PairKey(a.Id, b.Id);
-        if (ignore) _ignoredPairs.Add(key);
-        else _ignoredPairs.Remove(key);
+        if (!ignore)
+        {
+            _ignoredPairs.Remove(key);
+            return;
+        }
+        _ignoredPairs.Add(key);
+        // A contact that already exists would otherwise keep holding the bodies apart.
+        foreach (var sa in a.Shapes)
+            foreach (var sb in b.Shapes)
+            {
+                if (_world.GetArbiter(sa.ShapeId, sb.ShapeId, out var arbiter)) _world.Remove(arbiter);
+                if (_world.GetArbiter(sb.ShapeId, sa.ShapeId, out arbiter)) _world.Remove(arbiter);
+            }
     }
 
     /// <summary>Whether contacts between the two colliders are ignored.</summary>
