@@ -80,6 +80,9 @@ public sealed class CharacterController : Collider
         var fall = MathF.Max(-motion.Y, 0f);
         var step = horizontal.LengthSquared() > 1e-12f && IsGrounded ? StepOffset : 0f;
 
+        // Sweeps cannot tell which way to leave a shape they start inside, so get out first.
+        world.Depenetrate(radius, half, ref pos, Body, Layer, SkinWidth * 0.5f);
+
         // Up: the wanted rise plus the step height; a ceiling cuts the step first.
         var climbed = 0f;
         if (rise + step > 0f)
@@ -108,12 +111,21 @@ public sealed class CharacterController : Collider
             remaining -= n * Vector3.Dot(remaining, n);
         }
 
-        // Down: undo the step and fall; walkable ground under the capsule grounds it.
+        // Down: undo the step and fall. A grounded walker that is not rising also looks a little further, so it
+        // follows a slope or a step down instead of leaving the ground for a frame.
         var drop = stepped + fall;
-        if (drop > 0f)
+        var snap = IsGrounded && rise == 0f ? MathF.Max(StepOffset, horizontal.Length() * MathF.Tan(Math.Clamp(SlopeLimit, 0f, 89f) * Mathx.Deg2Rad)) : 0f;
+        if (drop + snap > 0f)
         {
-            Pass(world, ref pos, -Vector3.UnitY, drop, radius, half, moveDir, moveLength, out var n, out var hit);
-            if (hit) flags |= IsWalkable(n) ? CollisionFlags.Below : CollisionFlags.Sides;
+            var below = pos;
+            Pass(world, ref below, -Vector3.UnitY, drop + snap, radius, half, moveDir, moveLength, out var n, out var hit, out var point);
+            var ground = hit && IsGround(world, pos, n, point);
+            if (hit && (ground || pos.Y - below.Y <= drop + 1e-5f))
+            {
+                pos = below;
+                flags |= ground ? CollisionFlags.Below : CollisionFlags.Sides;
+            }
+            else pos.Y -= drop;
         }
 
         var end = pos - Center;
@@ -132,9 +144,13 @@ public sealed class CharacterController : Collider
 
     // Sweeps up to distance along dir, stopping a skin short of a hit; reports the hit and returns the distance moved.
     private float Pass(PhysicsWorld world, ref Vector3 pos, Vector3 dir, float distance, float radius, float half, Vector3 moveDir, float moveLength,
-        out Vector3 normal, out bool hit)
+        out Vector3 normal, out bool hit) => Pass(world, ref pos, dir, distance, radius, half, moveDir, moveLength, out normal, out hit, out _);
+
+    private float Pass(PhysicsWorld world, ref Vector3 pos, Vector3 dir, float distance, float radius, float half, Vector3 moveDir, float moveLength,
+        out Vector3 normal, out bool hit, out Vector3 point)
     {
         normal = Vector3.Zero;
+        point = Vector3.Zero;
         hit = world.SweepCapsule(radius, half, pos, dir, distance + SkinWidth, Body, Layer, out var h);
         if (!hit)
         {
@@ -144,8 +160,21 @@ public sealed class CharacterController : Collider
         var moved = Math.Clamp(h.Distance - SkinWidth, 0f, distance);
         pos += dir * moved;
         normal = h.Normal;
+        point = h.Point;
         Report(new ControllerHit(this, h.Collider, h.Point, h.Normal, moveDir, moveLength));
         return moved;
+    }
+
+    // Ground is a walkable surface, or the edge of one: touching a ledge's corner gives a tilted normal, so look
+    // straight down just past the contact point for the surface it belongs to.
+    private bool IsGround(PhysicsWorld world, Vector3 center, Vector3 normal, Vector3 point)
+    {
+        if (IsWalkable(normal)) return true;
+        if (normal.Y <= 0f) return false;
+        var outward = Vec3.SafeNormalize(new Vector3(point.X - center.X, 0f, point.Z - center.Z)) * 0.01f;
+        var origin = point + outward + (Vector3.UnitY * 0.05f);
+        return world.Raycast(origin, -Vector3.UnitY, out var probe, 0.1f, new LayerMask(-1), QueryTriggers.Ignore)
+            && probe.Collider.Body != Body && IsWalkable(probe.Normal);
     }
 
     private bool IsWalkable(Vector3 normal) => Vec3.Angle(normal, Vector3.UnitY) <= SlopeLimit + 1e-3f;

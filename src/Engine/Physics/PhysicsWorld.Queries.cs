@@ -146,6 +146,48 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Pushes a capsule to <paramref name="margin"/> away from the solid colliders it overlaps or touches (not triggers, not its own body).</summary>
+    internal bool Depenetrate(float radius, float halfLength, ref Vector3 position, RigidBody? exclude, int layer, float margin)
+    {
+        var moved = false;
+        // Inflated by the margin, so a capsule merely touching is also moved to the margin's distance.
+        var capsule = SupportPrimitives.CreateCapsule(radius + margin, halfLength);
+        for (var iteration = 0; iteration < 4; iteration++)
+        {
+            _qMask = -1;
+            _qTriggers = false;
+            _qExclude = exclude;
+            _qLayer = layer;
+            _qApproachOnly = false;
+            var reach = new Vector3(radius + margin, halfLength + radius + margin, radius + margin);
+            var box = new JBoundingBox((position - reach).ToJ(), (position + reach).ToJ());
+            _proxies.Clear();
+            _world.DynamicTree.Query(_proxies, box);
+            var pushed = false;
+            var ori = JQuaternion.Identity;
+            for (var i = 0; i < _proxies.Count; i++)
+            {
+                var proxy = _proxies[i];
+                if (!RayPre(proxy)) continue;
+                var s = (RigidBodyShape)proxy;
+                var body = s.RigidBody;
+                var bodyOri = body.Orientation;
+                var bodyPos = body.Position;
+                var pos = position.ToJ();
+                if (!NarrowPhase.Collision(capsule, s, ori, bodyOri, pos, bodyPos, out _, out _, out var normal, out var depth)) continue;
+                if (depth <= 0f) continue;
+                // The normal points from the capsule into the other shape; step back out along it.
+                position -= Vec3.SafeNormalize(normal.ToN()) * depth;
+                pushed = moved = true;
+            }
+            _proxies.Clear();
+            if (!pushed) break;
+        }
+        _qExclude = null;
+        _qLayer = -1;
+        return moved;
+    }
+
     private void Begin(LayerMask mask, QueryTriggers triggers)
     {
         _qMask = mask.Value;
