@@ -112,9 +112,9 @@ public sealed class NavMeshAgent : Component
     protected override void OnUpdate()
     {
         var dt = SceneObject.Runtime.Time.DeltaTime;
-        if (dt <= 0f || IsStopped || !HasPath)
+        if (dt <= 0f || IsStopped || !HasPath || Speed <= 0f)
         {
-            if (!HasPath || IsStopped) { Velocity = Vector3.Zero; _speedNow = 0f; }
+            if (!HasPath || IsStopped || Speed <= 0f) { Velocity = Vector3.Zero; _speedNow = 0f; }
             return;
         }
         var remaining = RemainingDistance;
@@ -129,7 +129,8 @@ public sealed class NavMeshAgent : Component
         // Accelerate, but brake in time to stop at the end.
         var brake = MathF.Sqrt(2f * Acceleration * MathF.Max(0f, remaining - StoppingDistance));
         _speedNow = MathF.Min(MathF.Min(Speed, brake), _speedNow + (Acceleration * dt));
-        var budget = MathF.Max(_speedNow, 0.05f) * dt;
+        // A small floor keeps a fresh start from crawling for frames at near-zero speed.
+        var budget = MathF.Max(_speedNow, MathF.Min(Speed, 0.05f)) * dt;
         var pos = Transform.Position;
         var start = pos;
         while (budget > 0f && _corner < _path.Count)

@@ -38,6 +38,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>At the start of a frame, so queries see where objects were put between frames (spawns, teleports, tests).</summary>
+    public override void PollInput() => SyncTransforms();
+
     /// <inheritdoc />
     public override void PhysicsStep(float fixedDelta)
     {
