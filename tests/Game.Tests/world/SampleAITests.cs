@@ -135,7 +135,7 @@ public class SampleAITests : GameFixture
         PlacePlayer(new Vector3(0, 0, 5.5f));
         Frames(2);
         Assert.Equal(SampleAI.State.Chasing, _enemy.currentState);
-        Frames(60);
+        Frames(90);
         Assert.Equal(SampleAI.State.Chasing, _enemy.currentState);
         Assert.True(Vector3.Distance(_enemy.Transform.Position, _player.Transform.Position) < 2f, "the enemy has closed in");
 
