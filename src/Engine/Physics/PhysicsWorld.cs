@@ -53,6 +53,13 @@ public sealed partial class PhysicsWorld : EngineModule
     /// <summary>Whether queries report triggers when they do not say otherwise (default true).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Whether resting bodies may fall asleep (default true).</summary>
+    public bool AllowSleeping
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
+
     /// <summary>Registered colliders.</summary>
     public int ColliderCount => _colliders.Count;
 
