@@ -16,6 +16,8 @@ public static class PhysicsBench
     private const int Measured = 1000;
     private const float Dt = 0.02f;
 
+    private static double QueryBytes;
+
     /// <summary>Runs both measurements and prints the times, the ratio and the bytes allocated per engine step.</summary>
     public static void Run()
     {
@@ -29,6 +31,7 @@ public static class PhysicsBench
         o.WriteLine($"  bare Jitter2 step:               {bareMs * 1000:F1} us");
         o.WriteLine($"  ratio engine / bare:             {engineMs / bareMs:F2}");
         o.WriteLine($"  managed bytes allocated per step: {bytes:F1}");
+        o.WriteLine($"  managed bytes per sphere overlap into a list: {QueryBytes:F1}");
     }
 
     private static Vector3 Place(int i) => new((i % 20 * 1.5f) - 15f, 0.5f, (i / 20 * 1.5f) - 7.5f);
@@ -53,6 +56,13 @@ public static class PhysicsBench
         for (var i = 0; i < Measured; i++) rt.Step(Dt);
         sw.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // An enemy's view check each frame: a sphere overlap into a reused list.
+        var seen = new List<Collider>(Bodies);
+        Physics.OverlapSphere(Vector3.Zero, 5f, seen);
+        var queryBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Measured; i++) Physics.OverlapSphere(Vector3.Zero, 5f, seen);
+        QueryBytes = (GC.GetAllocatedBytesForCurrentThread() - queryBefore) / (double)Measured;
         return (sw.Elapsed.TotalMilliseconds / Measured, bytes / (double)Measured);
     }
 

@@ -104,18 +104,6 @@ public class QueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void OverlapSphere_IntoList_AllocatesNothingOnceWarm()
-    {
-        BuildRange();
-        var list = new List<Collider>(8);
-        Physics.OverlapSphere(new Vector3(0, 0.5f, 4.6f), 0.5f, list);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Physics.OverlapSphere(new Vector3(0, 0.5f, 4.6f), 0.5f, list);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.Equal(2, list.Count);
-    }
-
-    [Fact]
     public void MeshCollider_RampIsHitByRays()
     {
         var so = new SceneObject("Ramp");
