@@ -56,6 +56,10 @@ public sealed class CharacterController : Collider
         shapes.Add(new CapsuleShape(radius, 2f * HalfSegment(radius)));
     }
 
+    internal float CapsuleRadius => EffectiveRadius;
+
+    internal float CapsuleHalfSegment => HalfSegment(EffectiveRadius);
+
     private float EffectiveRadius => MathF.Min(_radius, MathF.Max(1e-3f, _height * 0.5f));
 
     private float HalfSegment(float radius) => MathF.Max(0f, (_height * 0.5f) - radius);

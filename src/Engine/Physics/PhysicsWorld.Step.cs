@@ -6,6 +6,8 @@ namespace Anvil;
 
 public sealed partial class PhysicsWorld
 {
+    private readonly List<Collider> _triggerScratch = new();
+
     /// <summary>Takes transform changes made since the last step into the simulation (teleporting the bodies).</summary>
     public void SyncTransforms()
     {
@@ -50,7 +52,26 @@ public sealed partial class PhysicsWorld
         _currentTriggers.Clear();
         _world.Step(fixedDelta, false);
         for (var i = 0; i < _rigidbodies.Count; i++) WriteBack(_rigidbodies[i]);
+        for (var i = 0; i < _colliders.Count; i++)
+            if (_colliders[i] is CharacterController cc) AddControllerTriggers(cc);
         DiffTriggers();
+    }
+
+    // The simulation never tests a kinematic body against static ones, so the controller looks for its triggers itself.
+    private void AddControllerTriggers(CharacterController cc)
+    {
+        if (_triggerCount == 0 || !cc.IsActiveAndEnabled) return;
+        var radius = cc.CapsuleRadius;
+        var half = cc.CapsuleHalfSegment;
+        var capsule = Jitter2.Collision.SupportPrimitives.CreateCapsule(radius, half);
+        var center = cc.Transform.Position + cc.Center;
+        Overlap(ref capsule, center, Quaternion.Identity, new Vector3(radius, half + radius, radius), _triggerScratch, LayerMask.Everything, QueryTriggers.Collide, false);
+        for (var i = 0; i < _triggerScratch.Count; i++)
+        {
+            var other = _triggerScratch[i];
+            if (other != cc && (other.IsTrigger || cc.IsTrigger) && Collide(cc, other)) _currentTriggers.Add(ColliderPair.Of(cc, other));
+        }
+        _triggerScratch.Clear();
     }
 
     private static void ApplyPending(Rigidbody rb, float dt)

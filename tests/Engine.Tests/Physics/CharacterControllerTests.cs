@@ -170,4 +170,19 @@ public class CharacterControllerTests : PhysicsFixture
         var seen = Physics.OverlapSphere(cc.Transform.Position + new Vector3(0, 1, 0), 0.1f);
         Assert.Contains(seen, c => c == cc);
     }
+
+    [Fact]
+    public void WalkingThroughStaticTrigger_EnterAndExitOnce()
+    {
+        Floor();
+        var zone = StaticBox("Zone", new Vector3(0, 1, 3), new Vector3(2, 2, 2));
+        zone.IsTrigger = true;
+        var zoneEar = zone.SceneObject.AddComponent<PhysicsListener>();
+        var cc = Player(new Vector3(0, 0, 0));
+        var ear = cc.SceneObject.AddComponent<PhysicsListener>();
+        Walk(cc, new Vector3(0, 0, 3), 100);
+        Assert.True(cc.Transform.Position.Z > 5.5f, "a trigger does not block the controller");
+        Assert.Equal(new[] { "enter:Player", "exit:Player" }, zoneEar.Triggers);
+        Assert.Equal(new[] { "enter:Zone", "exit:Zone" }, ear.Triggers);
+    }
 }
