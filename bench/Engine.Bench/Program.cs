@@ -19,6 +19,7 @@ namespace Anvil.Bench
         public static readonly Benchmark[] All =
         {
             new("frame-loop-10k", FrameLoop10K),
+            new("physics-200-bodies", PhysicsBench.Run),
         };
 
         private sealed class Spinner : Component

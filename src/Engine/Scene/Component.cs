@@ -119,6 +119,42 @@ public abstract class Component : EngineObject
         }
     }
 
+    /// <summary>After a physics step in which a contact of one of this object's colliders (or its body's) began.</summary>
+    protected virtual void OnContactEnter(Contact contact) { }
+
+    /// <summary>After a physics step in which a collider of this object and <paramref name="other"/> began to overlap, one being a trigger.</summary>
+    protected virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>After a physics step in which that overlap ended.</summary>
+    protected virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>During <see cref="CharacterController.Move"/>, for each collider the controller on this object touched.</summary>
+    protected virtual void OnControllerHit(ControllerHit hit) { }
+
+    internal void RaiseContactEnter(Contact contact)
+    {
+        try { OnContactEnter(contact); }
+        catch (Exception e) { EngineLog.Exception(e, $"{GetType().Name}.OnContactEnter on '{Name}'"); }
+    }
+
+    internal void RaiseTriggerEnter(Collider other)
+    {
+        try { OnTriggerEnter(other); }
+        catch (Exception e) { EngineLog.Exception(e, $"{GetType().Name}.OnTriggerEnter on '{Name}'"); }
+    }
+
+    internal void RaiseTriggerExit(Collider other)
+    {
+        try { OnTriggerExit(other); }
+        catch (Exception e) { EngineLog.Exception(e, $"{GetType().Name}.OnTriggerExit on '{Name}'"); }
+    }
+
+    internal void RaiseControllerHit(in ControllerHit hit)
+    {
+        try { OnControllerHit(hit); }
+        catch (Exception e) { EngineLog.Exception(e, $"{GetType().Name}.OnControllerHit on '{Name}'"); }
+    }
+
     // ---- routines ----------------------------------------------------------------------------------------------
 
     /// <summary>Starts a timed routine owned by this component; it runs to its first yield at once.</summary>

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Anvil;
+
+/// <summary>Base of the collision shapes; a collider joins the rigid body on its object or a parent, or else is static geometry.</summary>
+/// <remarks>Sizes are in the object's local units and follow its scale when the collider is (re)built.</remarks>
+public abstract class Collider : Component
+{
+    private Vector3 _center;
+    private bool _isTrigger;
+
+    internal readonly List<RigidBodyShape> Shapes = new(1);
+    internal readonly List<RigidBodyShape> ShapesRemoved = new(1);
+    internal RigidBody? Body;
+    internal bool OwnsBody;
+    internal int RegistryIndex = -1;
+    internal int Id;
+    internal PhysicsWorld? World;
+    internal Vector3 SyncedPosition;
+    internal Quaternion SyncedRotation;
+
+    /// <summary>Triggers report overlaps through the trigger hooks and push nothing.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            World?.TriggerFlagChanged(value);
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; Rebuild(); }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null for static geometry.</summary>
+    public Rigidbody? AttachedRigidbody { get; internal set; }
+
+    /// <summary>The object's layer, used by the collision matrix and query masks.</summary>
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>World-space box around the collider (empty before it is registered).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (Shapes.Count == 0) return (Transform.Position, Transform.Position);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var s in Shapes)
+            {
+                var box = s.WorldBoundingBox;
+                min = Vector3.Min(min, box.Min.ToN());
+                max = Vector3.Max(max, box.Max.ToN());
+            }
+            return (min, max);
+        }
+    }
+
+    /// <summary>Adds the collider's shapes, in its own local space (scale applied, centre not), to <paramref name="shapes"/>.</summary>
+    internal abstract void CreateShapes(Vector3 scale, List<RigidBodyShape> shapes);
+
+    /// <summary>Whether <see cref="CreateShapes"/> already placed the shapes at the centre (meshes do).</summary>
+    internal virtual bool BakesCenter => false;
+
+    /// <summary>Whether the collider can move with a dynamic body (meshes cannot).</summary>
+    internal virtual bool CanBeDynamic => true;
+
+    /// <inheritdoc />
+    protected override void OnEnable() => PhysicsWorld.For(SceneObject.Runtime).Register(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => World?.Unregister(this);
+
+    /// <summary>Rebuilds the shapes after a size change, keeping the collider's place in the world.</summary>
+    protected void Rebuild()
+    {
+        if (World is null || !IsActiveAndEnabled) return;
+        var world = World;
+        world.Unregister(this);
+        world.Register(this);
+    }
+}

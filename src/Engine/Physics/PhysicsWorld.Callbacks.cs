@@ -1,0 +1,148 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Anvil;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly HashSet<ArbiterKey> _begun = new();
+    private HashSet<ColliderPair> _currentTriggers = new();
+    private HashSet<ColliderPair> _previousTriggers = new();
+    private readonly List<PendingEvent> _events = new();
+    private readonly List<ContactPoint> _points = new();
+
+    private enum EventKind { Contact, TriggerEnter, TriggerExit }
+
+    private readonly record struct PendingEvent(EventKind Kind, Collider A, Collider B, Vector3 RelativeVelocity, int FirstPoint, int PointCount);
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        // Both bodies raise the event for one pair.
+        if (!_begun.Add(data.Key)) return;
+        if (!_byShape.TryGetValue(data.Key.Key1, out var a) || !_byShape.TryGetValue(data.Key.Key2, out var b)) return;
+        if (a.Body != arbiter.Body1) (a, b) = (b, a);
+        var body1 = arbiter.Body1;
+        var body2 = arbiter.Body2;
+        var first = _points.Count;
+        AddPoint(ref data.Contact0, data.UsageMask & ContactData.MaskContact0, body1, body2);
+        AddPoint(ref data.Contact1, data.UsageMask & ContactData.MaskContact1, body1, body2);
+        AddPoint(ref data.Contact2, data.UsageMask & ContactData.MaskContact2, body1, body2);
+        AddPoint(ref data.Contact3, data.UsageMask & ContactData.MaskContact3, body1, body2);
+        var relative = (body2.Velocity - body1.Velocity).ToN();
+        _events.Add(new PendingEvent(EventKind.Contact, a, b, relative, first, _points.Count - first));
+    }
+
+    // Stored with the normal pointing from the first body to the second.
+    private void AddPoint(ref ContactData.Contact contact, uint used, RigidBody body1, RigidBody body2)
+    {
+        if (used == 0) return;
+        var p1 = body1.Position.ToN() + contact.RelativePosition1.ToN();
+        var p2 = body2.Position.ToN() + contact.RelativePosition2.ToN();
+        var n = contact.Normal.ToN();
+        _points.Add(new ContactPoint(p1, n, Vector3.Dot(p2 - p1, n)));
+    }
+
+    private void DiffTriggers()
+    {
+        foreach (var pair in _previousTriggers)
+        {
+            if (_currentTriggers.Contains(pair)) continue;
+            // Sleeping and static bodies are not tested again, so an overlap between them still holds.
+            if (pair.A.World == this && pair.B.World == this && (pair.A.IsTrigger || pair.B.IsTrigger)
+                && !pair.A.Body!.IsActive && !pair.B.Body!.IsActive)
+            {
+                _currentTriggers.Add(pair);
+                continue;
+            }
+            _events.Add(new PendingEvent(EventKind.TriggerExit, pair.A, pair.B, default, 0, 0));
+        }
+        foreach (var pair in _currentTriggers)
+            if (!_previousTriggers.Contains(pair)) _events.Add(new PendingEvent(EventKind.TriggerEnter, pair.A, pair.B, default, 0, 0));
+        (_previousTriggers, _currentTriggers) = (_currentTriggers, _previousTriggers);
+    }
+
+    private void ForgetTriggerPairs(Collider c)
+    {
+        _previousTriggers.RemoveWhere(p => p.A == c || p.B == c);
+        _currentTriggers.RemoveWhere(p => p.A == c || p.B == c);
+    }
+
+    /// <inheritdoc />
+    public override void DispatchPhysicsCallbacks()
+    {
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            switch (e.Kind)
+            {
+                case EventKind.Contact:
+                    Deliver(e.A, new Contact(e.A, e.B, e.RelativeVelocity, Points(e, -1f)));
+                    Deliver(e.B, new Contact(e.B, e.A, -e.RelativeVelocity, Points(e, 1f)));
+                    break;
+                case EventKind.TriggerEnter:
+                    DeliverTrigger(e.A, e.B, true);
+                    DeliverTrigger(e.B, e.A, true);
+                    break;
+                case EventKind.TriggerExit:
+                    DeliverTrigger(e.A, e.B, false);
+                    DeliverTrigger(e.B, e.A, false);
+                    break;
+            }
+        }
+        _events.Clear();
+        _points.Clear();
+    }
+
+    private ContactPoint[] Points(PendingEvent e, float sign)
+    {
+        var result = new ContactPoint[e.PointCount];
+        for (var i = 0; i < e.PointCount; i++)
+        {
+            var p = _points[e.FirstPoint + i];
+            result[i] = p with { Normal = p.Normal * sign };
+        }
+        return result;
+    }
+
+    // The collider's own object hears it, and so does the object of its rigid body when that is another (a parent).
+    private static void Deliver(Collider receiver, Contact contact)
+    {
+        if (!EngineObject.IsAlive(receiver)) return;
+        DeliverTo(receiver.SceneObject, contact);
+        var rb = receiver.AttachedRigidbody;
+        if (rb is not null && rb.SceneObject != receiver.SceneObject) DeliverTo(rb.SceneObject, contact);
+    }
+
+    private static void DeliverTo(SceneObject so, Contact contact)
+    {
+        var list = so.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].IsLive) list[i].RaiseContactEnter(contact);
+    }
+
+    private static void DeliverTrigger(Collider receiver, Collider other, bool enter)
+    {
+        if (!EngineObject.IsAlive(receiver) || !EngineObject.IsAlive(other)) return;
+        DeliverTriggerTo(receiver.SceneObject, other, enter);
+        var rb = receiver.AttachedRigidbody;
+        if (rb is not null && rb.SceneObject != receiver.SceneObject) DeliverTriggerTo(rb.SceneObject, other, enter);
+    }
+
+    private static void DeliverTriggerTo(SceneObject so, Collider other, bool enter)
+    {
+        var list = so.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!list[i].IsLive) continue;
+            if (enter) list[i].RaiseTriggerEnter(other);
+            else list[i].RaiseTriggerExit(other);
+        }
+    }
+}
+
+/// <summary>Two colliders in id order, so a pair has one key whichever way it was found.</summary>
+internal readonly record struct ColliderPair(Collider A, Collider B)
+{
+    public static ColliderPair Of(Collider a, Collider b) => a.Id < b.Id ? new(a, b) : new(b, a);
+}

@@ -1,0 +1,203 @@
+using System.Collections;
+using System.Numerics;
+using Anvil;
+
+/// <summary>An enemy that walks its patrol route, pauses at waypoints, chases a player it sees inside its area, and reports catches.</summary>
+public class SampleAI : Component
+{
+    /// <summary>The AI's current state.</summary>
+    public enum State
+    {
+        /// <summary>Walking to the current target.</summary>
+        Patrolling = 0,
+
+        /// <summary>Standing at a reached target while the idle wait runs.</summary>
+        Idling = 1,
+
+        /// <summary>Pursuing the target at chase speed.</summary>
+        Chasing = 2,
+    }
+
+    /// <summary>The order in which waypoints are visited.</summary>
+    public enum PatrolState
+    {
+        /// <summary>(i + 1) mod n.</summary>
+        Sequential = 0,
+
+        /// <summary>Back and forth along the route.</summary>
+        Reverse = 1,
+
+        /// <summary>A uniformly drawn index; the same one can come again.</summary>
+        Random = 2,
+    }
+
+    /// <summary>The text of the catch log line.</summary>
+    public const string CatchMessage = "抓到你啦";
+
+    /// <summary>Game seconds that must pass between two catch reports.</summary>
+    public const float CatchInterval = 10f;
+
+    private readonly List<Collider> _seen = new(8);
+
+    public PatrolArea? patrolArea;
+    public int currentWaypoint;
+    public NavMeshAgent? navMeshAgent;
+    public Transform? target;
+    public float triggerRange = 2f;
+    public LayerMask chaseLayerMask;
+    public float detectionRange = 10f;
+    public float checkAngle = 30f;
+    public float idleTime = 3f;
+    public float patrolSpeed = 2.5f;
+    public float chaseSpeed = 3.5f;
+    public float lastBiteTime;
+    public PatrolState patrolState = PatrolState.Sequential;
+    public State currentState = State.Patrolling;
+    public Animator? animator;
+    public bool isMoving;
+    public bool isForward = true;
+
+    /// <summary>Replaces the target; nothing else changes.</summary>
+    public void SetTarget(Transform newTarget) => target = newTarget;
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        navMeshAgent = GetComponent<NavMeshAgent>();
+        animator = GetComponent<Animator>();
+        target = Waypoint(0);
+    }
+
+    /// <inheritdoc />
+    protected override void OnLateUpdate() { }
+
+    /// <inheritdoc />
+    protected override void OnPhysicsUpdate()
+    {
+        Physics.SyncTransforms();
+        ControlRotation();
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        UpdateState();
+        CheckView();
+        CheckCatch();
+    }
+
+    /// <summary>Runs the state machine for this frame; does nothing while the game is paused.</summary>
+    protected virtual void UpdateState()
+    {
+        if (Anvil.Time.TimeScale == 0f) return;
+        if (currentState != State.Chasing && IsAlive(target) && target.SceneObject.CompareTag("Player") && DistanceTo(target) <= detectionRange)
+        {
+            currentState = State.Chasing;
+            ChaseStep();
+            return;
+        }
+        if (currentState == State.Patrolling) PatrolStep();
+        else if (currentState == State.Chasing) ChaseStep();
+    }
+
+    /// <summary>Faces the target (pitching too) unless idling.</summary>
+    protected virtual void ControlRotation()
+    {
+        if (!IsAlive(target) || currentState == State.Idling) return;
+        var to = target.Position - Transform.Position;
+        if (to.LengthSquared() > 1e-12f) Transform.Rotation = Quat.LookRotation(to, Vector3.UnitY);
+    }
+
+    /// <summary>Never jumps.</summary>
+    protected virtual bool JumpConditions() => false;
+
+    /// <summary>Never rolls.</summary>
+    protected virtual bool RollConditions() => false;
+
+    private void PatrolStep()
+    {
+        if (!IsAlive(target)) return;
+        if (DistanceTo(target) < triggerRange)
+        {
+            currentState = State.Idling;
+            StartRoutine(IdleWait(idleTime));
+            return;
+        }
+        MoveTowards(target.Position, patrolSpeed);
+    }
+
+    private void ChaseStep()
+    {
+        if (IsAlive(target) && chaseLayerMask.Contains(target.SceneObject.Layer) && patrolArea is not null && patrolArea.IsWithinBounds(target.Position))
+        {
+            MoveTowards(target.Position, chaseSpeed);
+            return;
+        }
+        target = Waypoint(currentWaypoint);
+        currentState = State.Patrolling;
+    }
+
+    private void MoveTowards(Vector3 position, float speed)
+    {
+        if (navMeshAgent is null) return;
+        isMoving = true;
+        navMeshAgent.Speed = speed;
+        navMeshAgent.SetDestination(position);
+    }
+
+    // Not stopped by a state change: a chase that began during the pause is ended by it (the view check restarts it).
+    private IEnumerator IdleWait(float seconds)
+    {
+        isMoving = false;
+        if (navMeshAgent is not null) navMeshAgent.Speed = 0f;
+        yield return new WaitForSeconds(seconds);
+        var count = patrolArea?.waypoints.Length ?? 0;
+        currentWaypoint = PatrolOrder.Next(patrolState, currentWaypoint, count, ref isForward, Application.Random);
+        target = Waypoint(currentWaypoint);
+        currentState = State.Patrolling;
+    }
+
+    private void CheckView()
+    {
+        Physics.OverlapSphere(Transform.Position, detectionRange, _seen, chaseLayerMask);
+        var forward = Transform.Forward;
+        for (var i = 0; i < _seen.Count; i++)
+        {
+            var other = _seen[i].Transform;
+            var to = other.Position - Transform.Position;
+            var length = to.Length();
+            var dir = length <= 1e-5f ? Vector3.Zero : to / length;
+            if (ViewAngle(dir, forward) < checkAngle * 0.5f && patrolArea is not null && patrolArea.IsWithinBounds(other.Position))
+            {
+                target = other;
+                break;
+            }
+        }
+        _seen.Clear();
+    }
+
+    private void CheckCatch()
+    {
+        if (!IsAlive(target) || !chaseLayerMask.Contains(target.SceneObject.Layer) || DistanceTo(target) >= triggerRange) return;
+        var now = Anvil.Time.Now;
+        if (now - lastBiteTime <= CatchInterval) return;
+        EngineLog.Info(CatchMessage);
+        lastBiteTime = now;
+    }
+
+    /// <summary>Degrees between two directions; 0 when either is (nearly) zero.</summary>
+    public static float ViewAngle(Vector3 a, Vector3 b)
+    {
+        var lengths = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
+        if (lengths < 1e-15f) return 0f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / lengths, -1f, 1f)) * Mathx.Rad2Deg;
+    }
+
+    private Transform? Waypoint(int index)
+    {
+        var list = patrolArea?.waypoints;
+        return list is null || index < 0 || index >= list.Length ? null : list[index];
+    }
+
+    private float DistanceTo(Transform t) => Vector3.Distance(Transform.Position, t.Position);
+}
