@@ -42,7 +42,7 @@ public partial class Animator
             {
                 Definition = s,
                 Clip = clip,
-                Slots = clip is null ? Array.Empty<int>() : _pose!.Bind(clip, FloatParameterIndex),
+                Slots = clip is null ? Array.Empty<int>() : _pose!.Bind(clip, FloatParameterIndex, this),
                 NameHash = AnimatorHash.Of(s.Name),
                 FullPathHash = AnimatorHash.Of(def.Name + "." + s.Name),
                 SpeedParameter = s.SpeedParameter.Length == 0 ? -1 : FloatParameterIndex(s.SpeedParameter),
@@ -95,7 +95,7 @@ public partial class Animator
             var w = layer.Previous >= 0 && layer.FadeDuration > 0f ? Mathx.Clamp01(layer.FadeElapsed / layer.FadeDuration) : 1f;
             if (layer.Current >= 0) SampleState(pose, layer.States[layer.Current], layer.CurrentTime, w);
             if (layer.Previous >= 0) SampleState(pose, layer.States[layer.Previous], layer.PreviousTime, 1f - w);
-            pose.EndLayer(layer.Weight, this);
+            pose.EndLayer(layer.Weight);
         }
         pose.Write(this);
     }

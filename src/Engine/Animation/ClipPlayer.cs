@@ -48,7 +48,7 @@ public sealed class ClipPlayer : Component
         Clip = clip;
         _pose ??= new PoseBuffer(Transform);
         _slots ??= new Dictionary<AnimationClip, int[]>();
-        if (!_slots.TryGetValue(clip, out var slots)) _slots[clip] = slots = _pose.Bind(clip, null);
+        if (!_slots.TryGetValue(clip, out var slots)) _slots[clip] = slots = _pose.Bind(clip, null, null);
         _playing = clip;
         _playingSlots = slots;
         _time = 0;
@@ -84,7 +84,7 @@ public sealed class ClipPlayer : Component
         _pose!.BeginFrame();
         _pose.BeginLayer();
         _pose.Sample(clip, _playingSlots, t, 1f);
-        _pose.EndLayer(1f, null);
+        _pose.EndLayer(1f);
         _pose.Write(null);
     }
 }

@@ -31,7 +31,8 @@ internal sealed class PoseBuffer
     /// Slots of a clip's curves, in curve order: -1 for a curve whose child is missing or whose parameter
     /// <paramref name="parameterIndex"/> does not know.
     /// </summary>
-    public int[] Bind(AnimationClip clip, Func<string, int>? parameterIndex)
+    /// <remarks>A parameter's rest value is its value at binding (the controller's default), so partial weights do not feed back.</remarks>
+    public int[] Bind(AnimationClip clip, Func<string, int>? parameterIndex, IFloatParameters? parameters)
     {
         var slots = new int[clip.Curves.Count];
         for (var i = 0; i < slots.Length; i++)
@@ -41,7 +42,7 @@ internal sealed class PoseBuffer
             if (channel < 0)
             {
                 var p = parameterIndex?.Invoke(c.Property) ?? -1;
-                slots[i] = p < 0 ? -1 : ParameterSlot(p);
+                slots[i] = p < 0 || parameters is null ? -1 : ParameterSlot(p, parameters.GetFloatAt(p));
                 continue;
             }
             var target = c.Path.Length == 0 ? _root : _root.Find(c.Path);
@@ -55,10 +56,10 @@ internal sealed class PoseBuffer
         return slots;
     }
 
-    private int ParameterSlot(int parameter)
+    private int ParameterSlot(int parameter, float rest)
     {
         for (var s = 0; s < _slotParameter.Count; s++) if (_slotParameter[s] == parameter) return s;
-        return AddSlot(-1, -1, parameter, 0f);
+        return AddSlot(-1, -1, parameter, rest);
     }
 
     private int TransformSlot(Transform target, int channel)
@@ -123,24 +124,17 @@ internal sealed class PoseBuffer
     }
 
     /// <summary>Lays the current layer over the layers below with the layer's weight.</summary>
-    /// <param name="parameters">Current float parameters, the base of a parameter slot no layer touched yet.</param>
-    public void EndLayer(float layerWeight, IFloatParameters? parameters)
+    public void EndLayer(float layerWeight)
     {
         for (var s = 0; s < _layerTouched.Length; s++)
         {
             if (!_layerTouched[s]) continue;
-            var below = _finalTouched[s] ? _final[s] : Base(s, parameters);
+            var below = _finalTouched[s] ? _final[s] : _rest[s];
             var sum = _layerWeight[s];
             var value = sum >= 1f ? _layerValue[s] / sum : _layerValue[s] + (1f - sum) * below;
             _final[s] = below + (value - below) * layerWeight;
             _finalTouched[s] = true;
         }
-    }
-
-    private float Base(int slot, IFloatParameters? parameters)
-    {
-        var p = _slotParameter[slot];
-        return p >= 0 ? parameters?.GetFloatAt(p) ?? 0f : _rest[slot];
     }
 
     /// <summary>Writes the touched values: transform channels to their transforms, parameters to <paramref name="parameters"/>.</summary>
