@@ -13,6 +13,9 @@ public abstract class EngineModule
     /// <summary>First stage of a frame: poll input devices.</summary>
     public virtual void PollInput() { }
 
+    /// <summary>Right after the frame's device state was latched: turn it into actions.</summary>
+    public virtual void InputLatched() { }
+
     /// <summary>Advances the simulation by one fixed step (after the physics hooks of components).</summary>
     public virtual void PhysicsStep(float fixedDelta) { }
 

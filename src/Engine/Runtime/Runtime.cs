@@ -173,6 +173,7 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
         // Script events due now are written before the latch, so they count for this frame.
         RunModules(Stage.Input, 0f);
         Input.BeginFrame();
+        RunModules(Stage.InputLatched, 0f);
 
         Lifecycle.MergePending();
         Lifecycle.RunStarts();
@@ -229,7 +230,7 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
         }
     }
 
-    private enum Stage { Input, Physics, PhysicsCallbacks, Animate, Ui, Render, EndFrame, Shutdown }
+    private enum Stage { Input, InputLatched, Physics, PhysicsCallbacks, Animate, Ui, Render, EndFrame, Shutdown }
 
     // A plain loop per stage: no delegates, so a steady frame allocates nothing here.
     private void RunModules(Stage stage, float arg)
@@ -242,6 +243,7 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
                 switch (stage)
                 {
                     case Stage.Input: m.PollInput(); break;
+                    case Stage.InputLatched: m.InputLatched(); break;
                     case Stage.Physics: m.PhysicsStep(arg); break;
                     case Stage.PhysicsCallbacks: m.DispatchPhysicsCallbacks(); break;
                     case Stage.Animate: m.Animate(arg); break;
