@@ -7,7 +7,7 @@ namespace Anvil;
 /// a pivot (fraction of itself), an anchored position and a size delta, all in canvas units with Y up.
 /// </summary>
 /// <remarks>Local scale comes from the object's <see cref="Transform.LocalScale"/> and scales around the pivot.</remarks>
-public class RectTransform : Component
+public class RectTransform : Component, IScreenRect
 {
     /// <summary>Lower-left anchor, as a fraction of the parent's size.</summary>
     public Vector2 AnchorMin = new(0.5f, 0.5f);
@@ -71,6 +71,13 @@ public class RectTransform : Component
         var l = Layout();
         var pivotScreen = new Vector2(l.Screen.X + Pivot.X * l.Screen.Width, l.Screen.Y + Pivot.Y * l.Screen.Height);
         return (screen - pivotScreen) / l.Scale;
+    }
+
+    /// <summary>A screen point in this rect's units (relative to its pivot); overlay canvases ignore the camera.</summary>
+    public bool ScreenPointToLocal(Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
+    {
+        localPoint = ScreenToLocal(screenPoint);
+        return true;
     }
 
     internal readonly record struct Placement(UiRect Screen, Vector2 Size, float Scale);

@@ -47,7 +47,13 @@ public sealed class MoveCoreComp : Component
     public bool isGrounded;
 
     /// <inheritdoc />
-    protected override void OnStart() => characterController ??= GetComponent<ICharacterMotor>();
+    protected override void OnStart()
+    {
+        if (characterController is not null) return;
+        characterController = GetComponent<ICharacterMotor>();
+        if (characterController is null && GetComponent<CharacterController>() is { } capsule)
+            characterController = new CharacterControllerMotor(capsule);
+    }
 
     /// <inheritdoc />
     protected override void OnUpdate()

@@ -3,7 +3,7 @@ using Anvil;
 
 /// <summary>A touch stick that reports how far the finger moved since the last drag event (a delta), scaled to its range.</summary>
 /// <remarks>The UI toolkit calls the pointer methods with screen positions; the knob's position is its local x and y.</remarks>
-public sealed class OnScreenStickDelta : OnScreenControl
+public sealed class OnScreenStickDelta : OnScreenControl, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     private const string NoCanvas = "OnScreenStick needs to be attached as a child to a UI Canvas to function properly.";
 
@@ -36,9 +36,45 @@ public sealed class OnScreenStickDelta : OnScreenControl
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var p = Transform.LocalPosition;
+        var p = KnobPosition;
         m_StartPos = new Vector3(p.X, p.Y, 0f);
-        m_PointerDownPos = new Vector2(p.X, p.Y);
+        m_PointerDownPos = p;
+    }
+
+    // The knob's anchored position when it is a UI element, else its local position.
+    private Vector2 KnobPosition
+    {
+        get
+        {
+            var rect = GetComponent<RectTransform>();
+            if (rect is not null) return rect.AnchoredPosition;
+            var p = Transform.LocalPosition;
+            return new Vector2(p.X, p.Y);
+        }
+        set
+        {
+            var rect = GetComponent<RectTransform>();
+            if (rect is not null) rect.AnchoredPosition = value;
+            else Transform.LocalPosition = new Vector3(value.X, value.Y, Transform.LocalPosition.Z);
+        }
+    }
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        BeginInteraction(eventData.Position, eventData.PressEventCamera);
+    }
+
+    void IDragHandler.OnDrag(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        MoveStick(eventData.Position, eventData.PressEventCamera);
+    }
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        EndInteraction();
     }
 
     /// <summary>Pointer pressed at a screen position.</summary>
@@ -78,7 +114,7 @@ public sealed class OnScreenStickDelta : OnScreenControl
         var offset = Cap(local - m_PointerDownPos, range);
         var delta = Cap(pointerPosition - m_PointerDownPosOld, range);
         m_PointerDownPosOld = pointerPosition;
-        Transform.LocalPosition = new Vector3(m_StartPos.X + offset.X, m_StartPos.Y + offset.Y, Transform.LocalPosition.Z);
+        KnobPosition = new Vector2(m_StartPos.X + offset.X, m_StartPos.Y + offset.Y);
         SendValue(range > 0f ? delta / range : Vector2.Zero);
     }
 
@@ -86,7 +122,7 @@ public sealed class OnScreenStickDelta : OnScreenControl
     public void EndInteraction()
     {
         m_PointerDownPos = new Vector2(m_StartPos.X, m_StartPos.Y);
-        Transform.LocalPosition = new Vector3(m_StartPos.X, m_StartPos.Y, Transform.LocalPosition.Z);
+        KnobPosition = new Vector2(m_StartPos.X, m_StartPos.Y);
         SendValue(Vector2.Zero);
     }
 

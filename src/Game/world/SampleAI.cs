@@ -82,6 +82,7 @@ public class SampleAI : Component
     protected override void OnUpdate()
     {
         UpdateState();
+        UpdateAnimator();
         CheckView();
         CheckCatch();
     }
@@ -98,6 +99,14 @@ public class SampleAI : Component
         }
         if (currentState == State.Patrolling) PatrolStep();
         else if (currentState == State.Chasing) ChaseStep();
+    }
+
+    private static readonly int IsMovingHash = AnimatorHash.Of("IsMoving");
+
+    /// <summary>Tells the animator whether the enemy walks.</summary>
+    protected virtual void UpdateAnimator()
+    {
+        if (animator is not null) animator.SetBool(IsMovingHash, isMoving);
     }
 
     /// <summary>Faces the target (pitching too) unless idling.</summary>

@@ -36,6 +36,8 @@ public class SampleAITests : GameFixture
 
             var enemy = new SceneObject("Enemy");
             enemy.AddComponent<NavMeshAgent>();
+            var controller = new AnimatorController().AddParameter("IsMoving", AnimatorParameterType.Bool);
+            enemy.AddComponent<Animator>(a => a.Controller = controller);
             _enemy = enemy.AddComponent<SampleAI>(ai =>
             {
                 ai.patrolArea = area;
@@ -95,6 +97,7 @@ public class SampleAITests : GameFixture
         for (var i = 0; i < 60 * 20; i++)
         {
             Frames(1);
+            Assert.Equal(_enemy.isMoving, _enemy.animator!.GetBool("IsMoving"));
             if (_enemy.currentState == SampleAI.State.Idling)
             {
                 idled = true;
