@@ -43,7 +43,18 @@ try
         ratio[r] = full[r] / bare[r];
     }
     var byModule = engine.AllocationsByModule(o.Frames);
-    if (o.Screenshot is { } shot) engine.Screenshot(shot);
+    // Particles and sprites are not in the bare program, so they join only for the allocation check and the picture.
+    Effects.Build();
+    engine.Warm(o.Warmup);
+    var (_, effectBytes) = engine.Measure(o.Frames);
+    if (o.Screenshot is { } shot)
+    {
+        engine.Screenshot(shot);
+        // The world alone too, since the dialog covers the middle of the picture.
+        engine.SetHud(false);
+        engine.Screenshot(Path.ChangeExtension(shot, null) + "-world.png");
+        engine.SetHud(true);
+    }
 
     var w = Console.Out;
     w.WriteLine($"render bench: {o.Boxes} lit boxes, {o.Width}x{o.Height}, vsync off, no frame cap, {o.Rounds} rounds of {o.Frames} frames after {o.Warmup} warm-up (medians; per round in brackets)");
@@ -53,6 +64,7 @@ try
     w.WriteLine($"  bare raylib, same geometry:           {Median(bare):0.00} ms/frame {Rounds(bare)}");
     w.WriteLine($"  ratio engine (full HUD) / bare: {Median(ratio):0.00} {Rounds(ratio)}");
     w.WriteLine($"  managed bytes allocated per steady frame, whole loop: {Median(bytes):0.##} {Rounds(bytes)}");
+    w.WriteLine($"  managed bytes allocated per steady frame with particles and sprites added: {effectBytes:0.##}");
     foreach (var (module, b) in byModule) w.WriteLine($"    {module}: {b:0.##} bytes/frame");
     if (engine.ErrorCount() is > 0 and var errors) w.WriteLine($"  {errors} errors in the engine log");
     return 0;
