@@ -62,7 +62,7 @@ try
     w.WriteLine($"  engine, boxes + dialog + toasts + HUD: {Median(full):0.00} ms/frame {Rounds(full)}");
     w.WriteLine($"  engine, boxes only (canvases off):    {Median(noHud):0.00} ms/frame {Rounds(noHud)}");
     w.WriteLine($"  bare raylib, same geometry:           {Median(bare):0.00} ms/frame {Rounds(bare)}");
-    w.WriteLine($"  ratio engine (full HUD) / bare: {Median(ratio):0.00} {Rounds(ratio)}");
+    w.WriteLine($"  ratio engine (full HUD) / bare: {Median(ratio):0.00} {Rounds(ratio)}; best engine / best bare {full.Min() / bare.Min():0.00} (other programs' load shows in the spread)");
     w.WriteLine($"  managed bytes allocated per steady frame, whole loop: {Median(bytes):0.##} {Rounds(bytes)}");
     w.WriteLine($"  managed bytes allocated per steady frame with particles and sprites added: {effectBytes:0.##}");
     foreach (var (module, b) in byModule) w.WriteLine($"    {module}: {b:0.##} bytes/frame");
