@@ -10,6 +10,7 @@ namespace Anvil.Desktop;
 /// </remarks>
 public sealed class DesktopRenderer : EngineModule
 {
+    private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
     private readonly List<Anvil.Camera> _cameras = new();
     private readonly TextureCache _textures = new();
     private WorldPass _world = null!;
@@ -78,6 +79,10 @@ public sealed class DesktopRenderer : EngineModule
         var blur = QualitySettings.DepthOfField;
         var src = new Rectangle(0, 0, _targetW, -_targetH); // render targets are stored bottom-up
         var dst = new Rectangle(0, 0, w, h);
+        // The target's alpha drops where translucent particles and sprites were blended in; copied with blending,
+        // they would darken towards the black behind. The world is copied as it is.
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
         if (grade || bloom || blur)
         {
             Raylib.BeginShaderMode(_post);
@@ -89,6 +94,7 @@ public sealed class DesktopRenderer : EngineModule
             Raylib.EndShaderMode();
         }
         else Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+        Raylib.EndBlendMode();
         _ui.Draw();
         Runtime.GetModule<ScreenshotWriter>()?.Capture();
         Raylib.EndDrawing();

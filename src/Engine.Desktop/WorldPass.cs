@@ -14,7 +14,10 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly Vector4[] _lightPos = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[Shaders.MaxLights];
     private readonly Texture2D _white;
+    private readonly Texture2D _soft;
     private readonly TextureCache _textures;
+    private Vector3 _emission = new(float.NaN);
+    private bool _lit;
 
     // Primitive sizes: box 1, sphere 1 across, cylinder and capsule 1 across and 2 high, plane 1 x 1 in XZ.
     private static readonly Matrix4x4 CylinderFix = Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(1, 2, 1);
@@ -42,6 +45,7 @@ internal sealed unsafe class WorldPass : IDisposable
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
+        _soft = SoftDisc(32);
     }
 
     public void Draw(Anvil.Camera cam)
@@ -68,8 +72,8 @@ internal sealed unsafe class WorldPass : IDisposable
             }
         }
         DrawBeams(mask);
-        DrawParticles(mask);
         DrawSprites(view, mask);
+        DrawParticles(view, mask);
         Raylib.EndMode3D();
     }
 
@@ -97,13 +101,19 @@ internal sealed unsafe class WorldPass : IDisposable
         Raylib.SetShaderValue(_shader, _locFog, fog, ShaderUniformDataType.Vec4);
     }
 
+    // Most parts share emission and lighting, so the uniforms are sent only when they change.
+    private void SetSurface(Vector3 emission, bool lit)
+    {
+        if (emission != _emission) Raylib.SetShaderValue(_shader, _locEmission, _emission = emission, ShaderUniformDataType.Vec3);
+        if (lit != _lit) Raylib.SetShaderValue(_shader, _locLit, (_lit = lit) ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
     private void DrawPart(PrimitiveShape shape, Matrix4x4 world, Anvil.Material? m)
     {
         var color = m?.Color ?? new Vector4(0.8f, 0.8f, 0.8f, 1f);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = GlSpace.Color(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.Texture is { } tex ? _textures.Get(tex) : _white;
-        Raylib.SetShaderValue(_shader, _locEmission, m?.Emission ?? Vector3.Zero, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locLit, m is null || m.Lit ? 1 : 0, ShaderUniformDataType.Int);
+        SetSurface(m?.Emission ?? Vector3.Zero, m is null || m.Lit);
         switch (shape)
         {
             case PrimitiveShape.Cylinder:
@@ -136,27 +146,55 @@ internal sealed unsafe class WorldPass : IDisposable
             var world = Matrix4x4.CreateScale(b.Width, b.Width, len) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + e) * 0.5f);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = GlSpace.Color(b.Color);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-            Raylib.SetShaderValue(_shader, _locEmission, new Vector3(b.Color.X, b.Color.Y, b.Color.Z) * 0.6f, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, _locLit, 0, ShaderUniformDataType.Int);
+            SetSurface(new Vector3(b.Color.X, b.Color.Y, b.Color.Z) * 0.6f, false);
             Raylib.DrawMesh(_meshes[(int)PrimitiveShape.Box], _material, GlSpace.Model(world));
         }
     }
 
-    private static void DrawParticles(LayerMask mask)
+    // Particles are soft camera-facing discs drawn last without writing depth, so they neither cut holes in each
+    // other nor hide what is behind their transparent parts.
+    private void DrawParticles(Camera3D view, LayerMask mask)
     {
         var systems = Anvil.ParticleSystem.All;
+        var any = false;
         for (var i = 0; i < systems.Count; i++)
         {
             var s = systems[i];
-            if (!mask.Contains(s.SceneObject.Layer)) continue;
+            if (!mask.Contains(s.SceneObject.Layer) || s.AliveCount == 0) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                any = true;
+            }
             var ps = s.Particles;
             for (var p = 0; p < ps.Length; p++)
             {
                 var fade = 1f - ps[p].Age / Math.Max(ps[p].Lifetime, 1e-3f);
-                var c = s.StartColor;
-                Raylib.DrawCube(GlSpace.Point(ps[p].Position), s.StartSize, s.StartSize, s.StartSize, GlSpace.Color(c, fade));
+                Raylib.DrawBillboard(view, _soft, GlSpace.Point(ps[p].Position), s.StartSize, GlSpace.Color(s.StartColor, fade));
             }
         }
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    // A white disc whose alpha falls off towards the rim.
+    private static Texture2D SoftDisc(int n)
+    {
+        var img = Raylib.GenImageColor(n, n, Raylib_cs.Color.Blank);
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var dx = (x + 0.5f) / n * 2f - 1f;
+                var dy = (y + 0.5f) / n * 2f - 1f;
+                var a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                Raylib.ImageDrawPixel(ref img, x, y, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(MathF.Sqrt(a) * 255f)));
+            }
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
     }
 
     private void DrawSprites(Camera3D view, LayerMask mask)
@@ -183,5 +221,6 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         Raylib.UnloadShader(_shader);
         Raylib.UnloadTexture(_white);
+        Raylib.UnloadTexture(_soft);
     }
 }

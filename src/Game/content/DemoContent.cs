@@ -31,14 +31,13 @@ public sealed class DemoContent : IContentPackage
         ground.Transform.LocalScale = new Vector3(60, 1, 60);
         ground.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Plane); r.Materials = [new Material("Grass", new Vector4(0.35f, 0.6f, 0.3f, 1))]; });
         var box = Mesh.Primitive(PrimitiveShape.Box);
-        var colours = new[] { new Vector4(0.9f, 0.4f, 0.3f, 1), new Vector4(0.3f, 0.5f, 0.9f, 1), new Vector4(0.95f, 0.8f, 0.3f, 1) };
         var count = Runtime.Current.Settings["demo"]?["boxes"]?.GetValue<int>() ?? 40;
         for (var i = 0; i < count; i++)
         {
             var b = new SceneObject($"Box{i}");
-            b.Transform.Position = new Vector3(i % 20 * 2f - 19f, 0.5f + i / 200 * 1.1f, i / 20 % 10 * 2f);
-            b.Transform.EulerAngles = new Vector3(0, i * 17 % 90, 0);
-            var colour = colours[i % 3];
+            var (position, yaw, colour) = BoxPose(i);
+            b.Transform.Position = position;
+            b.Transform.EulerAngles = new Vector3(0, yaw, 0);
             b.AddComponent<MeshRenderer>(r => { r.Mesh = box; r.Materials = [new Material("Box", colour)]; });
         }
         var gun = new SceneObject("WeaponCamera");
@@ -55,6 +54,12 @@ public sealed class DemoContent : IContentPackage
 
         new SceneObject("Demo").AddComponent<DialogDemo>();
     }
+
+    private static readonly Vector4[] BoxColours = [new(0.9f, 0.4f, 0.3f, 1), new(0.3f, 0.5f, 0.9f, 1), new(0.95f, 0.8f, 0.3f, 1)];
+
+    /// <summary>Where box <paramref name="i"/> of the showcase stands (rows of 20, layers of 200), its yaw in degrees and colour; the benchmark's bare program draws the same.</summary>
+    public static (Vector3 Position, float Yaw, Vector4 Colour) BoxPose(int i)
+        => (new Vector3(i % 20 * 2f - 19f, 0.5f + i / 200 * 1.1f, i / 20 % 10 * 2f), i * 17 % 90, BoxColours[i % 3]);
 }
 
 /// <summary>Opens the showcase dialog on the first frame; confirming shows a toast and logs it.</summary>

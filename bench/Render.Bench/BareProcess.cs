@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+
+namespace Anvil.RenderBench;
+
+/// <summary>
+/// Runs the bare program as its own process with a plain window (no anti-aliasing, vsync off, no frame cap), as a
+/// hand-written raylib program opens one; the engine's window stays open but idle meanwhile.
+/// </summary>
+internal static class BareProcess
+{
+    public const string ChildFlag = "--bare-child";
+    private const string Prefix = "bare-ms ";
+
+    /// <summary>Milliseconds per frame of one bare round in a child process.</summary>
+    public static double Round(BenchOptions o)
+    {
+        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Run as "dotnet Render.Bench.dll" or as the apphost, whichever started us.
+        if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(BareProcess).Assembly.Location);
+        foreach (var a in new[] { ChildFlag, "--boxes", Str(o.Boxes), "--warmup", Str(o.Warmup), "--frames", Str(o.Frames), "--size", $"{o.Width}x{o.Height}" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("the bare program did not start");
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        foreach (var line in stdout.Split('\n'))
+            if (line.StartsWith(Prefix, StringComparison.Ordinal) && double.TryParse(line.AsSpan(Prefix.Length), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms))
+                return ms;
+        throw new InvalidOperationException($"the bare program failed (exit {p.ExitCode}): {stderr.GetAwaiter().GetResult()}{stdout}");
+    }
+
+    /// <summary>The child's side: open a plain window, draw, report.</summary>
+    public static int Child(BenchOptions o)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(o.Width, o.Height, "Render.Bench bare");
+        try
+        {
+            using var bare = new BareScene(o.Boxes);
+            for (var i = 0; i < o.Warmup; i++) bare.Frame();
+            var ms = bare.Measure(o.Frames);
+            Console.Out.WriteLine(Prefix + ms.ToString("R", CultureInfo.InvariantCulture));
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static string Str(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

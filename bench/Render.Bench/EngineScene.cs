@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Anvil.Desktop;
+
+namespace Anvil.RenderBench;
+
+/// <summary>The showcase scene with its boxes, dialog and toasts plus a full HUD, run by the engine in the window.</summary>
+internal sealed class EngineScene : IDisposable
+{
+    private const float Delta = 1f / 60f;
+    private readonly List<SceneObject> _hidden = new();
+    private readonly PointerDriver _pointer;
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("render-bench-").FullName;
+
+    public EngineScene(BenchOptions o)
+    {
+        Runtime = new Runtime(new RuntimeOptions { DataDirectory = _dataDir });
+        Runtime.Settings = new JsonObject { ["demo"] = new JsonObject { ["boxes"] = o.Boxes } };
+        // The same modules, in the same order, as the game's window run.
+        Runtime.AddModule(new DesktopWindow(new WindowOptions { Width = o.Width, Height = o.Height, VSync = false, TargetFps = 0, Title = "Render.Bench" }));
+        Shots = Runtime.AddModule(new ScreenshotWriter());
+        Runtime.AddModule(new UiSystem());
+        Audio = Runtime.AddModule(new DesktopAudioDevice());
+        Renderer = Runtime.AddModule(new DesktopRenderer());
+        Runtime.Boot([typeof(DemoContent).Assembly], DemoContent.DemoScene);
+        Runtime.Step(Delta); // the dialog opens in its OnStart
+        HudExtras.Build();
+        _pointer = new PointerDriver(Runtime.Input);
+        // Post-processing is the engine's own extra; the comparison draws the same picture on both sides.
+        QualitySettings.ColorGrading = false;
+        QualitySettings.Bloom = false;
+    }
+
+    public Runtime Runtime { get; }
+
+    public DesktopRenderer Renderer { get; }
+
+    public DesktopAudioDevice Audio { get; }
+
+    public ScreenshotWriter Shots { get; }
+
+    /// <summary>Shows or hides every root canvas (the dialog, toasts and HUD).</summary>
+    public void SetHud(bool on)
+    {
+        if (!on)
+        {
+            _hidden.Clear();
+            foreach (var c in Canvas.All) if (c.IsRoot) _hidden.Add(c.SceneObject);
+        }
+        foreach (var so in _hidden) so.SetActive(on);
+    }
+
+    public void Warm(int frames)
+    {
+        for (var i = 0; i < frames; i++) { _pointer.Next(); Runtime.Step(Delta); }
+    }
+
+    /// <summary>Milliseconds per frame and managed bytes allocated per frame over <paramref name="frames"/> frames.</summary>
+    public (double Ms, double Bytes) Measure(int frames)
+    {
+        // Timestamps rather than a Stopwatch object, so the measurement itself allocates nothing.
+        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var t0 = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++) { _pointer.Next(); Runtime.Step(Delta); }
+        var elapsed = Stopwatch.GetElapsedTime(t0);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        return (elapsed.TotalMilliseconds / frames, bytes / (double)frames);
+    }
+
+    /// <summary>Managed bytes per frame of each module's frame stages, called directly in the loop's order.</summary>
+    public (string Module, double Bytes)[] AllocationsByModule(int frames)
+    {
+        var n = Runtime.ModuleCount;
+        var totals = new long[n];
+        for (var f = 0; f < frames; f++)
+        {
+            for (var m = 0; m < n; m++) { var b = GC.GetAllocatedBytesForCurrentThread(); Runtime.ModuleAt(m).PollInput(); totals[m] += GC.GetAllocatedBytesForCurrentThread() - b; }
+            for (var m = 0; m < n; m++) { var b = GC.GetAllocatedBytesForCurrentThread(); Runtime.ModuleAt(m).Animate(Delta); totals[m] += GC.GetAllocatedBytesForCurrentThread() - b; }
+            for (var m = 0; m < n; m++) { var b = GC.GetAllocatedBytesForCurrentThread(); Runtime.ModuleAt(m).UpdateUi(); totals[m] += GC.GetAllocatedBytesForCurrentThread() - b; }
+            for (var m = 0; m < n; m++) { var b = GC.GetAllocatedBytesForCurrentThread(); Runtime.ModuleAt(m).Render(); totals[m] += GC.GetAllocatedBytesForCurrentThread() - b; }
+            for (var m = 0; m < n; m++) { var b = GC.GetAllocatedBytesForCurrentThread(); Runtime.ModuleAt(m).EndFrame(); totals[m] += GC.GetAllocatedBytesForCurrentThread() - b; }
+        }
+        var result = new (string, double)[n];
+        for (var m = 0; m < n; m++) result[m] = (Runtime.ModuleAt(m).GetType().Name, totals[m] / (double)frames);
+        return result;
+    }
+
+    /// <summary>Writes a PNG of the next frame.</summary>
+    public void Screenshot(string path)
+    {
+        Shots.Request(path);
+        Runtime.Step(Delta);
+    }
+
+    public int ErrorCount()
+    {
+        var n = 0;
+        foreach (var e in Runtime.Log.Entries) if (e.Level == LogLevel.Error) n++;
+        return n;
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,84 @@
+using Anvil.Desktop;
+using Anvil.RenderBench;
+
+// Frame time of the showcase scene (lit boxes, dialog, toasts, HUD) run by the engine in a real window, against a
+// bare raylib program drawing the same geometry in a plain window of its own, plus managed bytes per steady frame (goal: 0).
+var child = args.Length > 0 && args[0] == BareProcess.ChildFlag;
+BenchOptions o;
+try { o = BenchOptions.Parse(child ? args[1..] : args); }
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(BenchOptions.Usage);
+    return 2;
+}
+if (DisplayCheck.WhyNot() is { } why)
+{
+    Console.Error.WriteLine($"Render.Bench needs a display: {why}");
+    return 2;
+}
+if (child) return BareProcess.Child(o);
+var sound = NullSound.Prepare();
+
+try
+{
+    using var engine = new EngineScene(o);
+    engine.Warm(o.Warmup);
+
+    // Rounds alternate the three runs so that load from other programs touches all of them alike.
+    var full = new double[o.Rounds];
+    var noHud = new double[o.Rounds];
+    var bare = new double[o.Rounds];
+    var ratio = new double[o.Rounds];
+    var bytes = new double[o.Rounds];
+    for (var r = 0; r < o.Rounds; r++)
+    {
+        (full[r], bytes[r]) = engine.Measure(o.Frames);
+        engine.SetHud(false);
+        engine.Warm(10);
+        (noHud[r], _) = engine.Measure(o.Frames);
+        engine.SetHud(true);
+        engine.Warm(10);
+        bare[r] = BareProcess.Round(o);
+        ratio[r] = full[r] / bare[r];
+    }
+    var byModule = engine.AllocationsByModule(o.Frames);
+    // Particles and sprites are not in the bare program, so they join only for the allocation check and the picture.
+    Effects.Build();
+    engine.Warm(o.Warmup);
+    var (_, effectBytes) = engine.Measure(o.Frames);
+    if (o.Screenshot is { } shot)
+    {
+        engine.Screenshot(shot);
+        // The world alone too, since the dialog covers the middle of the picture.
+        engine.SetHud(false);
+        engine.Screenshot(Path.ChangeExtension(shot, null) + "-world.png");
+        engine.SetHud(true);
+    }
+
+    var w = Console.Out;
+    w.WriteLine($"render bench: {o.Boxes} lit boxes, {o.Width}x{o.Height}, vsync off, no frame cap, {o.Rounds} rounds of {o.Frames} frames after {o.Warmup} warm-up (medians; per round in brackets)");
+    w.WriteLine($"  font {engine.Renderer.Fonts.FontFile ?? "built-in"}; sound: {sound}, device {(engine.Audio.Ready ? "open" : "silent")}, {engine.Audio.VoiceCount} voices");
+    w.WriteLine($"  engine, boxes + dialog + toasts + HUD: {Median(full):0.00} ms/frame {Rounds(full)}");
+    w.WriteLine($"  engine, boxes only (canvases off):    {Median(noHud):0.00} ms/frame {Rounds(noHud)}");
+    w.WriteLine($"  bare raylib, same geometry:           {Median(bare):0.00} ms/frame {Rounds(bare)}");
+    w.WriteLine($"  ratio engine (full HUD) / bare: {Median(ratio):0.00} {Rounds(ratio)}; best engine / best bare {full.Min() / bare.Min():0.00} (other programs' load shows in the spread)");
+    w.WriteLine($"  managed bytes allocated per steady frame, whole loop: {Median(bytes):0.##} {Rounds(bytes)}");
+    w.WriteLine($"  managed bytes allocated per steady frame with particles and sprites added: {effectBytes:0.##}");
+    foreach (var (module, b) in byModule) w.WriteLine($"    {module}: {b:0.##} bytes/frame");
+    if (engine.ErrorCount() is > 0 and var errors) w.WriteLine($"  {errors} errors in the engine log");
+    return 0;
+}
+finally
+{
+    DesktopWindow.Close();
+}
+
+static double Median(double[] values)
+{
+    var sorted = (double[])values.Clone();
+    Array.Sort(sorted);
+    return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+}
+
+static string Rounds(double[] values) => "[" + string.Join(" ", values.Select(v => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))) + "]";
