@@ -40,17 +40,18 @@ public class Toast : Component
     /// <summary>Shows a long toast (for debugging messages).</summary>
     public static void debugToast(string str) => ShowToast(str, ToastLength.LENGTH_LONG);
 
-    /// <summary>The offset from the centre of a position, for a toast rectangle of w by h (+y up); unknown positions use the bottom.</summary>
+    /// <summary>The offset from the centre of a position, for a toast rectangle of w by h (+x right, +y up); unknown positions use the bottom.</summary>
+    /// <remarks>Left positions sit left of centre and right ones right of it, as their names say.</remarks>
     public static Vector2 Offset(ToastPos pos, float w, float h) => pos switch
     {
         ToastPos.CENTER => Vector2.Zero,
         ToastPos.TOP => new Vector2(0, 2 * h / 5),
-        ToastPos.TOP_LEFT => new Vector2(w / 5, 2 * h / 5),
-        ToastPos.LEFT => new Vector2(w / 5, 0),
-        ToastPos.BOTTOM_LEFT => new Vector2(w / 5, -2 * h / 5),
-        ToastPos.BOTTOM_RIGHT => new Vector2(-w / 5, -2 * h / 5),
-        ToastPos.RIGHT => new Vector2(-w / 5, 0),
-        ToastPos.TOP_RIGHT => new Vector2(-w / 5, 2 * h / 5),
+        ToastPos.TOP_LEFT => new Vector2(-w / 5, 2 * h / 5),
+        ToastPos.LEFT => new Vector2(-w / 5, 0),
+        ToastPos.BOTTOM_LEFT => new Vector2(-w / 5, -2 * h / 5),
+        ToastPos.BOTTOM_RIGHT => new Vector2(w / 5, -2 * h / 5),
+        ToastPos.RIGHT => new Vector2(w / 5, 0),
+        ToastPos.TOP_RIGHT => new Vector2(w / 5, 2 * h / 5),
         _ => new Vector2(0, -2 * h / 5),
     };
 

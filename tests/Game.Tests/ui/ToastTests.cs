@@ -30,9 +30,9 @@ public sealed class ToastTests : GameFixture
 
     public static TheoryData<ToastPos, float, float> Positions => new()
     {
-        { ToastPos.CENTER, 0, 0 }, { ToastPos.TOP, 0, 0.4f }, { ToastPos.TOP_LEFT, 0.2f, 0.4f }, { ToastPos.LEFT, 0.2f, 0 },
-        { ToastPos.BOTTOM_LEFT, 0.2f, -0.4f }, { ToastPos.BOTTOM, 0, -0.4f }, { ToastPos.BOTTOM_RIGHT, -0.2f, -0.4f },
-        { ToastPos.RIGHT, -0.2f, 0 }, { ToastPos.TOP_RIGHT, -0.2f, 0.4f }, { (ToastPos)42, 0, -0.4f },
+        { ToastPos.CENTER, 0, 0 }, { ToastPos.TOP, 0, 0.4f }, { ToastPos.TOP_LEFT, -0.2f, 0.4f }, { ToastPos.LEFT, -0.2f, 0 },
+        { ToastPos.BOTTOM_LEFT, -0.2f, -0.4f }, { ToastPos.BOTTOM, 0, -0.4f }, { ToastPos.BOTTOM_RIGHT, 0.2f, -0.4f },
+        { ToastPos.RIGHT, 0.2f, 0 }, { ToastPos.TOP_RIGHT, 0.2f, 0.4f }, { (ToastPos)42, 0, -0.4f },
     };
 
     [Theory, MemberData(nameof(Positions))]
