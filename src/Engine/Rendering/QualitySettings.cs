@@ -17,7 +17,7 @@ public static class QualitySettings
         VSync = true;
     });
 
-    /// <summary>Current level, clamped to 0-5; low levels drop shadows and anti-aliasing in the renderer.</summary>
+    /// <summary>Current level, clamped to 0-5; levels 0 and 1 draw the world at reduced resolution.</summary>
     public static int Level { get => _level; set => _level = Math.Clamp(value, 0, Names.Length - 1); }
 
     /// <summary>Sets the level (the second argument exists for callers that pass "apply expensive changes").</summary>
