@@ -1,7 +1,7 @@
 using System.Numerics;
 using Anvil;
 
-/// <summary>Circles its object slowly around a point, looking at it: the living backdrop behind the title.</summary>
+/// <summary>Swings its object slowly to and fro around a point, looking at it: the living backdrop behind the title.</summary>
 public sealed class BackdropOrbit : Component
 {
     /// <summary>The point looked at.</summary>
@@ -13,17 +13,20 @@ public sealed class BackdropOrbit : Component
     /// <summary>Height above the centre.</summary>
     public float height = 3f;
 
-    /// <summary>Turning speed.</summary>
-    public float degreesPerSecond = 5f;
+    /// <summary>How far the swing goes either side of <see cref="startAngle"/>, degrees.</summary>
+    public float sweepDegrees = 20f;
 
-    /// <summary>Angle around the centre at the start, degrees (0 = south of it).</summary>
+    /// <summary>Seconds of one swing there and back.</summary>
+    public float period = 30f;
+
+    /// <summary>Middle of the swing around the centre, degrees (0 = south of it).</summary>
     public float startAngle;
 
     /// <inheritdoc />
     protected override void OnStart() => Place(startAngle);
 
     /// <inheritdoc />
-    protected override void OnUpdate() => Place(startAngle + Time.Now * degreesPerSecond);
+    protected override void OnUpdate() => Place(startAngle + (MathF.Sin(Time.Now * MathF.Tau / MathF.Max(period, 0.01f)) * sweepDegrees));
 
     private void Place(float degrees)
     {

@@ -4,10 +4,10 @@ using Anvil;
 /// <summary>The level's palette and builders for solid, coloured low-poly pieces.</summary>
 internal static class LevelArt
 {
-    public static readonly Vector4 Grass = Rgb(104, 156, 84);
-    public static readonly Vector4 GrassDark = Rgb(84, 134, 70);
-    public static readonly Vector4 Sand = Rgb(204, 182, 142);
-    public static readonly Vector4 Path = Rgb(178, 160, 136);
+    public static readonly Vector4 Grass = Rgb(96, 146, 78);
+    public static readonly Vector4 GrassDark = Rgb(78, 124, 64);
+    public static readonly Vector4 Sand = Rgb(184, 166, 132);
+    public static readonly Vector4 Path = Rgb(160, 146, 126);
     public static readonly Vector4 Wall = Rgb(214, 200, 178);
     public static readonly Vector4 WallCap = Rgb(166, 150, 132);
     public static readonly Vector4 Teal = Rgb(72, 168, 170);

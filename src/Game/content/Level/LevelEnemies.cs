@@ -11,13 +11,13 @@ internal static class LevelEnemies
     [
         new("Enemy_Plaza", new(0f, 0f, -2f), new(0f, 0f, 3f), 11f, SampleAI.PatrolState.Sequential,
             [new(-5.5f, 0f, -2.5f), new(5.5f, 0f, -2.5f), new(6f, 0f, 9f), new(-5f, 0f, 7f)],
-            LevelArt.Rgb(70, 74, 96), new(0.2f, 0.95f, 1f)),
+            LevelArt.Rgb(92, 100, 138), new(0.2f, 0.95f, 1f)),
         new("Enemy_East", new(16f, 0f, -1f), new(13f, 0f, -1f), 10f, SampleAI.PatrolState.Reverse,
             [new(17f, 0f, -5f), new(17f, 0f, 3f), new(9.5f, 0f, 3f)],
-            LevelArt.Rgb(112, 62, 58), new(1f, 0.6f, 0.15f)),
+            LevelArt.Rgb(150, 76, 66), new(1f, 0.6f, 0.15f)),
         new("Enemy_West", new(-14f, 0f, -3f), new(-13f, 0f, -2f), 9f, SampleAI.PatrolState.Random,
             [new(-17.5f, 0f, -3f), new(-10f, 0f, -5f), new(-13f, 0f, 1.5f)],
-            LevelArt.Rgb(64, 96, 70), new(1f, 0.3f, 0.85f)),
+            LevelArt.Rgb(82, 126, 88), new(1f, 0.3f, 0.85f)),
     ];
 
     /// <summary>Builds every enemy with its patrol area.</summary>
@@ -64,7 +64,7 @@ internal static class LevelEnemies
         root.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
         var rig = new SceneObject(EnemyAnimation.RigPath, root.Transform) { Layer = LevelLayers.Enemy };
         var t = rig.Transform;
-        var trim = LevelArt.Rgb(40, 42, 50);
+        var trim = LevelArt.Rgb(58, 60, 72);
         Part("Torso", t, PrimitiveShape.Capsule, new Vector3(0f, 1.05f, 0f), new Vector3(0.78f, 0.5f, 0.62f), suit);
         Part("Belt", t, PrimitiveShape.Cylinder, new Vector3(0f, 0.72f, 0f), new Vector3(0.74f, 0.07f, 0.58f), trim);
         Part("Pack", t, PrimitiveShape.Box, new Vector3(0f, 1.15f, -0.34f), new Vector3(0.5f, 0.55f, 0.2f), trim);

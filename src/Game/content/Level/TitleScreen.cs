@@ -45,22 +45,21 @@ public static class TitleScreen
         LevelProps.Barrel("Barrel", new Vector3(-3.7f, 0f, -1.2f), LevelArt.BarrelBlue);
         LevelProps.Tree("Tree", new Vector3(-4f, 0f, 9f), 1.2f);
         LevelProps.Tree("Tree", new Vector3(3f, 0f, 10f), 1f);
-        LevelProps.Lamp("Lamp", new Vector3(5f, 0f, -4f), new Vector3(1f, 0.6f, 0.3f));
-        var guard = LevelEnemies.Body("Guard", new Vector3(0f, 0f, 1.5f), LevelArt.Rgb(70, 74, 96), new Vector3(0.2f, 0.95f, 1f));
+        var guard = LevelEnemies.Body("Guard", new Vector3(0f, 0f, 1.5f), LevelArt.Rgb(92, 100, 138), new Vector3(0.2f, 0.95f, 1f));
         guard.Transform.EulerAngles = new Vector3(0f, 200f, 0f);
         guard.AddComponent<Animator>(a => a.Controller = EnemyAnimation.Controller());
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>(c => c.FieldOfView = 50f);
-        cam.AddComponent<BackdropOrbit>(o => { o.centre = new Vector3(0f, 1.2f, 1f); o.radius = 11f; o.height = 3.2f; o.degreesPerSecond = 4f; o.startAngle = 200f; });
+        cam.AddComponent<Camera>(c => c.FieldOfView = 46f);
+        cam.AddComponent<BackdropOrbit>(o => { o.centre = new Vector3(0f, 1.2f, 1f); o.radius = 13f; o.height = 3.6f; o.sweepDegrees = 25f; o.period = 30f; o.startAngle = 15f; });
     }
 
     private static void Canvas()
     {
         var canvas = SceneCanvas.Create("TitleCanvas", 20);
-        var band = UiArt.Panel("TitleBand", canvas, new Vector2(0, 178), new Vector2(3000, 250), new Vector4(0.12f, 0.06f, 0.02f, 0.35f), 0);
-        band.RaycastTarget = false;
-        var title = UiArt.Label("TitleText", canvas, new Vector2(0, 200), new Vector2(900, 150), Title, 112, UiArt.White, new Vector4(0.85f, 0.38f, 0.05f, 1f));
+        // A veil from the top edge darkens the sky behind the name, deepest at the top.
+        UiArt.Panel("TitleVeil", canvas, new Vector2(0, 215), new Vector2(3000, 330), new Vector4(0.16f, 0.07f, 0.03f, 0.3f), 0, new Vector4(0.4f, 0.4f, 0.4f, 1f)).RaycastTarget = false;
+        var title = UiArt.Label("TitleText", canvas, new Vector2(0, 200), new Vector2(900, 150), Title, 112, UiArt.White, new Vector4(0.42f, 0.14f, 0.02f, 1f));
         title.OutlineWidth = 6f;
         UiArt.Label("SubtitleText", canvas, new Vector2(0, 105), new Vector2(900, 50), Subtitle, 34, UiArt.Cream, new Vector4(0.3f, 0.15f, 0.05f, 0.8f));
         var (button, label) = UiArt.PillButton(StartButton, canvas, new Vector2(0, -170), new Vector2(380, 104), UiArt.Green, UiArt.GreenLight, StartText);
