@@ -9,6 +9,7 @@ public sealed class GameContent : IContentPackage
 
     public void Register(Runtime runtime)
     {
+        LevelLayers.Register();
         runtime.Scenes.Register(0, StartScene, StartSceneContent.Build);
         runtime.Scenes.Register(1, MenuScene, MenuSceneContent.Build);
         runtime.Scenes.Register(2, GameScene, GameSceneContent.Build);

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Anvil;
+
+/// <summary>Scene 2, the level: a walled yard with a central plaza, low buildings, props, three patrolling enemies and the player.</summary>
+internal static class GameLevel
+{
+    /// <summary>Half the width of the walled yard.</summary>
+    public const float HalfSize = 22f;
+
+    /// <summary>Where the player starts (the capsule's centre), at the south end looking north.</summary>
+    public static readonly Vector3 PlayerStart = new(0f, 0.95f, -17f);
+
+    /// <summary>Builds the whole level into the active scene.</summary>
+    public static void Build()
+    {
+        Atmosphere();
+        Sun();
+        Ground();
+        Boundary();
+        Buildings();
+        Cover();
+        Props();
+        LevelEnemies.Build();
+        LevelPlayer.Build(PlayerStart);
+        LevelHud.Build();
+        new SceneObject("CursorLock").AddComponent<LevelCursorLock>();
+    }
+
+    // Sky, fog and ambient share one hazy blue so distant walls melt into the horizon.
+    private static void Atmosphere()
+    {
+        RenderSettings.BackgroundColor = new Vector3(0.56f, 0.76f, 0.94f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Vector3(0.68f, 0.82f, 0.94f);
+        RenderSettings.FogDensity = 0.016f;
+        RenderSettings.AmbientLight = new Vector3(0.37f, 0.39f, 0.47f);
+    }
+
+    private static void Sun()
+    {
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 0.66f; l.Color = new Vector3(1f, 0.93f, 0.8f); });
+        sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
+        // A cool fill from the opposite side keeps the faces in shade from going flat.
+        var fill = new SceneObject("SkyFill");
+        fill.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 0.22f; l.Color = new Vector3(0.6f, 0.75f, 1f); });
+        fill.Transform.EulerAngles = new Vector3(30f, 150f, 0f);
+    }
+
+    private static void Ground()
+    {
+        var size = (HalfSize + 4f) * 2f;
+        LevelArt.Block("Ground", null, new Vector3(0f, -1f, 0f), new Vector3(size, 1f, size), LevelArt.Grass);
+        // Raised slightly and sunk into the ground, so no surface shares the ground's plane.
+        LevelArt.Block("Plaza", null, new Vector3(0f, -0.2f, 3f), new Vector3(15f, 0.28f, 15f), LevelArt.Sand);
+        LevelArt.Block("PlazaRim", null, new Vector3(0f, -0.2f, 3f), new Vector3(15.8f, 0.24f, 15.8f), LevelArt.Path);
+        LevelArt.Block("PathSouth", null, new Vector3(0f, -0.2f, -13f), new Vector3(3.2f, 0.26f, 17f), LevelArt.Path);
+        LevelArt.Block("PathEast", null, new Vector3(14f, -0.2f, 2f), new Vector3(13f, 0.26f, 3f), LevelArt.Path);
+        LevelArt.Block("PathWest", null, new Vector3(-14f, -0.2f, -2f), new Vector3(13f, 0.26f, 3f), LevelArt.Path);
+        foreach (var (x, z, w, d) in (ReadOnlySpan<(float, float, float, float)>)[(-15f, 15f, 9f, 7f), (15f, -16f, 8f, 6f), (-6f, -17f, 5f, 4f)])
+            LevelArt.Block("GrassPatch", null, new Vector3(x, -0.2f, z), new Vector3(w, 0.22f, d), LevelArt.GrassDark);
+    }
+
+    private static void Boundary()
+    {
+        var root = new SceneObject("Boundary").Transform;
+        const float height = 3f, thick = 1f;
+        var span = HalfSize * 2f + thick;
+        foreach (var (x, z, alongX) in (ReadOnlySpan<(float, float, bool)>)[(0f, HalfSize, true), (0f, -HalfSize, true), (HalfSize, 0f, false), (-HalfSize, 0f, false)])
+        {
+            var size = alongX ? new Vector3(span, height, thick) : new Vector3(thick, height, span);
+            var wall = LevelArt.Block("Wall", root, new Vector3(x, 0f, z), size, LevelArt.Wall);
+            var cap = alongX ? new Vector3(span + 0.3f, 0.35f, thick + 0.3f) : new Vector3(thick + 0.3f, 0.35f, span + 0.3f);
+            LevelArt.Trim("WallCap", wall.Transform.Parent!, new Vector3(x, height + 0.1f, z), cap, LevelArt.WallCap);
+            // Pillars every eight units give the long walls a rhythm and the eye a sense of distance.
+            for (var p = -HalfSize; p <= HalfSize + 0.01f; p += 8.8f)
+            {
+                // The corner pillars belong to the walls along X only, so no two pillars share a place.
+                if (!alongX && MathF.Abs(p) > HalfSize - 0.1f) continue;
+                var at = alongX ? new Vector3(p, 0f, z) : new Vector3(x, 0f, p);
+                LevelArt.Block("Pillar", root, at, new Vector3(1.6f, height + 0.7f, 1.6f), LevelArt.WallCap);
+            }
+        }
+    }
+
+    private static void Buildings()
+    {
+        LevelProps.Building("HouseTeal", new Vector3(-12.5f, 0f, 7f), new Vector3(7f, 3.4f, 6f), 90f, LevelArt.Teal, LevelArt.Roof);
+        LevelProps.Building("HouseCoral", new Vector3(12.5f, 0f, 11f), new Vector3(6f, 3f, 7f), -90f, LevelArt.Coral, LevelArt.RoofRed);
+        LevelProps.Building("StoreMustard", new Vector3(-11.5f, 0f, -11f), new Vector3(6f, 2.8f, 5f), 90f, LevelArt.Mustard, LevelArt.Roof);
+        LevelProps.Building("ShedLilac", new Vector3(13f, 0f, -9.5f), new Vector3(4.5f, 2.5f, 4f), -90f, LevelArt.Lilac, LevelArt.Roof);
+        LevelProps.Building("Tower", new Vector3(2f, 0f, 17.5f), new Vector3(5f, 4.6f, 4f), 180f, LevelArt.Concrete, LevelArt.RoofRed);
+    }
+
+    // Waist-high blocks on the plaza: something to duck behind on the way across.
+    private static void Cover()
+    {
+        var root = new SceneObject("Cover").Transform;
+        LevelArt.Block("CoverWest", root, new Vector3(-3.5f, 0f, 0.5f), new Vector3(3f, 1.2f, 0.7f), LevelArt.Concrete);
+        LevelArt.Block("CoverEast", root, new Vector3(3.8f, 0f, 5.5f), new Vector3(0.7f, 1.2f, 3f), LevelArt.Concrete);
+        LevelArt.Block("CoverNorth", root, new Vector3(-1f, 0f, 9.5f), new Vector3(4f, 1.4f, 0.8f), LevelArt.Concrete);
+        LevelArt.Block("Planter", root, new Vector3(0f, 0f, 3f), new Vector3(2.4f, 0.7f, 2.4f), LevelArt.WallCap);
+        LevelArt.Block("PlanterSoil", root, new Vector3(0f, 0.05f, 3f), new Vector3(2f, 0.72f, 2f), LevelArt.GrassDark);
+        LevelProps.Tree("PlazaTree", new Vector3(0f, 0.7f, 3f), 0.8f);
+    }
+
+    private static void Props()
+    {
+        LevelProps.Crate("Crate", new Vector3(-6f, 0f, -6f), 1.1f, 10f);
+        LevelProps.Crate("Crate", new Vector3(-4.8f, 0f, -6.3f), 1f, -6f);
+        LevelProps.Crate("Crate", new Vector3(-5.4f, 1.1f, -6.1f), 0.9f, 25f);
+        LevelProps.Crate("Crate", new Vector3(7f, 0f, -4f), 1.2f, 40f);
+        LevelProps.Crate("Crate", new Vector3(8.2f, 0f, 14.5f), 1f, 5f);
+        LevelProps.Crate("Crate", new Vector3(-18.5f, 0f, -18f), 1.3f, 15f);
+        LevelProps.Crate("Crate", new Vector3(-17f, 0f, -18.4f), 1f, -20f);
+        LevelProps.Crate("Crate", new Vector3(18f, 0f, 18f), 1.2f, 30f);
+        LevelProps.Barrel("Barrel", new Vector3(6.2f, 0f, -5.4f), LevelArt.BarrelRed);
+        LevelProps.Barrel("Barrel", new Vector3(-8f, 0f, 2.5f), LevelArt.BarrelBlue);
+        LevelProps.Barrel("Barrel", new Vector3(-8.9f, 0f, 1.6f), LevelArt.BarrelRed);
+        LevelProps.Barrel("Barrel", new Vector3(9f, 0f, 15f), LevelArt.BarrelBlue);
+        LevelProps.Barrel("Barrel", new Vector3(17.5f, 0f, -17f), LevelArt.BarrelRed);
+        LevelProps.Barrel("Barrel", new Vector3(-3f, 0f, -19f), LevelArt.BarrelBlue);
+        LevelProps.Tree("Tree", new Vector3(-18f, 0f, 17.5f), 1.2f);
+        LevelProps.Tree("Tree", new Vector3(-14f, 0f, 18f), 0.9f);
+        LevelProps.Tree("Tree", new Vector3(18.5f, 0f, 5f), 1.1f);
+        LevelProps.Tree("Tree", new Vector3(-18.5f, 0f, -6f), 1f);
+        LevelProps.Tree("Tree", new Vector3(7f, 0f, -18.5f), 1.15f);
+        LevelProps.Lamp("LampWest", new Vector3(-8.6f, 0f, -4f), new Vector3(1f, 0.62f, 0.28f));
+        LevelProps.Lamp("LampEast", new Vector3(8.5f, 0f, 8f), new Vector3(1f, 0.55f, 0.35f));
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Anvil;
+
+namespace Gunwright.Tests.content;
+
+/// <summary>The authored level played headless: it builds cleanly, its enemies patrol on the baked grid, the player walks on it.</summary>
+public sealed class GameLevelTests : GameFixture
+{
+    private void LoadGame()
+    {
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(GameContent.GameScene)!);
+        Frames(1);
+    }
+
+    [Fact]
+    public void Level_BakesAGridUnderEveryRoute_AndEachEnemyReachesItsFirstWaypoint()
+    {
+        LoadGame();
+        var enemies = SceneObject.FindAllOfType<SampleAI>();
+        Assert.InRange(enemies.Length, 2, 3);
+        var grid = NavigationSystem.For(Rt).Grid;
+        Assert.NotNull(grid);
+        // Every waypoint stands on a walkable cell inside its own area, so no route can strand its enemy.
+        foreach (var ai in enemies)
+        {
+            Assert.NotNull(ai.patrolArea);
+            Assert.True(ai.chaseLayerMask.Contains(SceneObject.FindWithTag("Player")[0].Layer), ai.Name);
+            foreach (var wp in ai.patrolArea!.waypoints)
+            {
+                var (x, z) = grid!.CellOf(wp.Position);
+                Assert.True(grid.IsWalkable(x, z), $"{wp.SceneObject.Name} at {wp.Position} is not walkable");
+                Assert.True(ai.patrolArea.IsWithinBounds(wp.Position), $"{wp.SceneObject.Name} lies outside its area");
+            }
+        }
+
+        var start = enemies.Select(e => e.Transform.Position).ToArray();
+        var closest = enemies.Select(_ => float.MaxValue).ToArray();
+        var walked = new bool[enemies.Length];
+        for (var f = 0; f < 60 * 8; f++)
+        {
+            Frames(1);
+            for (var i = 0; i < enemies.Length; i++)
+            {
+                var first = enemies[i].patrolArea!.waypoints[0].Position;
+                closest[i] = MathF.Min(closest[i], Vector3.Distance(enemies[i].Transform.Position, first));
+                // The walk clip must be what plays while the agent is driven.
+                if (enemies[i].isMoving && enemies[i].animator!.GetCurrentAnimatorStateInfo(0).IsName("Walk")) walked[i] = true;
+            }
+        }
+        for (var i = 0; i < enemies.Length; i++)
+        {
+            Assert.True(closest[i] < enemies[i].triggerRange, $"{enemies[i].Name} got only within {closest[i]:0.00} of its first waypoint");
+            Assert.True(Vector3.Distance(start[i], enemies[i].Transform.Position) > 0.5f || enemies[i].currentWaypoint != 0, $"{enemies[i].Name} never left its start");
+            Assert.True(walked[i], $"{enemies[i].Name} never played its walk clip");
+        }
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Player_StandsOnTheGround_WalksForwardOnW_AndJumpsOnSpace()
+    {
+        LoadGame();
+        var player = SceneObject.FindWithTag("Player").Single();
+        var mover = player.GetComponent<MoveCoreComp>()!;
+        Assert.Same(Camera.Main!.Transform, mover.rotateTrans);
+        var spawn = player.Transform.Position;
+
+        Frames(180);
+        Assert.InRange(player.Transform.Position.Y, spawn.Y - 0.1f, spawn.Y + 0.05f);
+        Assert.True(mover.isGrounded);
+
+        Rt.Input.SetKey(Key.W, true);
+        Frames(60);
+        Rt.Input.SetKey(Key.W, false);
+        var walked = player.Transform.Position - spawn;
+        // One second at the mover's 5 units per second, along +Z where the level starts the player looking.
+        Assert.InRange(walked.Z, 4f, 5.5f);
+        Assert.InRange(MathF.Abs(walked.X), 0f, 0.2f);
+
+        var ground = player.Transform.Position.Y;
+        Rt.Input.SetKey(Key.Space, true);
+        var peak = ground;
+        for (var f = 0; f < 30; f++)
+        {
+            Frames(1);
+            peak = MathF.Max(peak, player.Transform.Position.Y);
+        }
+        Rt.Input.SetKey(Key.Space, false);
+        Assert.True(peak > ground + 1f, $"jumped only to {peak - ground:0.00}");
+        Frames(180);
+        Assert.InRange(player.Transform.Position.Y, ground - 0.1f, ground + 0.05f);
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(GameContent.StartScene)]
+    [InlineData(GameContent.MenuScene)]
+    public void TitleScreen_MousePressOnStart_LoadsTheLevelAndLocksTheCursor(string scene)
+    {
+        Rt.AddModule(new UiSystem());
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(scene)!);
+        Frames(2);
+        Assert.Equal(CursorLockMode.None, Screen.LockState);
+        var button = SceneObject.Find(TitleScreen.StartButton)!.GetComponent<RectTransform>()!;
+        Rt.Input.SetMousePosition(UiSystem.ToTopLeft(button.ScreenRect.Center));
+        Rt.Input.SetMouseButton(MouseButton.Left, true);
+        Frames(1);
+        Rt.Input.SetMouseButton(MouseButton.Left, false);
+        Frames(2);
+        Assert.Equal(GameContent.GameScene, Rt.Scenes.ActiveScene.Name);
+        Assert.Single(SceneObject.FindWithTag("Player"));
+        Assert.Equal(CursorLockMode.Locked, Screen.LockState);
+        Assert.Empty(Errors);
+    }
+}

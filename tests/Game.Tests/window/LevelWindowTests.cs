@@ -1,0 +1,46 @@
+namespace Gunwright.Tests.window;
+
+/// <summary>The title screen and the level in a real window: the start button leads into a lit level with its sky, HUD and weapon.</summary>
+public sealed class LevelWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("gw-level-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [SkippableFact]
+    public void StartButton_OpensTheLevel_DrawnWithSkyCrosshairHintAndWeapon()
+    {
+        var why = WindowRun.WhyNoDisplay();
+        Skip.If(why is not null, why);
+        var title = Path.Combine(_dir, "title.png");
+        var level = Path.Combine(_dir, "level.png");
+        var output = WindowRun.Run(_dir, $"""
+            0.5 screenshot {title}
+            0.6 click {TitleScreen.StartButton}
+            1.5 screenshot {level}
+            1.6 quit
+            """, "--settings", WriteSettings());
+        Assert.DoesNotContain("can be clicked", output);
+        Assert.DoesNotContain("ERROR", output);
+
+        var t = WindowRun.Load(title);
+        // The green start button sits below the centre; the backdrop behind the title is a picture, not a flat fill.
+        Assert.True(WindowRun.CountNear(t, 480, 490, 800, 570, (50, 185, 70), 90) > 8000, "no green start button");
+        Assert.True(WindowRun.DistinctColours(t, 0, 300, 1280, 720) > 60, "title backdrop is flat");
+
+        var img = WindowRun.Load(level);
+        Assert.True(WindowRun.CountNear(img, 300, 20, 980, 120, (140, 190, 235), 90) > 40000, "no sky above the level");
+        Assert.True(WindowRun.DistinctColours(img, 0, 360, 1280, 720) > 60, "the ground half is flat or black");
+        // White crosshair ticks around the centre, white hint glyphs at the bottom, the dark weapon at the lower right.
+        Assert.True(WindowRun.CountNear(img, 610, 330, 670, 390, (255, 255, 255), 60) > 30, "no crosshair");
+        Assert.True(WindowRun.CountNear(img, 400, 660, 880, 700, (255, 255, 255), 60) > 150, "no controls hint");
+        Assert.True(WindowRun.CountNear(img, 850, 560, 1150, 720, (60, 62, 72), 70) > 5000, "no weapon");
+    }
+
+    private string WriteSettings()
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(path, """{ "window": { "width": 1280, "height": 720, "vsync": false, "targetFps": 0 } }""");
+        return path;
+    }
+}
