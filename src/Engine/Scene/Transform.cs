@@ -63,7 +63,21 @@ public sealed class Transform : Component
     }
 
     /// <summary>Scale in world space, ignoring shear.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null) return _localScale;
+            // Each local axis carried through the chain, measured along this transform's own world axes, so a
+            // rotation between this transform and a non-uniformly scaled parent picks the right parent axis.
+            var m = LocalToWorldMatrix;
+            var r = Rotation;
+            return new Vector3(
+                Vector3.Dot(new Vector3(m.M11, m.M12, m.M13), Vector3.Transform(Vector3.UnitX, r)),
+                Vector3.Dot(new Vector3(m.M21, m.M22, m.M23), Vector3.Transform(Vector3.UnitY, r)),
+                Vector3.Dot(new Vector3(m.M31, m.M32, m.M33), Vector3.Transform(Vector3.UnitZ, r)));
+        }
+    }
 
     /// <summary>The world +Z axis of this transform.</summary>
     public Vector3 Forward
@@ -203,8 +217,7 @@ public sealed class Transform : Component
         {
             Position = pos;
             Rotation = rot;
-            var parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = SafeDivide(scale, parentScale);
+            _localScale = parent is null ? scale : LocalScaleFor(parent, scale, rot, _localRotation);
         }
         so.Runtime.Lifecycle.RefreshActivation(so);
     }
@@ -266,6 +279,18 @@ public sealed class Transform : Component
     {
         t.SceneObject.Scene = scene;
         foreach (var c in t._children) SetSceneRecursive(c, scene);
+    }
+
+    // The local scale whose axes, carried through the parent, have the wanted world lengths along the world rotation.
+    private static Vector3 LocalScaleFor(Transform parent, Vector3 worldScale, Quaternion worldRotation, Quaternion localRotation)
+    {
+        var origin = parent.InverseTransformPoint(Vector3.Zero);
+        float Axis(Vector3 axis, float length)
+        {
+            var local = parent.InverseTransformPoint(Vector3.Transform(axis, worldRotation) * length) - origin;
+            return Vector3.Dot(local, Vector3.Transform(axis, localRotation));
+        }
+        return new Vector3(Axis(Vector3.UnitX, worldScale.X), Axis(Vector3.UnitY, worldScale.Y), Axis(Vector3.UnitZ, worldScale.Z));
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(
