@@ -60,7 +60,17 @@ internal sealed class Lifecycle
             _rt.Routines.StopAll(so);
         }
         var children = so.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Propagate(children[i].SceneObject, so.ActiveInHierarchy);
+        var count = children.Count;
+        if (count == 0) return;
+        // A hook may re-parent a child, shifting the list; walk the children as they were.
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(snapshot);
+        for (var i = 0; i < count; i++)
+        {
+            var child = snapshot[i];
+            if (child.Parent == so.Transform) Propagate(child.SceneObject, so.ActiveInHierarchy); // one that left was refreshed by its move
+        }
+        System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
     }
 
     private void Activate(Component c)

@@ -206,4 +206,22 @@ public class RoutineTests : EngineFixture
         Frames(1);
         Assert.Contains(Rt.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("NoSuchMethod", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void RoutinesEndingAtOnce_AreNotKeptByTheirComponent()
+    {
+        static IEnumerator Quick() { yield break; }
+        static IEnumerator Throws(bool fail) { if (fail) throw new InvalidOperationException("at once"); yield break; }
+        static IEnumerator NestedQuick() { yield return Quick(); }
+        var host = NewHost();
+        for (var i = 0; i < 100; i++)
+        {
+            Assert.True(host.StartRoutine(Quick()).IsDone);
+            Assert.True(host.StartRoutine(Throws(true)).IsDone);
+            Assert.True(host.StartRoutine(NestedQuick()).IsDone);
+        }
+        Frames(2);
+        Assert.Empty(host.Routines ?? new List<Routine>());
+        Assert.Equal(0, Rt.RoutineCount);
+    }
 }

@@ -170,4 +170,32 @@ public class LifecycleTests : EngineFixture
         Assert.Equal(0.5f / 3f, Rt.Time.FrameDeltaTime, 5);
         Assert.Equal(2f, Rt.Time.UnscaledDeltaTime);
     }
+
+    private sealed class Leaver : Component
+    {
+        public bool OnEnableSide;
+        protected override void OnEnable() { if (OnEnableSide) Transform.SetParent(null); }
+        protected override void OnDisable() { if (!OnEnableSide) Transform.SetParent(null); }
+    }
+
+    [Theory]
+    [InlineData(true)]  // the parent is switched on; the first child leaves it in OnEnable
+    [InlineData(false)] // the parent is switched off; the first child leaves it in OnDisable
+    public void ChildLeavingItsParentInsideAHook_ItsSiblingsStillFollowTheParent(bool activate)
+    {
+        var parent = new SceneObject("p");
+        if (activate) parent.SetActive(false);
+        var leaver = new SceneObject("leaver", parent.Transform);
+        leaver.AddComponent<Leaver>(l => l.OnEnableSide = activate);
+        var sibling = new SceneObject("sibling", parent.Transform);
+        var r = Add<Recorder>(sibling, "s");
+
+        parent.SetActive(activate);
+
+        Assert.Null(leaver.Transform.Parent);
+        Assert.True(leaver.ActiveInHierarchy);
+        Assert.Equal(activate, sibling.ActiveInHierarchy);
+        Assert.Equal(activate, r.IsActiveAndEnabled);
+        Assert.Equal(activate ? "s:Enable" : "s:Disable", _journal[^1]);
+    }
 }
