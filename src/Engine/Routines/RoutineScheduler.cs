@@ -31,6 +31,7 @@ internal sealed class RoutineScheduler
         {
             if (_iterating) _added.Add(r); else _running.Add(r);
         }
+        else owner.Routines.Remove(r); // never reached the running list, so no pump would drop it
         return r;
     }
 
