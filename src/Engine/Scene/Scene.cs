@@ -77,6 +77,11 @@ public sealed class SceneLoadOperation : IYieldInstruction
     {
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        if (Completed is null) return;
+        foreach (var h in Completed.GetInvocationList())
+        {
+            try { ((Action<SceneLoadOperation>)h)(this); }
+            catch (Exception e) { EngineLog.Exception(e, $"Completed handler of the load of '{Definition.Name}'"); }
+        }
     }
 }

@@ -109,9 +109,8 @@ public sealed class SceneManager
     private void Switch(SceneDefinition def)
     {
         var old = ActiveScene;
-        SceneUnloading?.Invoke(old);
-        foreach (var root in old.Roots.ToArray())
-            if (!root.IsPersistent) _rt.Destroyer.DestroyNow(root);
+        Raise(SceneUnloading, old, "SceneUnloading");
+        DestroyContent(old);
         _rt.OnSceneUnloaded(old);
 
         var scene = new Scene(def.Name, def.Path, def.BuildIndex);
@@ -125,7 +124,37 @@ public sealed class SceneManager
             EngineLog.Exception(e, $"building scene '{def.Name}'");
         }
         scene.IsLoaded = true;
-        SceneLoaded?.Invoke(scene);
+        Raise(SceneLoaded, scene, "SceneLoaded");
+    }
+
+    private const int TeardownPasses = 8;
+
+    // Destruction hooks of the outgoing objects may make new ones in that scene (effects, pickups); those go too.
+    private void DestroyContent(Scene old)
+    {
+        for (var pass = 0; pass < TeardownPasses; pass++)
+        {
+            var any = false;
+            foreach (var root in old.Roots.ToArray())
+            {
+                if (root.IsPersistent || root.IsDestroyed) continue;
+                _rt.Destroyer.DestroyNow(root);
+                any = true;
+            }
+            if (!any) return;
+        }
+        EngineLog.Error($"Scene '{old.Name}' kept making objects while it was unloaded; the rest are left behind");
+    }
+
+    // A failing handler is logged; the switch and the other handlers go on.
+    private static void Raise(Action<Scene>? handlers, Scene scene, string what)
+    {
+        if (handlers is null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene>)h)(scene); }
+            catch (Exception e) { EngineLog.Exception(e, $"{what} handler for '{scene.Name}'"); }
+        }
     }
 
     internal void MoveToPersistent(SceneObject so)

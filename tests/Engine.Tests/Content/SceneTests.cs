@@ -81,4 +81,63 @@ public class SceneTests : EngineFixture
         Assert.Same(cam, a.GetComponentInChildren<Camera>());
         Assert.Same(cam, b.GetComponentInParent<Camera>());
     }
+
+    public sealed class Debris : Component
+    {
+        public int Updates;
+        protected override void OnUpdate() => Updates++;
+    }
+
+    /// <summary>Leaves something behind when it goes, as effects and pickups do.</summary>
+    public sealed class Spawner : Component
+    {
+        public string When = "destroy";
+        public static readonly List<SceneObject> Spawned = new();
+        private void Spawn() => Spawned.Add(new SceneObject("debris-" + When).AddComponent<Debris>().SceneObject);
+        protected override void OnDisable() { if (When == "disable") Spawn(); }
+        protected override void OnDestroy() { if (When == "destroy") Spawn(); }
+    }
+
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("disable")]
+    public void LoadScene_ObjectsMadeByTheOutgoingScenesHooks_GoWithIt(string when)
+    {
+        Spawner.Spawned.Clear();
+        new SceneObject("spawner").AddComponent<Spawner>(s => s.When = when);
+        Scenes.LoadScene("Menu");
+        Frames(3);
+
+        var debris = Assert.Single(Spawner.Spawned);
+        Assert.False(EngineObject.IsAlive(debris));
+        Assert.Equal(0, debris.GetComponent<Debris>()?.Updates ?? 0);
+        Assert.DoesNotContain(Scenes.Active.Roots, r => r.Name.StartsWith("debris", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("unloading")]
+    [InlineData("loaded")]
+    [InlineData("completed")]
+    public void SceneEventHandlerThatThrows_IsLogged_TheLoadAndOtherHandlersGoOn(string which)
+    {
+        var calls = new List<string>();
+        void Boom(string name) { if (name == which) throw new InvalidOperationException("handler failed"); calls.Add(name); }
+        Rt.Scenes.SceneUnloading += _ => Boom("unloading");
+        Rt.Scenes.SceneUnloading += _ => calls.Add("unloading 2");
+        Rt.Scenes.SceneLoaded += _ => Boom("loaded");
+        Rt.Scenes.SceneLoaded += _ => calls.Add("loaded 2");
+        var op = Scenes.LoadSceneAsync("Menu")!;
+        op.Completed += _ => Boom("completed");
+        op.Completed += _ => calls.Add("completed 2");
+
+        Frames(SceneManager.AsyncLoadFrames + 1);
+
+        Assert.True(op.IsDone);
+        Assert.Equal("Menu", Scenes.Active.Name);
+        Assert.NotNull(SceneObject.Find("menu-object"));
+        Assert.Null(SceneObject.Find("start-object"));
+        Assert.Contains(which + " 2", calls);
+        Assert.Equal(5, calls.Count);
+        Assert.Contains(Rt.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("handler failed", StringComparison.Ordinal));
+    }
 }
