@@ -7,7 +7,7 @@ namespace Anvil;
 
 /// <summary>Copies object trees: every component gets its own copy of each field, and references into the tree are remapped.</summary>
 /// <remarks>
-/// Arrays, lists and [Serializable] plain classes are copied deeply; engine objects outside the tree and other
+/// Arrays, lists, dictionaries, hash sets and [Serializable] plain classes are copied deeply; engine objects outside the tree and other
 /// references stay shared; events and [NonSerialized] fields keep the fresh component's values.
 /// </remarks>
 internal static class Instantiator
@@ -139,6 +139,25 @@ internal static class Instantiator
             var copy = (IList)Activator.CreateInstance(type, src.Count)!;
             visited[value] = copy;
             foreach (var item in src) copy.Add(Clone(item, map, visited));
+            return copy;
+        }
+        if (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(Dictionary<,>) || type.GetGenericTypeDefinition() == typeof(HashSet<>)))
+        {
+            // Rebuilt through Add: a memberwise copy keeps buckets hashed on the original keys, not the remapped ones.
+            if (visited.TryGetValue(value, out var done)) return done;
+            var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+            visited[value] = copy;
+            if (value is IDictionary dict)
+            {
+                var target = (IDictionary)copy;
+                foreach (DictionaryEntry entry in dict) target.Add(Clone(entry.Key, map, visited)!, Clone(entry.Value, map, visited));
+            }
+            else
+            {
+                var add = type.GetMethod("Add")!;
+                var args = new object?[1];
+                foreach (var item in (IEnumerable)value) { args[0] = Clone(item, map, visited); add.Invoke(copy, args); }
+            }
             return copy;
         }
         if (type.IsValueType || type.IsDefined(typeof(SerializableAttribute), false))

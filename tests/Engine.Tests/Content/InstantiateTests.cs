@@ -90,4 +90,40 @@ public class InstantiateTests : EngineFixture
         Assert.Same(parent.Transform, copy.Transform.Parent);
         Assert.Equal(new System.Numerics.Vector3(11, 2, 3), copy.Transform.Position);
     }
+
+    public sealed class Lookup : Component
+    {
+        public HashSet<Component> Set = new();
+        public Dictionary<Transform, int> ByTransform = new();
+        public Dictionary<string, Transform> ByName = new(StringComparer.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void Instantiate_HashedCollectionsKeyedByTreeObjects_StillFindTheirRemappedKeys()
+    {
+        var outside = new SceneObject("outside").AddComponent<Lookup>();
+        SceneObject root;
+        using (TemplateScope.Begin())
+        {
+            root = new SceneObject("root");
+            var child = new SceneObject("child", root.Transform);
+            var l = root.AddComponent<Lookup>();
+            l.Set.Add(l);
+            l.Set.Add(outside);
+            l.ByTransform[child.Transform] = 7;
+            l.ByName["Child"] = child.Transform;
+        }
+        var copy = EngineObject.Instantiate(root);
+        var c = copy.GetComponent<Lookup>()!;
+        var copyChild = copy.Transform.GetChild(0);
+
+        Assert.Contains(c, c.Set);
+        Assert.Contains(outside, c.Set);
+        Assert.Equal(2, c.Set.Count);
+        Assert.True(c.Set.Remove(c));
+        Assert.True(c.ByTransform.TryGetValue(copyChild, out var seven));
+        Assert.Equal(7, seven);
+        Assert.Same(copyChild, c.ByName["CHILD"]); // the comparer is kept
+        Assert.Equal(2, root.GetComponent<Lookup>()!.Set.Count); // the template's set is its own
+    }
 }
