@@ -32,7 +32,7 @@ internal static class Instantiator
         foreach (var (src, dst) in pairs) CopyFields(src, dst, map, visited);
 
         var rt = Runtime.Current;
-        var scene = TemplateScope.IsActive ? null : parent?.SceneObject.Scene ?? rt.Scenes.ActiveScene;
+        var scene = TemplateScope.IsActive ? null : parent is not null ? parent.SceneObject.Scene : rt.Scenes.ActiveScene;
         Place(copyRoot, scene);
         var t = copyRoot.Transform;
         if (parent is not null)

@@ -193,6 +193,9 @@ public sealed class Transform : Component
         if (parent == Parent) return;
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException("a transform cannot become its own descendant");
+        // Moving across would quietly turn a live object into template content, or a template's part into a live one.
+        if (parent is not null && (parent.SceneObject.Scene is null) != (SceneObject.Scene is null))
+            throw new InvalidOperationException("a template and a scene object cannot share a hierarchy; instantiate the template instead");
 
         Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }

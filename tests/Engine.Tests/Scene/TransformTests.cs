@@ -82,4 +82,49 @@ public class TransformTests : EngineFixture
         t.Position = new Vector3(10, 20, 30);
         AssertMath.Near(new Vector3(10, 20, 30), t.Position, 1e-3f);
     }
+
+    [Theory]
+    [InlineData(true)]  // a live object moved under a template
+    [InlineData(false)] // a template's part moved under a live object
+    public void SetParent_AcrossTheTemplateBoundary_IsRefused_BothSidesUnchanged(bool liveUnderTemplate)
+    {
+        SceneObject template, part;
+        using (TemplateScope.Begin())
+        {
+            template = new SceneObject("template");
+            part = new SceneObject("part", template.Transform);
+        }
+        var live = new SceneObject("live");
+        var mover = liveUnderTemplate ? live : part;
+        var target = liveUnderTemplate ? template : live;
+        var parentBefore = mover.Transform.Parent;
+
+        Assert.Throws<InvalidOperationException>(() => mover.Transform.SetParent(target.Transform));
+
+        Assert.Same(parentBefore, mover.Transform.Parent);
+        Assert.Equal(1, template.Transform.ChildCount);
+        Assert.Equal(0, live.Transform.ChildCount);
+        Assert.Same(Rt.Scenes.ActiveScene, live.Scene);
+        Assert.True(live.ActiveInHierarchy);
+        Assert.Null(part.Scene);
+        Assert.Contains(live, Rt.Scenes.ActiveScene.Roots);
+    }
+
+    [Fact]
+    public void Instantiate_UnderATemplateParent_BecomesPartOfTheTemplate_NotOfTheScene()
+    {
+        SceneObject template, piece;
+        using (TemplateScope.Begin())
+        {
+            template = new SceneObject("template");
+            piece = new SceneObject("piece");
+        }
+        var copy = EngineObject.Instantiate(piece, template.Transform);
+        Assert.Null(copy.Scene);
+        Assert.Same(template.Transform, copy.Transform.Parent);
+        Assert.DoesNotContain(copy, Rt.Scenes.ActiveScene.Roots);
+        var placed = EngineObject.Instantiate(template);
+        Assert.Same(Rt.Scenes.ActiveScene, placed.Transform.GetChild(0).SceneObject.Scene);
+        Assert.True(placed.Transform.GetChild(0).SceneObject.ActiveInHierarchy);
+    }
 }
