@@ -39,7 +39,11 @@ public abstract class EngineObject
         Runtime.Current.Destroyer.DestroyNow(obj);
     }
 
-    /// <summary>Marks a scene object (the root of the given object's tree) to survive scene loads.</summary>
+    /// <summary>Marks a root scene object (with its children) to survive scene loads.</summary>
+    /// <remarks>
+    /// A child goes with its root, so marking a child alone does nothing (and says so): otherwise an effect pooled
+    /// under a level object would make the whole level outlive its scene.
+    /// </remarks>
     public static void DontDestroyOnLoad(EngineObject? obj)
     {
         var so = obj switch
@@ -49,7 +53,12 @@ public abstract class EngineObject
             _ => null,
         };
         if (so is null || so.IsDestroyed) return;
-        so.Transform.Root.SceneObject.MarkPersistent();
+        if (so.Transform.Parent is not null)
+        {
+            EngineLog.Info($"DontDestroyOnLoad only works for root objects: '{so.Name}' stays with its scene");
+            return;
+        }
+        so.MarkPersistent();
     }
 
     /// <summary>Copies a scene object tree, or a component's object, into the active scene.</summary>

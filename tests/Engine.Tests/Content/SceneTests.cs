@@ -13,8 +13,11 @@ public class SceneTests : EngineFixture
     public void LoadScene_ReplacesObjects_KeepsPersistentOnes_AtEndOfFrame()
     {
         var keeper = new SceneObject("keeper");
-        var child = new SceneObject("keeper-child", keeper.Transform);
-        EngineObject.DontDestroyOnLoad(child); // marks the root of its tree
+        _ = new SceneObject("keeper-child", keeper.Transform);
+        EngineObject.DontDestroyOnLoad(keeper);
+        var level = new SceneObject("level");
+        var effect = new SceneObject("pooled-effect", level.Transform);
+        EngineObject.DontDestroyOnLoad(effect); // a child alone does not take its root along
         Scenes.LoadScene("Menu");
         Assert.NotNull(SceneObject.Find("start-object")); // still there until the frame ends
         Frames(1);
@@ -22,6 +25,9 @@ public class SceneTests : EngineFixture
         Assert.NotNull(SceneObject.Find("menu-object"));
         Assert.Same(keeper, SceneObject.Find("keeper"));
         Assert.NotNull(SceneObject.Find("keeper-child"));
+        Assert.False(EngineObject.IsAlive(level));
+        Assert.False(EngineObject.IsAlive(effect));
+        Assert.Contains(LogMessages, m => m.Contains("'pooled-effect' stays with its scene", StringComparison.Ordinal));
         Assert.Equal("Menu", Scenes.Active.Name);
         Assert.Equal(1, Scenes.Active.BuildIndex);
         Assert.Equal("Scenes/Menu", Scenes.Active.Path);
