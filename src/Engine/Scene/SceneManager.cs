@@ -182,6 +182,8 @@ public sealed class SceneManager
 
     internal SceneObject? FindActiveByName(string name)
     {
+        // A leading slash anchors the path at a root, which a path with a slash is anyway.
+        if (name.StartsWith('/')) name = name[1..];
         if (name.Contains('/'))
         {
             var slash = name.IndexOf('/');

@@ -84,6 +84,8 @@ public class SceneTests : EngineFixture
         Assert.Same(cam, SceneObject.FindFirstOfType<Camera>(includeInactive: true));
         a.SetActive(true);
         Assert.Same(b, SceneObject.Find("a/b"));
+        Assert.Same(b, SceneObject.Find("/a/b"));
+        Assert.Null(SceneObject.Find("b/a"));
         Assert.Same(cam, a.GetComponentInChildren<Camera>());
         Assert.Same(cam, b.GetComponentInParent<Camera>());
     }
