@@ -8,9 +8,11 @@ internal sealed unsafe class UiPainter : IDisposable
 {
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
-    private int[] _codepoints = new int[256];
-    private readonly List<(int Start, int End, float Width)> _lines = new();
+    private readonly TextLayout _layout = new();
+    private readonly OutlinedTextCache _outlined = new();
+    private readonly List<UiDrawItem> _items = new();
     private UiRect _activeClip = UiRect.Infinite;
+    private long _frame;
 
     public UiPainter(FontLibrary fonts, TextureCache textures)
     {
@@ -18,36 +20,65 @@ internal sealed unsafe class UiPainter : IDisposable
         _textures = textures;
     }
 
-    private struct GlyphNeeds(FontLibrary fonts) : IUiVisitor
+    /// <summary>Whether outlined texts are drawn from cached textures (off: nine passes each frame, as a reference).</summary>
+    public bool CacheOutlinedText { get; set; } = true;
+
+    /// <summary>The outlined-text textures.</summary>
+    public OutlinedTextCache OutlinedText => _outlined;
+
+    // One walk of the canvases gathers the frame's graphics and the glyphs they need.
+    private struct Gather(UiPainter owner) : IUiVisitor
     {
         public readonly void Visit(in UiDrawItem item)
         {
-            if (item.Graphic is Text t) fonts.Require(t.Value);
+            owner._items.Add(item);
+            if (item.Graphic is Text t) owner._fonts.Require(t.Value);
         }
-    }
-
-    private struct Painter(UiPainter owner) : IUiVisitor
-    {
-        public readonly void Visit(in UiDrawItem item) => owner.Paint(item);
     }
 
     public void Draw()
     {
-        var needs = new GlyphNeeds(_fonts);
-        UiTraversal.Visit(ref needs);
+        _items.Clear();
+        var gather = new Gather(this);
+        UiTraversal.Visit(ref gather);
         _fonts.Flush();
-        var painter = new Painter(this);
-        UiTraversal.Visit(ref painter);
+        _frame++;
+        // Cached texts are rendered before any clip is set, since a scissor would cut their textures too.
+        if (CacheOutlinedText)
+            for (var i = 0; i < _items.Count; i++)
+                if (_items[i].Graphic is Text) PrepareText(_items[i]);
+        for (var i = 0; i < _items.Count; i++) Paint(_items[i]);
         if (!_activeClip.Equals(UiRect.Infinite)) Raylib.EndScissorMode();
         _activeClip = UiRect.Infinite;
+        _outlined.EndFrame(_frame);
+        _items.Clear();
+    }
+
+    private static bool Visible(in UiDrawItem item) => item.Alpha > 0.001f && item.Rect.Width > 0 && item.Rect.Height > 0;
+
+    private static Vector4 Tint(in UiDrawItem item)
+    {
+        var tint = item.Graphic.Color;
+        if (item.Graphic.GetComponent<Selectable>() is { } s && ReferenceEquals(s.TargetGraphic, item.Graphic)) tint *= s.CurrentTint;
+        return tint;
+    }
+
+    private void PrepareText(in UiDrawItem item)
+    {
+        var txt = (Text)item.Graphic;
+        if (!Visible(item) || txt.Value.Length == 0 || txt.OutlineColor.W <= 0) return;
+        var outline = GlSpace.Color(txt.OutlineColor, item.Alpha);
+        if (outline.A == 0) return;
+        var r = ToRaylib(item.Rect);
+        _outlined.Prepare(txt, _layout, _fonts.Font, _fonts.Generation, txt.Value, txt.FontSize * item.Scale, txt.Wrap ? r.Width : float.MaxValue,
+            GlSpace.Color(Tint(item), item.Alpha), outline, txt.OutlineWidth * item.Scale, _frame);
     }
 
     private void Paint(in UiDrawItem item)
     {
-        if (item.Alpha <= 0.001f || item.Rect.Width <= 0 || item.Rect.Height <= 0) return;
+        if (!Visible(item)) return;
         SetClip(item.Clip);
-        var tint = item.Graphic.Color;
-        if (item.Graphic.GetComponent<Selectable>() is { } s && ReferenceEquals(s.TargetGraphic, item.Graphic)) tint *= s.CurrentTint;
+        var tint = Tint(item);
         var r = ToRaylib(item.Rect);
         switch (item.Graphic)
         {
@@ -123,10 +154,11 @@ internal sealed unsafe class UiPainter : IDisposable
         if (value.Length == 0) return;
         var font = _fonts.Font;
         var size = txt.FontSize * scale;
-        var n = Decode(value);
-        Layout(font, n, size, txt.Wrap ? r.Width : float.MaxValue);
+        var cached = _outlined.Current(txt, _frame);
+        if (cached is null) _layout.Run(font, value, size, txt.Wrap ? r.Width : float.MaxValue);
+        var lineCount = cached?.LineCount ?? _layout.Lines.Count;
         var lineHeight = size * (1f + txt.LineSpacing);
-        var blockHeight = lineHeight * (_lines.Count - 1) + size;
+        var blockHeight = lineHeight * (lineCount - 1) + size;
         var a = (int)txt.Alignment;
         var y = (a / 3) switch
         {
@@ -134,14 +166,15 @@ internal sealed unsafe class UiPainter : IDisposable
             1 => r.Y + (r.Height - blockHeight) * 0.5f,
             _ => r.Y + r.Height - blockHeight,
         };
+        if (cached is not null) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var color = GlSpace.Color(tint, alpha);
         var outline = txt.OutlineColor.W > 0 ? GlSpace.Color(txt.OutlineColor, alpha) : default;
         var ow = txt.OutlineWidth * scale;
-        fixed (int* cps = _codepoints)
+        fixed (int* cps = _layout.Codepoints)
         {
-            for (var i = 0; i < _lines.Count; i++)
+            for (var i = 0; i < lineCount; i++)
             {
-                var (start, end, width) = _lines[i];
+                var (start, end, width) = cached is null ? _layout.Lines[i] : (0, 0, cached.Lines[i].Width);
                 var x = (a % 3) switch
                 {
                     0 => r.X,
@@ -149,6 +182,11 @@ internal sealed unsafe class UiPainter : IDisposable
                     _ => r.X + r.Width - width,
                 };
                 var pos = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
+                if (cached is not null)
+                {
+                    OutlinedTextCache.DrawLine(cached, i, pos);
+                    continue;
+                }
                 if (end <= start) continue;
                 if (outline.A > 0)
                     for (var k = 0; k < 8; k++)
@@ -159,70 +197,8 @@ internal sealed unsafe class UiPainter : IDisposable
                 Raylib.DrawTextCodepoints(font, cps + start, end - start, pos, size, 0f, color);
             }
         }
+        if (cached is not null) Raylib.EndBlendMode();
     }
 
-    private int Decode(string s)
-    {
-        if (_codepoints.Length < s.Length) _codepoints = new int[Math.Max(s.Length, _codepoints.Length * 2)];
-        var n = 0;
-        for (var i = 0; i < s.Length; i++)
-        {
-            var c = s[i];
-            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { _codepoints[n++] = char.ConvertToUtf32(c, s[++i]); continue; }
-            _codepoints[n++] = c;
-        }
-        return n;
-    }
-
-    private static float Advance(Font font, int cp, float scale)
-    {
-        var idx = Raylib.GetGlyphIndex(font, cp);
-        var adv = font.Glyphs[idx].AdvanceX;
-        return (adv == 0 ? font.Recs[idx].Width : adv) * scale;
-    }
-
-    // Lines break at newlines, and when wrapping at the last space or between any two Chinese characters.
-    private void Layout(Font font, int n, float size, float maxWidth)
-    {
-        _lines.Clear();
-        var scale = size / Math.Max(1, font.BaseSize);
-        var start = 0;
-        var width = 0f;
-        var lastSpace = -1;
-        var widthAtSpace = 0f;
-        for (var i = 0; i < n; i++)
-        {
-            var cp = _codepoints[i];
-            if (cp == '\n')
-            {
-                _lines.Add((start, i, width));
-                start = i + 1; width = 0; lastSpace = -1;
-                continue;
-            }
-            var adv = Advance(font, cp, scale);
-            // Closing punctuation never starts a line: it stays on the line it ends.
-            if (width + adv > maxWidth && i > start && !NoLineStart(cp))
-            {
-                if (lastSpace > start && cp < 0x2E80)
-                {
-                    _lines.Add((start, lastSpace, widthAtSpace));
-                    start = lastSpace + 1;
-                    width -= widthAtSpace + Advance(font, ' ', scale);
-                }
-                else
-                {
-                    _lines.Add((start, i, width));
-                    start = i; width = 0;
-                }
-                lastSpace = -1;
-            }
-            if (cp == ' ') { lastSpace = i; widthAtSpace = width; }
-            width += adv;
-        }
-        _lines.Add((start, n, width));
-    }
-
-    private static bool NoLineStart(int cp) => cp is '，' or '。' or '！' or '？' or '、' or '；' or '：' or '”' or '’' or '）' or '》' or '】' or '…' or ',' or '.' or '!' or '?' or ';' or ':' or ')';
-
-    public void Dispose() { }
+    public void Dispose() => _outlined.Dispose();
 }
