@@ -8,8 +8,10 @@ namespace Anvil.Desktop;
 /// quad per line while their words, size, wrap width, colours and outline stay the same.
 /// </summary>
 /// <remarks>
-/// The texture holds premultiplied colour and is drawn pixel for pixel at the line's rounded pen position, so the
-/// picture equals drawing the nine passes straight to the screen. Textures idle for <see cref="IdleFrames"/> frames are
+/// The passes are blended into a scratch texture as coverage and premultiplied colour, then stored as straight colour,
+/// so that drawing a line pixel for pixel at its rounded pen position with the usual alpha blending gives the picture
+/// of the nine passes drawn straight to the screen, in the same batch as the rest of the UI (a blend mode switch per
+/// text would flush the batch, which costs a software rasteriser more than the passes saved). Textures idle for <see cref="IdleFrames"/> frames are
 /// released, and the cache never holds more than <see cref="MaxEntries"/> texts or <see cref="MaxPixels"/> pixels.
 /// </remarks>
 internal sealed class OutlinedTextCache : IDisposable
@@ -23,10 +25,13 @@ internal sealed class OutlinedTextCache : IDisposable
     /// <summary>Frames a text may go undrawn before its texture is released.</summary>
     public const int IdleFrames = 120;
 
-    private const int MaxSide = 4096;
-    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+    private const int MaxSide = 2048;
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
     private readonly Dictionary<Text, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private long _pixels;
+    private RenderTexture2D _scratch;
+    private int _scratchW, _scratchH;
+    private Shader _unpremultiply;
 
     /// <summary>Texts with a live entry.</summary>
     public int Count => _entries.Count;
@@ -193,7 +198,10 @@ internal sealed class OutlinedTextCache : IDisposable
         Renders++;
         var cps = layout.Codepoints;
         var lines = layout.Lines;
-        Raylib.BeginTextureMode(e.Target);
+        var (w, h) = (0, 0);
+        for (var i = 0; i < e.LineCount; i++) { w = Math.Max(w, e.Lines[i].W); h = Math.Max(h, e.Lines[i].SlotY + e.Lines[i].H); }
+        EnsureScratch(w, h);
+        Raylib.BeginTextureMode(_scratch);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Colour blends as on the screen; alpha accumulates as coverage, leaving premultiplied pixels.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -216,6 +224,27 @@ internal sealed class OutlinedTextCache : IDisposable
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+
+        if (_unpremultiply.Id == 0) _unpremultiply = Raylib.LoadShaderFromMemory(null, Shaders.UnpremultiplyFragment);
+        Raylib.BeginTextureMode(e.Target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        Raylib.BeginShaderMode(_unpremultiply);
+        Raylib.DrawTexturePro(_scratch.Texture, new Rectangle(0, _scratchH - h, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void EnsureScratch(int w, int h)
+    {
+        if (_scratchW >= w && _scratchH >= h) return;
+        if (_scratchW > 0) Raylib.UnloadRenderTexture(_scratch);
+        _scratchW = Math.Max(_scratchW, (w + 63) & ~63);
+        _scratchH = Math.Max(_scratchH, (h + 63) & ~63);
+        _scratch = Raylib.LoadRenderTexture(_scratchW, _scratchH);
+        Raylib.SetTextureFilter(_scratch.Texture, TextureFilter.Point);
     }
 
     // Frees the least recently drawn text not drawn this frame; false when every text was.
@@ -255,5 +284,9 @@ internal sealed class OutlinedTextCache : IDisposable
     {
         foreach (var (_, e) in _entries) FreeTarget(e);
         _entries.Clear();
+        if (_scratchW > 0) Raylib.UnloadRenderTexture(_scratch);
+        _scratchW = _scratchH = 0;
+        if (_unpremultiply.Id != 0) Raylib.UnloadShader(_unpremultiply);
+        _unpremultiply = default;
     }
 }

@@ -131,21 +131,32 @@ internal sealed unsafe class UiPainter : IDisposable
         }
         var radius = img.CornerRadius * scale;
         var roundness = radius <= 0 ? 0f : Math.Min(1f, radius * 2f / Math.Max(1f, Math.Min(r.Width, r.Height)));
+        var segments = CornerSegments(roundness * Math.Min(r.Width, r.Height) * 0.5f);
         if (img.GradientTop.W > 0 && roundness == 0)
             Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, GlSpace.Color(img.GradientTop * tint, alpha), color);
         else if (roundness > 0)
         {
-            Raylib.DrawRectangleRounded(r, roundness, 12, color);
+            Raylib.DrawRectangleRounded(r, roundness, segments, color);
             // A lighter top half gives panels a glossy, raised look.
             if (img.GradientTop.W > 0)
             {
                 var top = new Rectangle(r.X + 2, r.Y + 2, r.Width - 4, r.Height * 0.5f - 2);
-                Raylib.DrawRectangleRounded(top, roundness, 12, GlSpace.Color(img.GradientTop * tint, alpha * img.GradientTop.W));
+                Raylib.DrawRectangleRounded(top, roundness, CornerSegments(roundness * Math.Min(top.Width, top.Height) * 0.5f), GlSpace.Color(img.GradientTop * tint, alpha * img.GradientTop.W));
             }
         }
         else Raylib.DrawRectangleRec(r, color);
         if (img.OutlineColor.W > 0 && img.OutlineWidth > 0)
-            Raylib.DrawRectangleRoundedLinesEx(r, roundness, 12, img.OutlineWidth * scale, GlSpace.Color(img.OutlineColor, alpha));
+            Raylib.DrawRectangleRoundedLinesEx(r, roundness, segments, img.OutlineWidth * scale, GlSpace.Color(img.OutlineColor, alpha));
+    }
+
+    /// <summary>Segments per quarter circle that keep a corner of this radius (pixels) within a fifth of a pixel of the arc.</summary>
+    /// <remarks>Four at least, since raylib picks its own coarser count below that; twelve at most, as panels always had.</remarks>
+    internal static int CornerSegments(float radius)
+    {
+        const float Tolerance = 0.2f;
+        if (radius <= Tolerance * 2f) return 4;
+        var step = 2f * MathF.Acos(1f - Tolerance / radius);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / step), 4, 12);
     }
 
     private void PaintText(Text txt, Rectangle r, float scale, Vector4 tint, float alpha)
@@ -166,7 +177,6 @@ internal sealed unsafe class UiPainter : IDisposable
             1 => r.Y + (r.Height - blockHeight) * 0.5f,
             _ => r.Y + r.Height - blockHeight,
         };
-        if (cached is not null) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var color = GlSpace.Color(tint, alpha);
         var outline = txt.OutlineColor.W > 0 ? GlSpace.Color(txt.OutlineColor, alpha) : default;
         var ow = txt.OutlineWidth * scale;
@@ -197,7 +207,6 @@ internal sealed unsafe class UiPainter : IDisposable
                 Raylib.DrawTextCodepoints(font, cps + start, end - start, pos, size, 0f, color);
             }
         }
-        if (cached is not null) Raylib.EndBlendMode();
     }
 
     public void Dispose() => _outlined.Dispose();
