@@ -31,9 +31,21 @@ try
     var bare = new double[o.Rounds];
     var ratio = new double[o.Rounds];
     var bytes = new double[o.Rounds];
+    var hud = new double[o.Rounds];
+    var direct = new double[o.Rounds];
+    var directHud = new double[o.Rounds];
+    var texts = engine.Renderer.Ui.OutlinedText;
+    long renders = 0;
     for (var r = 0; r < o.Rounds; r++)
     {
+        var rendersBefore = texts.Renders;
         (full[r], bytes[r]) = engine.Measure(o.Frames);
+        renders += texts.Renders - rendersBefore;
+        // The same HUD with outlined texts drawn in nine passes each frame, as they were before the cache.
+        engine.Renderer.Ui.CacheOutlinedText = false;
+        engine.Warm(10);
+        (direct[r], _) = engine.Measure(o.Frames);
+        engine.Renderer.Ui.CacheOutlinedText = true;
         engine.SetHud(false);
         engine.Warm(10);
         (noHud[r], _) = engine.Measure(o.Frames);
@@ -41,6 +53,8 @@ try
         engine.Warm(10);
         bare[r] = BareProcess.Round(o);
         ratio[r] = full[r] / bare[r];
+        hud[r] = full[r] - noHud[r];
+        directHud[r] = direct[r] - noHud[r];
     }
     var byModule = engine.AllocationsByModule(o.Frames);
     // Particles and sprites are not in the bare program, so they join only for the allocation check and the picture.
@@ -60,7 +74,11 @@ try
     w.WriteLine($"render bench: {o.Boxes} lit boxes, {o.Width}x{o.Height}, vsync off, no frame cap, {o.Rounds} rounds of {o.Frames} frames after {o.Warmup} warm-up (medians; per round in brackets)");
     w.WriteLine($"  font {engine.Renderer.Fonts.FontFile ?? "built-in"}; sound: {sound}, device {(engine.Audio.Ready ? "open" : "silent")}, {engine.Audio.VoiceCount} voices");
     w.WriteLine($"  engine, boxes + dialog + toasts + HUD: {Median(full):0.00} ms/frame {Rounds(full)}");
+    w.WriteLine($"  engine, same, texts drawn uncached:   {Median(direct):0.00} ms/frame {Rounds(direct)}");
     w.WriteLine($"  engine, boxes only (canvases off):    {Median(noHud):0.00} ms/frame {Rounds(noHud)}");
+    w.WriteLine($"  HUD cost (full minus boxes only, same round): {Median(hud):0.00} ms/frame {Rounds(hud)}");
+    w.WriteLine($"  HUD cost with texts drawn uncached:           {Median(directHud):0.00} ms/frame {Rounds(directHud)}");
+    w.WriteLine($"  outlined texts cached: {texts.Count}, {texts.Pixels / 1024} K pixels; redrawn {renders / (double)(o.Rounds * o.Frames):0.###} per measured frame");
     w.WriteLine($"  bare raylib, same geometry:           {Median(bare):0.00} ms/frame {Rounds(bare)}");
     w.WriteLine($"  ratio engine (full HUD) / bare: {Median(ratio):0.00} {Rounds(ratio)}; best engine / best bare {full.Min() / bare.Min():0.00} (other programs' load shows in the spread)");
     w.WriteLine($"  managed bytes allocated per steady frame, whole loop: {Median(bytes):0.##} {Rounds(bytes)}");

@@ -27,6 +27,9 @@ public sealed class DesktopRenderer : EngineModule
     /// <summary>The text font in use.</summary>
     public FontLibrary Fonts { get; private set; } = null!;
 
+    /// <summary>The UI painter (tests compare its cached and direct text drawing).</summary>
+    internal UiPainter Ui => _ui;
+
     /// <summary>Frames drawn.</summary>
     public long FramesDrawn { get; private set; }
 

@@ -42,6 +42,9 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The current font.</summary>
     public Font Font { get; private set; }
 
+    /// <summary>Counts rebakes, so that anything drawn from the old atlas knows to redraw.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? FontFile => _fontFile;
 
@@ -75,6 +78,7 @@ public sealed class FontLibrary : IDisposable
     private void Rebake()
     {
         _dirty = false;
+        Generation++;
         if (_fontFile is null)
         {
             Font = Raylib.GetFontDefault();

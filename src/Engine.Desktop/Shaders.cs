@@ -116,4 +116,17 @@ internal static class Shaders
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;
+
+    // Turns premultiplied pixels back into straight colour, so cached text blends with the UI's usual alpha blending.
+    public const string UnpremultiplyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = c.a > 0.0 ? vec4(c.rgb / c.a, c.a) : vec4(0.0);
+        }
+        """;
 }

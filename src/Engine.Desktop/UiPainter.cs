@@ -8,9 +8,11 @@ internal sealed unsafe class UiPainter : IDisposable
 {
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
-    private int[] _codepoints = new int[256];
-    private readonly List<(int Start, int End, float Width)> _lines = new();
+    private readonly TextLayout _layout = new();
+    private readonly OutlinedTextCache _outlined = new();
+    private readonly List<UiDrawItem> _items = new();
     private UiRect _activeClip = UiRect.Infinite;
+    private long _frame;
 
     public UiPainter(FontLibrary fonts, TextureCache textures)
     {
@@ -18,36 +20,65 @@ internal sealed unsafe class UiPainter : IDisposable
         _textures = textures;
     }
 
-    private struct GlyphNeeds(FontLibrary fonts) : IUiVisitor
+    /// <summary>Whether outlined texts are drawn from cached textures (off: nine passes each frame, as a reference).</summary>
+    public bool CacheOutlinedText { get; set; } = true;
+
+    /// <summary>The outlined-text textures.</summary>
+    public OutlinedTextCache OutlinedText => _outlined;
+
+    // One walk of the canvases gathers the frame's graphics and the glyphs they need.
+    private struct Gather(UiPainter owner) : IUiVisitor
     {
         public readonly void Visit(in UiDrawItem item)
         {
-            if (item.Graphic is Text t) fonts.Require(t.Value);
+            owner._items.Add(item);
+            if (item.Graphic is Text t) owner._fonts.Require(t.Value);
         }
-    }
-
-    private struct Painter(UiPainter owner) : IUiVisitor
-    {
-        public readonly void Visit(in UiDrawItem item) => owner.Paint(item);
     }
 
     public void Draw()
     {
-        var needs = new GlyphNeeds(_fonts);
-        UiTraversal.Visit(ref needs);
+        _items.Clear();
+        var gather = new Gather(this);
+        UiTraversal.Visit(ref gather);
         _fonts.Flush();
-        var painter = new Painter(this);
-        UiTraversal.Visit(ref painter);
+        _frame++;
+        // Cached texts are rendered before any clip is set, since a scissor would cut their textures too.
+        if (CacheOutlinedText)
+            for (var i = 0; i < _items.Count; i++)
+                if (_items[i].Graphic is Text) PrepareText(_items[i]);
+        for (var i = 0; i < _items.Count; i++) Paint(_items[i]);
         if (!_activeClip.Equals(UiRect.Infinite)) Raylib.EndScissorMode();
         _activeClip = UiRect.Infinite;
+        _outlined.EndFrame(_frame);
+        _items.Clear();
+    }
+
+    private static bool Visible(in UiDrawItem item) => item.Alpha > 0.001f && item.Rect.Width > 0 && item.Rect.Height > 0;
+
+    private static Vector4 Tint(in UiDrawItem item)
+    {
+        var tint = item.Graphic.Color;
+        if (item.Graphic.GetComponent<Selectable>() is { } s && ReferenceEquals(s.TargetGraphic, item.Graphic)) tint *= s.CurrentTint;
+        return tint;
+    }
+
+    private void PrepareText(in UiDrawItem item)
+    {
+        var txt = (Text)item.Graphic;
+        if (!Visible(item) || txt.Value.Length == 0 || txt.OutlineColor.W <= 0) return;
+        var outline = GlSpace.Color(txt.OutlineColor, item.Alpha);
+        if (outline.A == 0) return;
+        var r = ToRaylib(item.Rect);
+        _outlined.Prepare(txt, _layout, _fonts.Font, _fonts.Generation, txt.Value, txt.FontSize * item.Scale, txt.Wrap ? r.Width : float.MaxValue,
+            GlSpace.Color(Tint(item), item.Alpha), outline, txt.OutlineWidth * item.Scale, _frame);
     }
 
     private void Paint(in UiDrawItem item)
     {
-        if (item.Alpha <= 0.001f || item.Rect.Width <= 0 || item.Rect.Height <= 0) return;
+        if (!Visible(item)) return;
         SetClip(item.Clip);
-        var tint = item.Graphic.Color;
-        if (item.Graphic.GetComponent<Selectable>() is { } s && ReferenceEquals(s.TargetGraphic, item.Graphic)) tint *= s.CurrentTint;
+        var tint = Tint(item);
         var r = ToRaylib(item.Rect);
         switch (item.Graphic)
         {
@@ -100,21 +131,32 @@ internal sealed unsafe class UiPainter : IDisposable
         }
         var radius = img.CornerRadius * scale;
         var roundness = radius <= 0 ? 0f : Math.Min(1f, radius * 2f / Math.Max(1f, Math.Min(r.Width, r.Height)));
+        var segments = CornerSegments(roundness * Math.Min(r.Width, r.Height) * 0.5f);
         if (img.GradientTop.W > 0 && roundness == 0)
             Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, GlSpace.Color(img.GradientTop * tint, alpha), color);
         else if (roundness > 0)
         {
-            Raylib.DrawRectangleRounded(r, roundness, 12, color);
+            Raylib.DrawRectangleRounded(r, roundness, segments, color);
             // A lighter top half gives panels a glossy, raised look.
             if (img.GradientTop.W > 0)
             {
                 var top = new Rectangle(r.X + 2, r.Y + 2, r.Width - 4, r.Height * 0.5f - 2);
-                Raylib.DrawRectangleRounded(top, roundness, 12, GlSpace.Color(img.GradientTop * tint, alpha * img.GradientTop.W));
+                Raylib.DrawRectangleRounded(top, roundness, CornerSegments(roundness * Math.Min(top.Width, top.Height) * 0.5f), GlSpace.Color(img.GradientTop * tint, alpha * img.GradientTop.W));
             }
         }
         else Raylib.DrawRectangleRec(r, color);
         if (img.OutlineColor.W > 0 && img.OutlineWidth > 0)
-            Raylib.DrawRectangleRoundedLinesEx(r, roundness, 12, img.OutlineWidth * scale, GlSpace.Color(img.OutlineColor, alpha));
+            Raylib.DrawRectangleRoundedLinesEx(r, roundness, segments, img.OutlineWidth * scale, GlSpace.Color(img.OutlineColor, alpha));
+    }
+
+    /// <summary>Segments per quarter circle that keep a corner of this radius (pixels) within a fifth of a pixel of the arc.</summary>
+    /// <remarks>Four at least, since raylib picks its own coarser count below that; twelve at most, as panels always had.</remarks>
+    internal static int CornerSegments(float radius)
+    {
+        const float Tolerance = 0.2f;
+        if (radius <= Tolerance * 2f) return 4;
+        var step = 2f * MathF.Acos(1f - Tolerance / radius);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / step), 4, 12);
     }
 
     private void PaintText(Text txt, Rectangle r, float scale, Vector4 tint, float alpha)
@@ -123,10 +165,11 @@ internal sealed unsafe class UiPainter : IDisposable
         if (value.Length == 0) return;
         var font = _fonts.Font;
         var size = txt.FontSize * scale;
-        var n = Decode(value);
-        Layout(font, n, size, txt.Wrap ? r.Width : float.MaxValue);
+        var cached = _outlined.Current(txt, _frame);
+        if (cached is null) _layout.Run(font, value, size, txt.Wrap ? r.Width : float.MaxValue);
+        var lineCount = cached?.LineCount ?? _layout.Lines.Count;
         var lineHeight = size * (1f + txt.LineSpacing);
-        var blockHeight = lineHeight * (_lines.Count - 1) + size;
+        var blockHeight = lineHeight * (lineCount - 1) + size;
         var a = (int)txt.Alignment;
         var y = (a / 3) switch
         {
@@ -137,11 +180,11 @@ internal sealed unsafe class UiPainter : IDisposable
         var color = GlSpace.Color(tint, alpha);
         var outline = txt.OutlineColor.W > 0 ? GlSpace.Color(txt.OutlineColor, alpha) : default;
         var ow = txt.OutlineWidth * scale;
-        fixed (int* cps = _codepoints)
+        fixed (int* cps = _layout.Codepoints)
         {
-            for (var i = 0; i < _lines.Count; i++)
+            for (var i = 0; i < lineCount; i++)
             {
-                var (start, end, width) = _lines[i];
+                var (start, end, width) = cached is null ? _layout.Lines[i] : (0, 0, cached.Lines[i].Width);
                 var x = (a % 3) switch
                 {
                     0 => r.X,
@@ -149,6 +192,11 @@ internal sealed unsafe class UiPainter : IDisposable
                     _ => r.X + r.Width - width,
                 };
                 var pos = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
+                if (cached is not null)
+                {
+                    OutlinedTextCache.DrawLine(cached, i, pos);
+                    continue;
+                }
                 if (end <= start) continue;
                 if (outline.A > 0)
                     for (var k = 0; k < 8; k++)
@@ -161,68 +209,5 @@ internal sealed unsafe class UiPainter : IDisposable
         }
     }
 
-    private int Decode(string s)
-    {
-        if (_codepoints.Length < s.Length) _codepoints = new int[Math.Max(s.Length, _codepoints.Length * 2)];
-        var n = 0;
-        for (var i = 0; i < s.Length; i++)
-        {
-            var c = s[i];
-            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { _codepoints[n++] = char.ConvertToUtf32(c, s[++i]); continue; }
-            _codepoints[n++] = c;
-        }
-        return n;
-    }
-
-    private static float Advance(Font font, int cp, float scale)
-    {
-        var idx = Raylib.GetGlyphIndex(font, cp);
-        var adv = font.Glyphs[idx].AdvanceX;
-        return (adv == 0 ? font.Recs[idx].Width : adv) * scale;
-    }
-
-    // Lines break at newlines, and when wrapping at the last space or between any two Chinese characters.
-    private void Layout(Font font, int n, float size, float maxWidth)
-    {
-        _lines.Clear();
-        var scale = size / Math.Max(1, font.BaseSize);
-        var start = 0;
-        var width = 0f;
-        var lastSpace = -1;
-        var widthAtSpace = 0f;
-        for (var i = 0; i < n; i++)
-        {
-            var cp = _codepoints[i];
-            if (cp == '\n')
-            {
-                _lines.Add((start, i, width));
-                start = i + 1; width = 0; lastSpace = -1;
-                continue;
-            }
-            var adv = Advance(font, cp, scale);
-            // Closing punctuation never starts a line: it stays on the line it ends.
-            if (width + adv > maxWidth && i > start && !NoLineStart(cp))
-            {
-                if (lastSpace > start && cp < 0x2E80)
-                {
-                    _lines.Add((start, lastSpace, widthAtSpace));
-                    start = lastSpace + 1;
-                    width -= widthAtSpace + Advance(font, ' ', scale);
-                }
-                else
-                {
-                    _lines.Add((start, i, width));
-                    start = i; width = 0;
-                }
-                lastSpace = -1;
-            }
-            if (cp == ' ') { lastSpace = i; widthAtSpace = width; }
-            width += adv;
-        }
-        _lines.Add((start, n, width));
-    }
-
-    private static bool NoLineStart(int cp) => cp is '，' or '。' or '！' or '？' or '、' or '；' or '：' or '”' or '’' or '）' or '》' or '】' or '…' or ',' or '.' or '!' or '?' or ';' or ':' or ')';
-
-    public void Dispose() { }
+    public void Dispose() => _outlined.Dispose();
 }
