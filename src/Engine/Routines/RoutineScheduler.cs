@@ -23,7 +23,7 @@ internal sealed class RoutineScheduler
             r.Stop();
             return r;
         }
-        r.Stack.Push(body);
+        r.Push(body);
         owner.Routines ??= new List<Routine>(2);
         owner.Routines.Add(r);
         Advance(r);
@@ -97,9 +97,9 @@ internal sealed class RoutineScheduler
 
     private void Advance(Routine r)
     {
-        while (r.Stack.Count > 0 && !r.IsDone)
+        while (r.HasBody && !r.IsDone)
         {
-            var top = r.Stack.Peek();
+            var top = r.Top;
             bool moved;
             try
             {
@@ -114,12 +114,12 @@ internal sealed class RoutineScheduler
             if (r.IsDone) return; // stopped from inside its own body
             if (!moved)
             {
-                r.Stack.Pop();
+                r.Pop();
                 continue; // the parent routine resumes in the same frame
             }
             if (SetWait(r, top.Current)) return;
         }
-        if (r.Stack.Count == 0) r.Stop();
+        if (!r.HasBody) r.Stop();
     }
 
     /// <summary>Records what the routine waits for; false when it resumes at once (a nested enumerator).</summary>
@@ -148,7 +148,7 @@ internal sealed class RoutineScheduler
                 r.Wait = WaitKind.PhysicsStep;
                 return true;
             case IEnumerator nested:
-                r.Stack.Push(nested);
+                r.Push(nested);
                 return false;
             case IYieldInstruction y:
                 if (y.IsDone) { r.Wait = WaitKind.NextFrame; r.ResumeFrame = time.FrameCount + 1; return true; }

@@ -155,11 +155,15 @@ public class SampleAI : Component
     }
 
     // Not stopped by a state change: a chase that began during the pause is ended by it (the view check restarts it).
+    private WaitForSeconds? _idleWait;
+
     private IEnumerator IdleWait(float seconds)
     {
         isMoving = false;
         if (navMeshAgent is not null) navMeshAgent.Speed = 0f;
-        yield return new WaitForSeconds(seconds);
+        // A wait only carries its length (read when yielded), so one instance serves every pause of this length.
+        if (_idleWait is null || _idleWait.Seconds != seconds) _idleWait = new WaitForSeconds(seconds);
+        yield return _idleWait;
         var count = patrolArea?.waypoints.Length ?? 0;
         currentWaypoint = PatrolOrder.Next(patrolState, currentWaypoint, count, ref isForward, Application.Random);
         target = Waypoint(currentWaypoint);
