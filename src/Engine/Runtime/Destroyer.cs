@@ -17,19 +17,23 @@ internal sealed class Destroyer
 
     public void Flush()
     {
-        if (_queue.Count == 0) return;
-        var now = _rt.Time.TimeAsDouble;
-        _due.Clear();
-        for (var i = _queue.Count - 1; i >= 0; i--)
+        // Destruction hooks may destroy more (a dying object takes its effects along): those go in this frame too.
+        for (var pass = 0; pass < 8 && _queue.Count > 0; pass++)
         {
-            if (_queue[i].Due <= now + 1e-9)
+            var now = _rt.Time.TimeAsDouble;
+            _due.Clear();
+            for (var i = _queue.Count - 1; i >= 0; i--)
             {
-                _due.Add(_queue[i]);
-                _queue.RemoveAt(i);
+                if (_queue[i].Due <= now + 1e-9)
+                {
+                    _due.Add(_queue[i]);
+                    _queue.RemoveAt(i);
+                }
             }
+            if (_due.Count == 0) break;
+            for (var i = _due.Count - 1; i >= 0; i--) DestroyNow(_due[i].Obj);
+            _due.Clear();
         }
-        for (var i = _due.Count - 1; i >= 0; i--) DestroyNow(_due[i].Obj);
-        _due.Clear();
     }
 
     public void DestroyNow(EngineObject obj)

@@ -111,7 +111,8 @@ internal sealed class Lifecycle
             c.IsStarted = true;
             Call(c, HookKind.Start);
         }
-        _pendingStart.RemoveAll(static c => c.IsStarted || c.IsDestroyed);
+        // Switched-off components leave the list; enabling them again puts them back.
+        _pendingStart.RemoveAll(static c => c.IsStarted || c.IsDestroyed || !c.IsLive);
     }
 
     /// <summary>Merges components created since the last frame into the ordered tick list.</summary>

@@ -134,6 +134,41 @@ public class LifecycleTests : EngineFixture
         Assert.Equal(new[] { "n:Create", "n:Enable", "n:Disable", "n:Destroy" }, _journal.Where(j => j.StartsWith("n:", StringComparison.Ordinal)));
     }
 
+    public sealed class Dying : Component
+    {
+        public SceneObject? TakesAlong;
+        protected override void OnDestroy() => EngineObject.Destroy(TakesAlong);
+    }
+
+    [Fact]
+    public void DestroyFromADestructionHook_GoesInTheSameFrame()
+    {
+        var effect = new SceneObject("effect");
+        Add<Recorder>(effect, "e");
+        var dying = new SceneObject("dying");
+        dying.AddComponent<Dying>(d => d.TakesAlong = effect);
+        EngineObject.Destroy(dying);
+        Frames(1, 0.001f);
+        Assert.False(EngineObject.IsAlive(effect));
+        Assert.Equal(1, _journal.Count(j => j == "e:Update"));
+        Assert.Equal("e:Destroy", _journal[^1]);
+    }
+
+    [Fact]
+    public void ComponentDisabledBeforeItsStart_StartsOnceWhenEnabledAgain()
+    {
+        var so = new SceneObject("a");
+        var r = Add<Recorder>(so, "a");
+        r.Enabled = false;
+        Frames(2);
+        r.Enabled = true;
+        r.Enabled = false;
+        r.Enabled = true;
+        Frames(2, 0.001f);
+        Assert.Equal(1, _journal.Count(j => j == "a:Start"));
+        Assert.Equal(2, _journal.Count(j => j == "a:Update"));
+    }
+
     [Fact]
     public void ExceptionInHook_IsLoggedWithStackTrace_LoopGoesOn()
     {
