@@ -1,4 +1,5 @@
 using Anvil;
+using Anvil.Desktop;
 using Gunwright.App;
 
 try

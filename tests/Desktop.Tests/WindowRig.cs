@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using StbImageSharp;
 
 namespace Anvil.Desktop.Tests;
@@ -24,22 +23,7 @@ internal sealed class WindowRig : IDisposable
     public DesktopRenderer Renderer { get; }
 
     /// <summary>Null when a window can be opened here, else why not (opening one without a display ends the process).</summary>
-    public static string? WhyNoDisplay()
-    {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return "no display: DISPLAY is not set (CI runs these under Xvfb)";
-        if (display.LastIndexOf(':') != 0 || !int.TryParse(display[1..].Split('.')[0], out var n)) return null;
-        try
-        {
-            using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            s.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
-            return null;
-        }
-        catch (SocketException)
-        {
-            return $"no X server answers on DISPLAY {display}";
-        }
-    }
+    public static string? WhyNoDisplay() => DisplayProbe.WhyNot() is { } why ? $"no display: {why} (CI runs these under Xvfb)" : null;
 
     /// <summary>Draws one frame and returns its RGBA pixels, top row first.</summary>
     public byte[] Frame()

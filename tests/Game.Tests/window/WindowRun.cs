@@ -1,5 +1,5 @@
+using Anvil.Desktop;
 using System.Diagnostics;
-using System.Net.Sockets;
 using StbImageSharp;
 
 namespace Gunwright.Tests.window;
@@ -8,23 +8,7 @@ namespace Gunwright.Tests.window;
 internal static class WindowRun
 {
     /// <summary>Why window tests cannot run here, or null when a display answers.</summary>
-    public static string? WhyNoDisplay()
-    {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return "no display: DISPLAY is not set (CI runs these under Xvfb)";
-        var colon = display.LastIndexOf(':');
-        if (colon != 0 || !int.TryParse(display[1..].Split('.')[0], out var n)) return null;
-        try
-        {
-            using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            s.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
-            return null;
-        }
-        catch (SocketException)
-        {
-            return $"no X server answers on DISPLAY {display}";
-        }
-    }
+    public static string? WhyNoDisplay() => DisplayProbe.WhyNot() is { } why ? $"no display: {why} (CI runs these under Xvfb)" : null;
 
     public static string GameDll()
     {

@@ -1,11 +1,12 @@
 using System.Net.Sockets;
 
-namespace Gunwright.App;
+namespace Anvil.Desktop;
 
 /// <summary>Tells whether a display server can be reached before any window code runs.</summary>
 /// <remarks>The window library crashes the process (no managed exception) when it has no display, so look first.</remarks>
-internal static class DisplayProbe
+public static class DisplayProbe
 {
+    /// <summary>Whether a window can be opened here; otherwise <paramref name="reason"/> says why.</summary>
     public static bool IsReachable(out string reason)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
@@ -50,4 +51,7 @@ internal static class DisplayProbe
             return false;
         }
     }
+
+    /// <summary>Null when a display answers, else why not.</summary>
+    public static string? WhyNot() => IsReachable(out var reason) ? null : reason;
 }
