@@ -6,6 +6,10 @@ namespace Anvil;
 /// <remarks>
 /// Slots are resolved once per clip when bound; sampling and writing touch only arrays, so a frame allocates nothing.
 /// Weight a layer's states leave unfilled comes from the layers below, or from the rest value captured at binding.
+/// Rotations blend as orientations: each sample turns its clip's Euler curves of a transform into one quaternion
+/// (axes the clip does not key take the transform's authored Euler angles at binding, see
+/// <see cref="Transform.AuthoredLocalEulerAngles"/>), and quaternions mix by spherical interpolation the short way
+/// round, so a fade from yaw 170 to -170 turns 20 degrees through 180 and -10 and 350 are one orientation.
 /// </remarks>
 internal sealed class PoseBuffer
 {
@@ -21,6 +25,17 @@ internal sealed class PoseBuffer
     private float[] _layerWeight = Array.Empty<float>();
     private bool[] _finalTouched = Array.Empty<bool>();
     private bool[] _layerTouched = Array.Empty<bool>();
+
+    // Per target: rest orientation, this sample's Euler angles, and the layer's and the final mixed orientation.
+    private Vector3[] _restEuler = Array.Empty<Vector3>();
+    private Quaternion[] _restRotation = Array.Empty<Quaternion>();
+    private Vector3[] _sampleEuler = Array.Empty<Vector3>();
+    private bool[] _sampleRotated = Array.Empty<bool>();
+    private int[] _sampled = Array.Empty<int>();
+    private Quaternion[] _layerRotation = Array.Empty<Quaternion>();
+    private float[] _layerRotationWeight = Array.Empty<float>();
+    private Quaternion[] _finalRotation = Array.Empty<Quaternion>();
+    private bool[] _finalRotated = Array.Empty<bool>();
 
     public PoseBuffer(Transform root) => _root = root;
 
@@ -70,10 +85,27 @@ internal sealed class PoseBuffer
             t = _targets.Count;
             _targets.Add(target);
             _targetSlots.Add(new[] { -1, -1, -1, -1, -1, -1, -1, -1, -1 });
+            var n = _targets.Count;
+            Array.Resize(ref _restEuler, n);
+            Array.Resize(ref _restRotation, n);
+            Array.Resize(ref _sampleEuler, n);
+            Array.Resize(ref _sampleRotated, n);
+            Array.Resize(ref _sampled, n);
+            Array.Resize(ref _layerRotation, n);
+            Array.Resize(ref _layerRotationWeight, n);
+            Array.Resize(ref _finalRotation, n);
+            Array.Resize(ref _finalRotated, n);
         }
         var slots = _targetSlots[t];
         if (slots[channel] >= 0) return slots[channel];
-        var rest = Read(target, channel);
+        if (IsRotation(channel) && !HasRotationSlot(slots))
+        {
+            // All three axes are taken at once, so the rest is one consistent set of authored angles.
+            var authored = target.AuthoredLocalEulerAngles;
+            _restEuler[t] = authored;
+            _restRotation[t] = Quat.Euler(authored);
+        }
+        var rest = IsRotation(channel) ? Component(_restEuler[t], channel - 3) : Read(target, channel);
         return slots[channel] = AddSlot(t, channel, -1, rest);
     }
 
@@ -97,6 +129,7 @@ internal sealed class PoseBuffer
     public void BeginFrame()
     {
         Array.Clear(_finalTouched);
+        Array.Clear(_finalRotated);
     }
 
     /// <summary>Starts a layer.</summary>
@@ -105,6 +138,7 @@ internal sealed class PoseBuffer
         Array.Clear(_layerValue);
         Array.Clear(_layerWeight);
         Array.Clear(_layerTouched);
+        Array.Clear(_layerRotationWeight);
     }
 
     /// <summary>Adds a clip sampled at <paramref name="time"/> seconds with a weight to the current layer.</summary>
@@ -113,13 +147,39 @@ internal sealed class PoseBuffer
         if (weight <= 0f) return;
         var curves = clip.Curves;
         var n = Math.Min(slots.Length, curves.Count);
+        var sampled = 0;
         for (var i = 0; i < n; i++)
         {
             var s = slots[i];
             if (s < 0) continue;
-            _layerValue[s] += weight * curves[i].Curve.Evaluate(time);
+            var value = curves[i].Curve.Evaluate(time);
+            var channel = _slotChannel[s];
+            if (IsRotation(channel))
+            {
+                // Gathered per transform: this clip's keyed axes over the authored ones, turned into one orientation below.
+                var t = _slotTarget[s];
+                if (!_sampleRotated[t])
+                {
+                    _sampleRotated[t] = true;
+                    _sampleEuler[t] = _restEuler[t];
+                    _sampled[sampled++] = t;
+                }
+                SetComponent(ref _sampleEuler[t], channel - 3, value);
+                continue;
+            }
+            _layerValue[s] += weight * value;
             _layerWeight[s] += weight;
             _layerTouched[s] = true;
+        }
+        for (var i = 0; i < sampled; i++)
+        {
+            var t = _sampled[i];
+            _sampleRotated[t] = false;
+            var q = Quat.Euler(_sampleEuler[t]);
+            var sum = _layerRotationWeight[t];
+            // A running weighted mean: each new orientation pulls the mix by its share of the weight so far.
+            _layerRotation[t] = sum <= 0f ? q : Slerp(_layerRotation[t], q, weight / (sum + weight));
+            _layerRotationWeight[t] = sum + weight;
         }
     }
 
@@ -134,6 +194,15 @@ internal sealed class PoseBuffer
             var value = sum >= 1f ? _layerValue[s] / sum : _layerValue[s] + (1f - sum) * below;
             _final[s] = below + (value - below) * layerWeight;
             _finalTouched[s] = true;
+        }
+        for (var t = 0; t < _layerRotationWeight.Length; t++)
+        {
+            var sum = _layerRotationWeight[t];
+            if (sum <= 0f) continue;
+            var below = _finalRotated[t] ? _finalRotation[t] : _restRotation[t];
+            var value = sum >= 1f ? _layerRotation[t] : Slerp(below, _layerRotation[t], sum);
+            _finalRotation[t] = Slerp(below, value, layerWeight);
+            _finalRotated[t] = true;
         }
     }
 
@@ -150,11 +219,7 @@ internal sealed class PoseBuffer
                 var p = target.LocalPosition;
                 target.LocalPosition = new Vector3(Pick(slots[0], p.X), Pick(slots[1], p.Y), Pick(slots[2], p.Z));
             }
-            if (Touched(slots, 3))
-            {
-                var e = target.LocalEulerAngles;
-                target.LocalEulerAngles = new Vector3(Pick(slots[3], e.X), Pick(slots[4], e.Y), Pick(slots[5], e.Z));
-            }
+            if (_finalRotated[t]) target.LocalRotation = _finalRotation[t];
             if (Touched(slots, 6))
             {
                 var k = target.LocalScale;
@@ -174,10 +239,25 @@ internal sealed class PoseBuffer
     private static float Read(Transform t, int channel) => channel switch
     {
         0 => t.LocalPosition.X, 1 => t.LocalPosition.Y, 2 => t.LocalPosition.Z,
-        3 => t.LocalEulerAngles.X, 4 => t.LocalEulerAngles.Y, 5 => t.LocalEulerAngles.Z,
         6 => t.LocalScale.X, 7 => t.LocalScale.Y, 8 => t.LocalScale.Z,
         _ => 0f,
     };
+
+    private static bool IsRotation(int channel) => channel is >= 3 and <= 5;
+
+    private static bool HasRotationSlot(int[] slots) => slots[3] >= 0 || slots[4] >= 0 || slots[5] >= 0;
+
+    private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private static void SetComponent(ref Vector3 v, int axis, float value)
+    {
+        if (axis == 0) v.X = value;
+        else if (axis == 1) v.Y = value;
+        else v.Z = value;
+    }
+
+    // Spherical interpolation the short way round (System.Numerics flips b into a's hemisphere), t clamped to [0, 1].
+    private static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quat.Slerp(a, b, t);
 }
 
 /// <summary>Float parameters by index, as clips read and write them.</summary>

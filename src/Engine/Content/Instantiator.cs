@@ -57,7 +57,7 @@ internal static class Instantiator
         map[src] = dst;
         map[src.Transform] = dst.Transform;
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
-        dst.Transform.LocalRotation = src.Transform.LocalRotation;
+        dst.Transform.CopyLocalRotationFrom(src.Transform);
         dst.Transform.LocalScale = src.Transform.LocalScale;
         foreach (var c in src.ComponentList)
         {

@@ -10,6 +10,10 @@ public sealed class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // The Euler angles last given to LocalEulerAngles, as given (100 stays 100, -10 stays -10), while the rotation
+    // has not been set any other way since; animation completes the axes a clip does not key from them.
+    private Vector3 _authoredEuler;
+    private bool _hasAuthoredEuler;
 
     /// <summary>The parent transform, or null at a root.</summary>
     public Transform? Parent { get; private set; }
@@ -37,13 +41,45 @@ public sealed class Transform : Component
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
 
     /// <summary>Rotation relative to the parent.</summary>
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            _hasAuthoredEuler = false;
+        }
+    }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
 
     /// <summary>Local rotation as Euler degrees (Z, X, Y order).</summary>
-    public Vector3 LocalEulerAngles { get => Quat.ToEuler(_localRotation); set => LocalRotation = Quat.Euler(value); }
+    public Vector3 LocalEulerAngles
+    {
+        get => Quat.ToEuler(_localRotation);
+        set
+        {
+            LocalRotation = Quat.Euler(value);
+            _authoredEuler = value;
+            _hasAuthoredEuler = true;
+        }
+    }
+
+    /// <summary>
+    /// Local rotation as the Euler degrees it was authored with: the value last set to <see cref="LocalEulerAngles"/>
+    /// as it was given, while the rotation has not been set otherwise since; else <see cref="LocalEulerAngles"/>.
+    /// </summary>
+    /// <remarks>Both give the same orientation; this one keeps (100, 0, 0) from reading back as (80, 180, 180).</remarks>
+    public Vector3 AuthoredLocalEulerAngles => _hasAuthoredEuler ? _authoredEuler : Quat.ToEuler(_localRotation);
+
+    /// <summary>Copies the rotation and its authored Euler angles (instantiation).</summary>
+    internal void CopyLocalRotationFrom(Transform source)
+    {
+        _localRotation = source._localRotation;
+        _authoredEuler = source._authoredEuler;
+        _hasAuthoredEuler = source._hasAuthoredEuler;
+    }
 
     /// <summary>World rotation as Euler degrees (Z, X, Y order).</summary>
     public Vector3 EulerAngles { get => Quat.ToEuler(Rotation); set => Rotation = Quat.Euler(value); }
