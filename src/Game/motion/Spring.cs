@@ -3,11 +3,22 @@ using System.Numerics;
 namespace Solvane;
 
 /// <summary>A damped spring chasing a 3-vector target, integrated in fixed substeps of 1/61 s (velocity Verlet).</summary>
-/// <remarks>Evaluating allocates nothing and runs at most <see cref="MaxSubsteps"/> substeps a frame.</remarks>
+/// <remarks>
+/// Evaluating allocates nothing and runs at most <see cref="MaxSubsteps"/> substeps a frame. A substep is never
+/// longer than <see cref="StepSize"/>: a long frame (a hitch, a resumed app) integrates at most
+/// <see cref="MaxFrameTime"/> of spring time instead of stretching its substeps, which would make stiff springs blow up.
+/// </remarks>
 public sealed class Spring
 {
     /// <summary>Substeps one evaluation may run; frame times just above 0.001 s would otherwise ask for thousands.</summary>
     public const int MaxSubsteps = 64;
+
+    /// <summary>Length of a whole substep, seconds; no substep is longer.</summary>
+    public const float StepSize = 1f / 61f;
+
+    /// <summary>Spring time one evaluation integrates at most (after the speed scale), seconds; the rest of a longer frame is dropped.</summary>
+    /// <remarks>At most <see cref="MaxSubsteps"/> whole steps, so the substep cap never has to stretch a step.</remarks>
+    public const float MaxFrameTime = 1f;
 
     /// <summary>Frame times at or below this integrate nothing (the base substep would be zero or negative).</summary>
     public const float MinStep = 0.001f;
@@ -19,7 +30,6 @@ public sealed class Spring
     private Vector3 currentValue;
     private Vector3 currentVelocity;
     private Vector3 currentAcceleration;
-    private readonly float stepSize = 1f / 61f;
     private bool isFirstEvaluate = true;
     private int hFrames;
     private HeldForce heldForce;
@@ -101,12 +111,15 @@ public sealed class Spring
         LastSubsteps = 0;
         LastSubstepLength = 0f;
         if (!(t > MinStep)) return currentValue;
+        if (t > MaxFrameTime) t = MaxFrameTime;
 
-        var h0 = t > stepSize ? stepSize : t - MinStep;
+        var h0 = t > StepSize ? StepSize : t - MinStep;
         // The small tolerance keeps a frame of exactly k steps from asking for a k+1-th step of almost nothing.
         var n = (int)Math.Ceiling(t / h0 - 1e-4);
         if (n > MaxSubsteps)
         {
+            // Only frames of at most one step get here (MaxFrameTime is fewer whole steps than the cap), whose tiny
+            // base step is spread evenly: the steps stay shorter than the frame, so shorter than StepSize.
             n = MaxSubsteps;
             h0 = t / n;
         }

@@ -20,6 +20,10 @@ public class SpringTests
         { 0.05f, 4, 0.05f - 3f / 61f },
         { 2f / 61f, 2, 1f / 61f },
         { 1f / 3f, 21, 1f / 3f - 20f / 61f },
+        // Long frames: the spring integrates at most MaxFrameTime (1 s) in whole steps; a substep never stretches.
+        { 1f, 61, 1f - 60f / 61f },
+        { 3f, 61, 1f - 60f / 61f },
+        { 10f, 61, 1f - 60f / 61f },
     };
 
     [Theory]
@@ -32,6 +36,52 @@ public class SpringTests
         Assert.Equal(substeps, s.LastSubsteps);
         Assert.Equal(last, s.LastSubstepLength, 5);
         Assert.True(float.IsFinite(v.X));
+    }
+
+    public static TheoryData<float, float, float> LongFrames()
+    {
+        var data = new TheoryData<float, float, float>();
+        (float Damping, float Stiffness)[] springs = { (16f, 169f), (15f, 150f), (10f, 1000f), (60f, 1000f), (40f, 2000f), (2f, 400f) };
+        float[] frames = { 1f / 60f, 0.1f, 1f, 3f, 10f };
+        foreach (var (damping, stiffness) in springs)
+            foreach (var frame in frames)
+                data.Add(damping, stiffness, frame);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LongFrames))]
+    public void LongFrames_StayFinite_AndConvergeOnTheTarget(float damping, float stiffness, float frame)
+    {
+        var s = new Spring(new SpringSettings(damping, stiffness, 1f, 1f));
+        var target = new Vector3(1f, -2f, 0.5f);
+        s.UpdateEndValue(target);
+        var start = target.Length();
+        for (var i = 0; i < 20; i++)
+        {
+            var v = s.Evaluate(frame);
+            Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z), $"frame {i} of {frame} s: {v}");
+            Assert.True(float.IsFinite(s.CurrentVelocity.Length()), $"velocity after frame {i}: {s.CurrentVelocity}");
+            Assert.True(s.LastSubstepLength <= 1f / 61f + 1e-6f, $"substep {s.LastSubstepLength}");
+            // Overshoot is allowed, growing is not: it never ends up further from the target than it started.
+            Assert.True((v - target).Length() <= start * 1.01f, $"frame {i} of {frame} s: {v}");
+        }
+        // Then ordinary frames settle it on the target.
+        for (var i = 0; i < 600; i++) s.Evaluate(1f / 60f);
+        Assert.True((s.CurrentValue - target).Length() < 1e-3f, $"settled at {s.CurrentValue}");
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(3f)]
+    public void SteadyFrames_AllocateNothing(float frame)
+    {
+        var s = new Spring(new SpringSettings(30f, 1000f, 1f, 1f));
+        s.UpdateEndValue(Vector3.One);
+        s.Evaluate(frame);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) s.Evaluate(frame);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
