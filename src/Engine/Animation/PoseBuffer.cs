@@ -257,7 +257,8 @@ internal sealed class PoseBuffer
     }
 
     // Spherical interpolation the short way round (System.Numerics flips b into a's hemisphere), t clamped to [0, 1].
-    private static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quat.Slerp(a, b, t);
+    // Full and zero weights, the usual case outside fades, skip the trigonometry.
+    private static Quaternion Slerp(Quaternion a, Quaternion b, float t) => t >= 1f ? b : t <= 0f ? a : Quat.Slerp(a, b, t);
 }
 
 /// <summary>Float parameters by index, as clips read and write them.</summary>
