@@ -50,20 +50,35 @@ public class InputLayerIntegrationTests : GameFixture
         Assert.Equal("eventData", Assert.Throws<ArgumentNullException>(() => ((IPointerUpHandler)stick).OnPointerUp(null!)).ParamName);
     }
 
-    [Fact]
-    public void Mover_OnTheCharacterController_WalksForwardOnTheFloorAndStaysOnIt()
+    // The floor and the player each on a layer of their own: the ground test must see the floor and never the
+    // player's own capsule, which it starts inside (with every layer in the mask the player is always "grounded").
+    private const int FloorLayer = 11;
+    private const int PlayerLayer = 9;
+
+    private (SceneObject Body, MoveCoreComp Mover) PlayerOnFloor(LayerMask groundMask, bool withInput = false)
     {
         LoadScene("floor", () =>
         {
-            var floor = new SceneObject("Floor");
+            var floor = new SceneObject("Floor") { Layer = FloorLayer };
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
             floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(40, 1, 40));
         });
-        var body = new SceneObject("Player");
+        var body = new SceneObject("Player") { Layer = PlayerLayer };
         body.Transform.Position = new Vector3(0, 1.05f, 0);
         body.AddComponent<CharacterController>(c => { c.Height = 2f; c.Radius = 0.4f; });
-        var mover = body.AddComponent<MoveCoreComp>(m => { m.groundLayer = LayerMask.Everything; m.rotateTrans = body.Transform; });
+        var mover = body.AddComponent<MoveCoreComp>(m => { m.groundLayer = groundMask; m.rotateTrans = body.Transform; });
+        if (withInput) body.AddComponent<InputCSharpMono>(i => i.move = mover);
+        return (body, mover);
+    }
+
+    private static LayerMask FloorOnly => new(1 << FloorLayer);
+
+    [Fact]
+    public void Mover_OnTheCharacterController_WalksForwardOnTheFloorAndStaysOnIt()
+    {
+        var (body, mover) = PlayerOnFloor(FloorOnly);
         Frames(5);
+        Assert.True(mover.isGrounded);
         for (var i = 0; i < 50; i++)
         {
             mover.Movement(new Vector2(0f, 1f));
@@ -72,5 +87,59 @@ public class InputLayerIntegrationTests : GameFixture
         Assert.True(body.Transform.Position.Z > 1f, $"moved to {body.Transform.Position}");
         Assert.InRange(body.Transform.Position.Y, 0.9f, 1.2f);
         Assert.True(mover.isGrounded);
+    }
+
+    [Fact]
+    public void GroundTest_SeesTheFloor_NotThePlayersOwnCapsule()
+    {
+        var (body, mover) = PlayerOnFloor(FloorOnly);
+        Frames(5);
+        Assert.True(mover.isGrounded);
+        // Lifted well clear of the floor, only its own capsule is near the test sphere: not grounded.
+        body.Transform.Position = new Vector3(0, 5f, 0);
+        Frames(1, 0.02f);
+        Assert.False(mover.isGrounded);
+    }
+
+    [Fact]
+    public void HoldingSpace_JumpsOnce_PeaksAtTheJumpHeight_AndLandsAgain()
+    {
+        var (body, mover) = PlayerOnFloor(FloorOnly, withInput: true);
+        Frames(10, 0.02f);
+        Assert.True(mover.isGrounded);
+        var standing = body.Transform.Position.Y;
+        // Launch speed √(jumpPower × 2g) rises v² / 2g = jumpPower (12) before gravity turns it round, in ~3.1 s up and down.
+        var launch = MathF.Sqrt(mover.jumpPower * -2f * mover.gravity);
+        var expectedPeak = launch * launch / (-2f * mover.gravity);
+
+        Rt.Input.SetKey(Key.Space, true);
+        var takeOffs = 0;
+        var rising = false;
+        var peak = standing;
+        var landedAt = -1f;
+        var airborne = false;
+        for (var i = 0; i < 250; i++)
+        {
+            // Held for the first second (all of it in the air), then let go.
+            if (i == 50) Rt.Input.SetKey(Key.Space, false);
+            Frames(1, 0.02f);
+            var y = body.Transform.Position.Y;
+            peak = Math.Max(peak, y);
+            var up = mover.velocity.Y > 0f;
+            if (up && !rising) takeOffs++;
+            rising = up;
+            if (y > standing + 1f) airborne = true;
+            if (airborne && landedAt < 0f && mover.isGrounded && y < standing + 0.1f) landedAt = (i + 1) * 0.02f;
+        }
+
+        Assert.Equal(1, takeOffs);
+        // Near the height from launch speed and gravity (the launch may repeat for a tick while the feet are still
+        // inside the ground test's reach, which adds a little).
+        Assert.InRange(peak - standing, expectedPeak - 0.25f, expectedPeak + 1f);
+        Assert.True(landedAt > 0f, $"never landed: peak {peak - standing:0.00} above the floor, now at {body.Transform.Position.Y:0.00}");
+        Assert.InRange(landedAt, 2.9f, 3.6f);
+        Assert.InRange(body.Transform.Position.Y, standing - 0.1f, standing + 0.1f);
+        Assert.True(mover.isGrounded);
+        Assert.Empty(Errors);
     }
 }
