@@ -48,13 +48,6 @@ public sealed class DesktopRenderer : EngineModule
     }
 
     /// <inheritdoc />
-    public override void Animate(float deltaTime)
-    {
-        var systems = Anvil.ParticleSystem.All;
-        for (var i = 0; i < systems.Count; i++) systems[i].Simulate(deltaTime);
-    }
-
-    /// <inheritdoc />
     public override void Render()
     {
         var w = Screen.Width;

@@ -18,12 +18,39 @@ public struct Particle
     public float Lifetime;
 }
 
-/// <summary>Emits short-lived particles; simulated and drawn by the desktop backend, counted when headless.</summary>
+/// <summary>What a particle system does with itself once it has finished (stopped emitting and its last particle died).</summary>
+public enum ParticleStopAction
+{
+    /// <summary>Nothing: it stays, finished, until played again.</summary>
+    None,
+
+    /// <summary>Its object is deactivated.</summary>
+    Disable,
+
+    /// <summary>Its object is destroyed (one-shot effects clean up after themselves).</summary>
+    Destroy,
+}
+
+/// <summary>Emits short-lived particles: a burst when played, then a steady rate for its duration.</summary>
+/// <remarks>
+/// Simulated by the engine (<see cref="ParticleSimulation"/>, every frame in scaled game time), so particles age,
+/// move and die headless just as in a window; a renderer only draws <see cref="Particles"/>. A steady frame
+/// allocates nothing once the particle buffer has grown to the most particles alive at once.
+/// </remarks>
 public class ParticleSystem : Component
 {
+    // Loop restarts one frame may run; a tiny looping duration would otherwise restart thousands of times.
+    private const int MaxLoopsPerFrame = 16;
+    // Frame deltas summed in float fall just short of a whole duration (60 x 1/60 is 0.99999 s): this close counts as there.
+    private const float EndTolerance = 1e-4f;
     private static readonly List<ParticleSystem> Live = new();
     [NonSerialized] private Particle[] _particles = new Particle[64];
     [NonSerialized] private int _count;
+    [NonSerialized] private float _time;
+    [NonSerialized] private float _emitDebt;
+    [NonSerialized] private bool _emitting;
+    [NonSerialized] private bool _played;
+    [NonSerialized] private bool _finishedReported;
 
     static ParticleSystem() => StaticState.Register(static () => Live.Clear());
 
@@ -39,8 +66,20 @@ public class ParticleSystem : Component
     /// <summary>Speed of new particles.</summary>
     public float StartSpeed = 2f;
 
-    /// <summary>Particles emitted by <see cref="Play"/>.</summary>
+    /// <summary>Particles emitted at once by <see cref="Play"/> (and at the start of each loop).</summary>
     public int BurstCount = 20;
+
+    /// <summary>Particles emitted per second while the system emits.</summary>
+    public float RateOverTime;
+
+    /// <summary>Seconds the system emits after <see cref="Play"/>; 0 emits the burst only.</summary>
+    public float Duration;
+
+    /// <summary>Whether emitting starts over (with its burst) at the end of each <see cref="Duration"/>; needs a duration above 0.</summary>
+    public bool Looping;
+
+    /// <summary>What happens once the system has finished.</summary>
+    public ParticleStopAction StopAction = ParticleStopAction.None;
 
     /// <summary>Starts when enabled.</summary>
     public bool PlayOnAwake = true;
@@ -48,8 +87,20 @@ public class ParticleSystem : Component
     /// <summary>Downward pull in units per second squared.</summary>
     public float Gravity = 4f;
 
-    /// <summary>Whether the system is playing.</summary>
-    public bool IsPlaying { get; private set; }
+    /// <summary>Raised once when the system finishes: it stopped emitting and its last particle died.</summary>
+    public event Action<ParticleSystem>? Finished;
+
+    /// <summary>Whether the system is emitting: since <see cref="Play"/>, for its duration (always while looping), until <see cref="Stop"/>.</summary>
+    public bool IsEmitting => _emitting;
+
+    /// <summary>Whether the system is emitting or still has particles alive.</summary>
+    public bool IsPlaying => _emitting || _count > 0;
+
+    /// <summary>Whether the system was played and is over: it emits no more and every particle has died.</summary>
+    public bool IsFinished => _played && !IsPlaying;
+
+    /// <summary>Seconds into the current emission cycle.</summary>
+    public float CycleTime => _time;
 
     /// <summary>Particles emitted since the last <see cref="Clear"/>.</summary>
     public int EmittedCount { get; private set; }
@@ -60,18 +111,22 @@ public class ParticleSystem : Component
     /// <summary>Live particles (the first <see cref="AliveCount"/> entries).</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
-    /// <summary>Enabled systems, for the backend.</summary>
+    /// <summary>Enabled systems, for the backend to draw.</summary>
     public static IReadOnlyList<ParticleSystem> All => Live;
 
-    /// <summary>Emits the burst and starts playing.</summary>
+    /// <summary>Starts emitting from the beginning of a cycle and emits the burst; particles alive go on.</summary>
     public void Play()
     {
-        IsPlaying = true;
+        _played = true;
+        _finishedReported = false;
+        _emitting = true;
+        _time = 0f;
+        _emitDebt = 0f;
         Emit(BurstCount);
     }
 
-    /// <summary>Stops emitting.</summary>
-    public void Stop() => IsPlaying = false;
+    /// <summary>Stops emitting; the particles alive live out their lifetime.</summary>
+    public void Stop() => _emitting = false;
 
     /// <summary>Emits <paramref name="count"/> particles now, from the object's position in random directions.</summary>
     public virtual void Emit(int count)
@@ -90,9 +145,14 @@ public class ParticleSystem : Component
         }
     }
 
-    /// <summary>Moves the particles on by <paramref name="dt"/> seconds and drops the ones whose life is over.</summary>
+    /// <summary>
+    /// Advances by <paramref name="dt"/> seconds: ages and moves the particles, drops the ones whose life is over,
+    /// emits at <see cref="RateOverTime"/> and ends (or restarts) the emission at the end of <see cref="Duration"/>.
+    /// </summary>
+    /// <remarks>Called by <see cref="ParticleSimulation"/> each frame; a finished system raises <see cref="Finished"/> and applies its <see cref="StopAction"/>.</remarks>
     public void Simulate(float dt)
     {
+        if (!(dt > 0f)) return;
         for (var i = 0; i < _count;)
         {
             ref var p = ref _particles[i];
@@ -105,6 +165,61 @@ public class ParticleSystem : Component
             p.Velocity.Y -= Gravity * dt;
             p.Position += p.Velocity * dt;
             i++;
+        }
+        if (_emitting) Emission(dt);
+        if (_played && !_finishedReported && !IsPlaying) Finish();
+    }
+
+    private void Emission(float dt)
+    {
+        var remaining = dt;
+        var loops = 0;
+        // A loop boundary inside the frame: finish this cycle's rate, start the next one with its burst.
+        while (Looping && Duration > 0f && _time + remaining >= Duration - EndTolerance && loops++ < MaxLoopsPerFrame)
+        {
+            var part = Math.Clamp(Duration - _time, 0f, remaining);
+            EmitOverTime(part);
+            remaining -= part;
+            _time = 0f;
+            _emitDebt = 0f;
+            Emit(BurstCount);
+            if (!_emitting || IsDestroyed) return;
+        }
+        if (!Looping || Duration <= 0f)
+        {
+            var end = Math.Max(0f, Duration);
+            if (_time + remaining >= end - EndTolerance)
+            {
+                EmitOverTime(Math.Clamp(end - _time, 0f, remaining));
+                _time = end;
+                _emitting = false;
+                return;
+            }
+        }
+        EmitOverTime(remaining);
+        _time += remaining;
+    }
+
+    private void EmitOverTime(float seconds)
+    {
+        if (RateOverTime <= 0f || seconds <= 0f) return;
+        _emitDebt += RateOverTime * seconds;
+        var n = (int)_emitDebt;
+        if (n <= 0) return;
+        _emitDebt -= n;
+        Emit(n);
+    }
+
+    private void Finish()
+    {
+        _finishedReported = true;
+        try { Finished?.Invoke(this); }
+        catch (Exception e) { EngineLog.Exception(e, $"particle system '{Name}' Finished handler"); }
+        if (IsDestroyed) return;
+        switch (StopAction)
+        {
+            case ParticleStopAction.Disable: SceneObject.SetActive(false); break;
+            case ParticleStopAction.Destroy: Destroy(SceneObject); break;
         }
     }
 
@@ -119,9 +234,14 @@ public class ParticleSystem : Component
     protected override void OnEnable()
     {
         Live.Add(this);
+        ParticleSimulation.Of(SceneObject.Runtime).Add(this);
         if (PlayOnAwake) Play();
     }
 
     /// <inheritdoc />
-    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable()
+    {
+        Live.Remove(this);
+        ParticleSimulation.Of(SceneObject.Runtime).Remove(this);
+    }
 }

@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Anvil.Tests;
+
+/// <summary>Particles are simulated by the engine, so a headless runtime (no renderer) ages, moves and ends them.</summary>
+public class ParticleSystemTests : EngineFixture
+{
+    private ParticleSystem System(Action<ParticleSystem> setUp, Vector3? at = null)
+    {
+        var so = new SceneObject("fx");
+        so.Transform.Position = at ?? new Vector3(1f, 2f, 3f);
+        return so.AddComponent(setUp);
+    }
+
+    [Fact]
+    public void Headless_EmittedParticles_AgeMoveAndDieAfterTheirLifetime()
+    {
+        var ps = System(p => { p.BurstCount = 10; p.StartLifetime = 0.5f; p.StartSpeed = 2f; p.Gravity = 4f; });
+        Assert.Equal(10, ps.AliveCount);
+        var origin = ps.Transform.Position;
+        Frames(1);
+        Assert.Equal(10, ps.AliveCount);
+        foreach (var p in ps.Particles)
+        {
+            Assert.Equal(1f / 60f, p.Age, 5);
+            Assert.True((p.Position - origin).Length() > 0.02f, $"particle at {p.Position} did not move from {origin}");
+        }
+        var ages = ps.Particles.ToArray().Select(p => p.Velocity.Y).ToArray();
+        Frames(1);
+        // Gravity pulls every particle down by 4 units/s².
+        var now = ps.Particles.ToArray();
+        Assert.All(now.Zip(ages), pair => Assert.Equal(pair.Second - 4f / 60f, pair.First.Velocity.Y, 4));
+
+        Frames(27);
+        Assert.Equal(10, ps.AliveCount);
+        Frames(2);
+        Assert.Equal(0, ps.AliveCount);
+        Assert.Equal(10, ps.EmittedCount);
+    }
+
+    [Fact]
+    public void Simulation_RunsInScaledGameTime_PausedFreezesParticles()
+    {
+        var ps = System(p => { p.BurstCount = 5; p.StartLifetime = 1f; });
+        Frames(6);
+        var age = ps.Particles[0].Age;
+        Assert.Equal(0.1f, age, 4);
+        Rt.Time.TimeScale = 0f;
+        Frames(120);
+        Assert.Equal(age, ps.Particles[0].Age);
+        Assert.Equal(5, ps.AliveCount);
+        Rt.Time.TimeScale = 0.5f;
+        Frames(6);
+        Assert.Equal(0.15f, ps.Particles[0].Age, 4);
+    }
+
+    [Fact]
+    public void Duration_EmitsAtItsRate_ThenStops_AndReportsFinishedOnceItsParticlesDied()
+    {
+        var finished = 0;
+        var ps = System(p => { p.BurstCount = 4; p.RateOverTime = 60f; p.Duration = 1f; p.StartLifetime = 0.5f; });
+        ps.Finished += _ => finished++;
+        Assert.True(ps.IsEmitting);
+        Frames(30);
+        Assert.True(ps.IsEmitting);
+        Assert.Equal(4 + 30, ps.EmittedCount);
+        Frames(30);
+        Assert.False(ps.IsEmitting);
+        Assert.InRange(ps.EmittedCount, 4 + 59, 4 + 60);
+        var emitted = ps.EmittedCount;
+        Assert.True(ps.IsPlaying);
+        Assert.False(ps.IsFinished);
+        Frames(40);
+        Assert.Equal(emitted, ps.EmittedCount);
+        Assert.Equal(0, ps.AliveCount);
+        Assert.True(ps.IsFinished);
+        Assert.Equal(1, finished);
+        Frames(10);
+        Assert.Equal(1, finished);
+        Assert.False(ps.SceneObject.IsDestroyed);
+
+        // Played again, it runs again and finishes again.
+        ps.Play();
+        Assert.False(ps.IsFinished);
+        Frames(120);
+        Assert.Equal(2, finished);
+    }
+
+    public static TheoryData<ParticleStopAction> StopActions => new() { ParticleStopAction.Destroy, ParticleStopAction.Disable };
+
+    [Theory]
+    [MemberData(nameof(StopActions))]
+    public void OneShot_WithAStopAction_CleansUpItsObjectWhenFinished(ParticleStopAction action)
+    {
+        var ps = System(p => { p.BurstCount = 8; p.StartLifetime = 0.25f; p.StopAction = action; });
+        var so = ps.SceneObject;
+        Frames(10);
+        Assert.True(so.ActiveSelf);
+        Assert.False(so.IsDestroyed);
+        Frames(10);
+        if (action == ParticleStopAction.Destroy) Assert.True(so.IsDestroyed);
+        else
+        {
+            Assert.False(so.IsDestroyed);
+            Assert.False(so.ActiveSelf);
+        }
+        Assert.Equal(0, ParticleSimulation.Of(Rt).Count);
+        Assert.DoesNotContain(ps, ParticleSystem.All);
+    }
+
+    [Fact]
+    public void Looping_BurstsEachCycle_AndNeverFinishes_UntilStopped()
+    {
+        var finished = 0;
+        var ps = System(p => { p.BurstCount = 3; p.Duration = 0.5f; p.Looping = true; p.StartLifetime = 0.2f; });
+        ps.Finished += _ => finished++;
+        Frames(90);
+        // A burst at 0, 0.5, 1.0 and 1.5 s.
+        Assert.Equal(12, ps.EmittedCount);
+        Assert.True(ps.IsEmitting);
+        Assert.Equal(0, finished);
+        ps.Stop();
+        Assert.False(ps.IsEmitting);
+        Frames(20);
+        Assert.Equal(12, ps.EmittedCount);
+        Assert.True(ps.IsFinished);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void DisabledSystem_IsNotStepped()
+    {
+        var ps = System(p => { p.BurstCount = 2; p.StartLifetime = 1f; });
+        Frames(1);
+        ps.Enabled = false;
+        var age = ps.Particles[0].Age;
+        Frames(30);
+        Assert.Equal(age, ps.Particles[0].Age);
+        ps.Enabled = true;
+        Frames(1);
+        Assert.True(ps.Particles[0].Age > age);
+    }
+
+    [Fact]
+    public void SteadyFrames_OfALoopingSystem_AllocateNothing()
+    {
+        var ps = System(p => { p.BurstCount = 20; p.RateOverTime = 200f; p.Duration = 0.5f; p.Looping = true; p.StartLifetime = 0.4f; });
+        System(p => { p.BurstCount = 50; p.StartLifetime = 0.3f; });
+        // Long enough for the buffer to reach the most particles alive at once.
+        Frames(240);
+        Assert.True(ps.AliveCount > 50);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(240);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ps.AliveCount > 50);
+    }
+}
