@@ -18,6 +18,7 @@ public abstract class Component : EngineObject
     internal bool IsStarted;
     internal bool IsLive; // between OnEnable and OnDisable
     internal bool InTickList;
+    internal bool ActivationDeferred; // held back by an open build
     internal long Sequence;
     internal List<Routine>? Routines;
 
