@@ -56,10 +56,7 @@ internal static class Instantiator
         if (position is { } p) t.Position = p;
         if (rotation is { } r) t.Rotation = r;
 
-        // The copy's creation and enable hooks run in execution order, as a scene build's do.
-        rt.Lifecycle.BeginBuild();
-        try { rt.Lifecycle.RefreshActivation(copyRoot); }
-        finally { rt.Lifecycle.EndBuild(); }
+        rt.Lifecycle.RefreshActivation(copyRoot); // its creation and enable hooks run in execution order
         return original is SceneObject ? (T)(object)copyRoot : (T)map[original];
     }
 

@@ -9,6 +9,7 @@ internal sealed class Lifecycle
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<Component> _deferred = new();
+    private readonly Stack<List<(int Order, int Index, Component C)>> _batchLists = new();
     private bool _tickedDirty;
     private long _sequence;
     private int _batchDepth;
@@ -41,32 +42,39 @@ internal sealed class Lifecycle
     public void EndBuild()
     {
         if (_batchDepth == 0 || --_batchDepth > 0) return;
-        // Hooks run now are outside the build: what they add is created at once, as outside any build.
+        // Hooks run now are outside the build: what they switch on or add runs at once, as outside any build.
         while (_deferred.Count > 0)
         {
-            var batch = new (int Order, int Index, Component C)[_deferred.Count];
-            for (var i = 0; i < batch.Length; i++)
+            // Lists are reused (switching pooled objects on is steady play), one per nesting level.
+            var batch = _batchLists.Count > 0 ? _batchLists.Pop() : new List<(int Order, int Index, Component C)>();
+            for (var i = 0; i < _deferred.Count; i++)
             {
                 var c = _deferred[i];
                 c.ActivationDeferred = false;
-                batch[i] = (c.Hooks.Order, i, c);
+                batch.Add((c.Hooks.Order, i, c));
             }
             _deferred.Clear();
-            Array.Sort(batch, static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
-            foreach (var (_, _, c) in batch)
+            if (batch.Count > 1) batch.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+            for (var i = 0; i < batch.Count; i++)
             {
+                var c = batch[i].C;
                 if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue; // switched off again: it waits for its activation
                 Activate(c);
             }
+            batch.Clear();
+            _batchLists.Push(batch);
         }
     }
 
     /// <summary>Recomputes activity below <paramref name="so"/> and fires enable/disable hooks for what changed.</summary>
+    /// <remarks>The creation and enable hooks of the whole subtree run once it is walked, in execution order.</remarks>
     public void RefreshActivation(SceneObject so)
     {
         var parent = so.Transform.Parent;
         var parentActive = parent is null ? so.Scene is not null : parent.SceneObject.ActiveInHierarchy;
-        Propagate(so, parentActive);
+        BeginBuild();
+        try { Propagate(so, parentActive); }
+        finally { EndBuild(); }
     }
 
     private void Propagate(SceneObject so, bool parentActive)

@@ -391,6 +391,22 @@ public class LifecycleTests : EngineFixture
     }
 
     [Fact]
+    public void SwitchingAParentOn_ItsComponentsHooks_RunInExecutionOrder()
+    {
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        Add<LateRecorder>(parent, "late");
+        Add<Recorder>(new SceneObject("c1", parent.Transform), "mid");
+        Add<EarlyRecorder>(new SceneObject("c2", parent.Transform), "early");
+        parent.SetActive(true);
+        Assert.Equal(new[] { "early:Create", "early:Enable", "mid:Create", "mid:Enable", "late:Create", "late:Enable" }, _journal);
+        _journal.Clear();
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "late:Disable", "mid:Disable", "early:Disable", "early:Enable", "mid:Enable", "late:Enable" }, _journal);
+    }
+
+    [Fact]
     public void Instantiate_CopysHooks_RunInExecutionOrder()
     {
         SceneObject template;
