@@ -14,6 +14,7 @@ internal sealed class CommandLine
     public string? InputScript { get; private set; }
     public string? Screenshot { get; private set; }
     public float? FrameDelta { get; private set; }
+    public int? Seed { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -27,6 +28,7 @@ internal sealed class CommandLine
           --input-script FILE   replay input events from a text file
           --screenshot FILE     write a PNG of the last frame (window runs)
           --frame-delta S       frame delta of headless runs (default 1/60)
+          --seed N              seed of the game's random draws, to replay a run (default: a new one each run)
           --help                this text
         """;
 
@@ -53,6 +55,9 @@ internal sealed class CommandLine
                     break;
                 case "--frame-delta":
                     cl.FrameDelta = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > 0 ? d : throw new ArgumentException("--frame-delta takes a positive number of seconds");
+                    break;
+                case "--seed":
+                    cl.Seed = int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed) ? seed : throw new ArgumentException("--seed takes a whole number");
                     break;
                 case "--scene": cl.Scene = Value(); break;
                 case "--data-dir": cl.DataDir = Value(); break;

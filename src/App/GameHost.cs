@@ -35,7 +35,9 @@ internal static class GameHost
         {
             DataDirectory = dataDir,
             LogToConsole = true,
+            RandomSeed = cl.Seed,
         });
+        runtime.Log.Info($"random seed {runtime.RandomSeed} (--seed {runtime.RandomSeed} replays its draws)");
         runtime.Settings = settings.Raw;
         var delta = cl.FrameDelta ?? 1f / 60f;
         long frames = 0;

@@ -34,6 +34,7 @@ public class CommandLineTests
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--frames x", "--frames takes a whole number of frames")]
+    [InlineData("--seed 1.5", "--seed takes a whole number")]
     [InlineData("--scene Nowhere", "scene 'Nowhere' is not in the build list")]
     [InlineData("--settings /nonexistent.json", "settings file '/nonexistent.json' does not exist")]
     public void BadArguments_ExitNonZero_WithClearMessage(string args, string message)
@@ -64,11 +65,26 @@ public class CommandLineTests
         for (var i = 0; i < 2; i++)
         {
             var data = Path.Combine(dir, "data" + i);
-            var r = GameProcess.Run(new[] { "--headless", "--input-script", script, "--data-dir", data });
+            var r = GameProcess.Run(new[] { "--headless", "--input-script", script, "--data-dir", data, "--seed", "7" });
             Assert.True(r.ExitCode == 0, r.Stderr);
             runs.Add(GameProcess.LogMessages(data).Where(l => !l.Contains("data in", StringComparison.Ordinal)).ToList());
         }
         Assert.Contains(runs[0], l => l.Contains("quits after 60 frames", StringComparison.Ordinal));
         Assert.Equal(runs[0], runs[1]);
+    }
+
+    [Fact]
+    public void Seed_IsUsedAndLogged_WithoutOneEachRunDrawsItsOwn()
+    {
+        var seeds = new List<string>();
+        foreach (var args in new[] { new[] { "--seed", "-42" }, [], [] })
+        {
+            var data = GameProcess.TempDir();
+            var r = GameProcess.Run(new[] { "--headless", "--frames", "2", "--data-dir", data }.Concat(args));
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            seeds.Add(Assert.Single(GameProcess.LogMessages(data), l => l.StartsWith("INFO random seed ", StringComparison.Ordinal)));
+        }
+        Assert.StartsWith("INFO random seed -42 ", seeds[0], StringComparison.Ordinal);
+        Assert.NotEqual(seeds[1], seeds[2]);
     }
 }

@@ -2,17 +2,26 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Anvil;
 
 /// <summary>Copies object trees: every component gets its own copy of each field, and references into the tree are remapped.</summary>
 /// <remarks>
-/// Arrays, lists, dictionaries, hash sets and [Serializable] plain classes are copied deeply; engine objects outside the tree and other
-/// references stay shared; events and [NonSerialized] fields keep the fresh component's values.
+/// Arrays, lists, dictionaries, hash sets, [Serializable] classes and the plain classes of game code (any assembly
+/// built on the engine) are copied deeply, once each: a helper two components share stays one helper in the copy,
+/// and cycles stay cycles. Engine objects outside the tree, assets, framework and engine services, and whatever is
+/// marked <see cref="SharedReferenceAttribute"/> stay shared. Delegates are remapped: a listener whose target is an
+/// object of the tree, a copied helper, or a closure that captures one of those runs on the copy's objects (the
+/// closure itself is copied); one that reaches nothing of the tree stays as it is. Events and [NonSerialized]
+/// fields keep the fresh component's values.
 /// </remarks>
 internal static class Instantiator
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> PlainFieldCache = new();
+    private static readonly ConcurrentDictionary<Type, bool> DeepCopied = new();
+    private static readonly ConcurrentDictionary<Assembly, bool> BuiltOnEngine = new();
 
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position = null, Quaternion? rotation = null) where T : EngineObject
     {
@@ -28,8 +37,9 @@ internal static class Instantiator
         var pairs = new List<(Component Src, Component Dst)>();
         foreach (var (src, dst) in map)
             if (src is Component sc and not Transform) pairs.Add((sc, (Component)dst));
-        var visited = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        foreach (var (src, dst) in pairs) CopyFields(src, dst, map, visited);
+        var copier = new Copier(map);
+        foreach (var (src, dst) in pairs) CopyFields(src, dst, copier);
+        copier.RemapDelegates();
 
         var rt = Runtime.Current;
         var scene = TemplateScope.IsActive ? null : parent is not null ? parent.SceneObject.Scene : rt.Scenes.ActiveScene;
@@ -46,7 +56,7 @@ internal static class Instantiator
         if (position is { } p) t.Position = p;
         if (rotation is { } r) t.Rotation = r;
 
-        rt.Lifecycle.RefreshActivation(copyRoot);
+        rt.Lifecycle.RefreshActivation(copyRoot); // its creation and enable hooks run in execution order
         return original is SceneObject ? (T)(object)copyRoot : (T)map[original];
     }
 
@@ -88,11 +98,14 @@ internal static class Instantiator
         for (var i = 0; i < so.Transform.ChildCount; i++) Place(so.Transform.GetChild(i).SceneObject, scene);
     }
 
-    private static void CopyFields(Component src, Component dst, Dictionary<object, object> map, Dictionary<object, object> visited)
+    private static void CopyFields(Component src, Component dst, Copier copier)
     {
         dst.SetEnabledRaw(src.Enabled);
         foreach (var f in Fields(src.GetType()))
-            f.SetValue(dst, Clone(f.GetValue(src), map, visited));
+        {
+            var value = f.GetValue(src);
+            f.SetValue(dst, f.IsDefined(typeof(SharedReferenceAttribute), false) ? value : copier.Clone(value, d => f.SetValue(dst, d)));
+        }
     }
 
     private static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, static t =>
@@ -112,89 +125,229 @@ internal static class Instantiator
         return list.ToArray();
     });
 
-    private static object? Clone(object? value, Dictionary<object, object> map, Dictionary<object, object> visited)
+    // Instance fields of a copied helper or closure that can hold references.
+    private static FieldInfo[] ReferenceFields(Type type) => PlainFieldCache.GetOrAdd(type, static t =>
     {
-        switch (value)
-        {
-            case null: return null;
-            case string: return value;
-            case EngineObject e: return map.TryGetValue(e, out var mapped) ? mapped : e;
-            case Delegate d: return RemapDelegate(d, map);
-            case Array a:
-            {
-                if (visited.TryGetValue(a, out var done)) return done;
-                var copy = (Array)a.Clone();
-                visited[a] = copy;
-                if (!IsPlain(a.GetType().GetElementType()!))
-                    for (var i = 0; i < copy.Length; i++) copy.SetValue(Clone(a.GetValue(i), map, visited), i);
-                return copy;
-            }
-        }
-        var type = value.GetType();
-        if (IsPlain(type)) return value;
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            if (visited.TryGetValue(value, out var done)) return done;
-            var src = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
-            visited[value] = copy;
-            foreach (var item in src) copy.Add(Clone(item, map, visited));
-            return copy;
-        }
-        if (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(Dictionary<,>) || type.GetGenericTypeDefinition() == typeof(HashSet<>)))
-        {
-            // Rebuilt through Add: a memberwise copy keeps buckets hashed on the original keys, not the remapped ones.
-            if (visited.TryGetValue(value, out var done)) return done;
-            var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
-            visited[value] = copy;
-            if (value is IDictionary dict)
-            {
-                var target = (IDictionary)copy;
-                foreach (DictionaryEntry entry in dict) target.Add(Clone(entry.Key, map, visited)!, Clone(entry.Value, map, visited));
-            }
-            else
-            {
-                var add = type.GetMethod("Add")!;
-                var args = new object?[1];
-                foreach (var item in (IEnumerable)value) { args[0] = Clone(item, map, visited); add.Invoke(copy, args); }
-            }
-            return copy;
-        }
-        if (type.IsValueType || type.IsDefined(typeof(SerializableAttribute), false))
-        {
-            if (!type.IsValueType && visited.TryGetValue(value, out var done)) return done;
-            var copy = MemberwiseCloneOf(value);
-            if (!type.IsValueType) visited[value] = copy;
-            for (var cur = type; cur is not null && cur != typeof(object) && cur != typeof(ValueType); cur = cur.BaseType)
-                foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsDefined(typeof(NonSerializedAttribute), false) || IsPlain(f.FieldType)) continue;
-                    f.SetValue(copy, Clone(f.GetValue(copy), map, visited));
-                }
-            return copy;
-        }
-        return value; // plain non-serialisable references are shared
-    }
+        var list = new List<FieldInfo>();
+        for (var cur = t; cur is not null && cur != typeof(object) && cur != typeof(ValueType); cur = cur.BaseType)
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsDefined(typeof(NonSerializedAttribute), false) && !IsPlain(f.FieldType)) list.Add(f);
+        return list.ToArray();
+    });
 
     private static bool IsPlain(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)
         || t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) || t == typeof(Matrix4x4)
         || t == typeof(DateTime) || t == typeof(TimeSpan) || t == typeof(Guid);
 
+    private static bool IsCompilerGenerated(Type t) => t.IsDefined(typeof(CompilerGeneratedAttribute), false);
+
+    // Helpers copied with their component: [Serializable] classes, and the plain classes of code built on the engine
+    // (the engine's own plain classes are services and parts of assets, shared unless they say [Serializable]).
+    private static bool IsDeepCopied(Type type) => DeepCopied.GetOrAdd(type, static t =>
+    {
+        if (t.IsValueType || typeof(EngineObject).IsAssignableFrom(t) || typeof(Delegate).IsAssignableFrom(t) || t.IsCOMObject || t.IsPointer) return false;
+        if (t.IsDefined(typeof(SharedReferenceAttribute), true)) return false;
+        if (t.IsDefined(typeof(SerializableAttribute), false)) return true;
+        return !IsCompilerGenerated(t) && IsBuiltOnEngine(t.Assembly);
+    });
+
+    private static bool IsBuiltOnEngine(Assembly a) => BuiltOnEngine.GetOrAdd(a, static asm =>
+    {
+        var engine = typeof(EngineObject).Assembly;
+        if (asm == engine || asm.IsDynamic) return false;
+        var name = engine.GetName().Name;
+        return asm.GetReferencedAssemblies().Any(r => r.Name == name);
+    });
+
     private static readonly MethodInfo MemberwiseCloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     private static object MemberwiseCloneOf(object value) => MemberwiseCloneMethod.Invoke(value, null)!;
 
-    private static Delegate? RemapDelegate(Delegate d, Dictionary<object, object> map)
+    /// <summary>One copy operation: what was copied to what, and the delegates to remap once every helper is copied.</summary>
+    private sealed class Copier(Dictionary<object, object> map)
     {
-        Delegate? result = null;
-        foreach (var single in d.GetInvocationList())
+        private readonly Dictionary<object, object> _copies = new(ReferenceEqualityComparer.Instance);
+        private readonly List<(Delegate Value, Action<Delegate?> Store)> _delegates = new();
+        private bool _remapping;
+
+        /// <summary>
+        /// Copies a field value by the rules above. A delegate is stored as it is and remapped by
+        /// <see cref="RemapDelegates"/> through <paramref name="store"/>, when all the helpers it may point at exist;
+        /// without a store (inside a value or a hash key) it is remapped at once.
+        /// </summary>
+        public object? Clone(object? value, Action<Delegate?>? store)
         {
-            var target = single.Target;
-            var part = target is not null && map.TryGetValue(target, out var mapped)
-                ? Delegate.CreateDelegate(single.GetType(), mapped, single.Method)
-                : single;
-            result = Delegate.Combine(result, part);
+            switch (value)
+            {
+                case null: return null;
+                case string: return value;
+                case EngineObject e: return map.TryGetValue(e, out var mapped) ? mapped : e;
+                case Delegate d:
+                    if (_remapping || store is null) return Remap(d);
+                    _delegates.Add((d, store));
+                    return d;
+                case Array a: return CloneArray(a);
+            }
+            if (_copies.TryGetValue(value, out var done)) return done;
+            var type = value.GetType();
+            if (IsPlain(type)) return value;
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return CloneList((IList)value, type);
+            if (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(Dictionary<,>) || type.GetGenericTypeDefinition() == typeof(HashSet<>)))
+                return CloneHashed(value, type);
+            if (type.IsValueType) return CloneFields(value, isValue: true);
+            if (IsDeepCopied(type)) return CloneFields(value, isValue: false);
+            if (IsCompilerGenerated(type) && ReachesTree(value, NewSeen())) return CloneReaching(value);
+            return value; // framework and engine services, closures over nothing of the tree
         }
-        return result;
+
+        /// <summary>Remaps every delegate met while copying fields.</summary>
+        public void RemapDelegates()
+        {
+            _remapping = true;
+            foreach (var (d, store) in _delegates) store(Remap(d));
+            _delegates.Clear();
+        }
+
+        private Array CloneArray(Array a)
+        {
+            if (_copies.TryGetValue(a, out var done)) return (Array)done;
+            var copy = (Array)a.Clone();
+            _copies[a] = copy;
+            if (!IsPlain(a.GetType().GetElementType()!) && a.Rank == 1)
+                for (var i = 0; i < copy.Length; i++)
+                {
+                    var index = i;
+                    copy.SetValue(Clone(a.GetValue(i), d => copy.SetValue(d, index)), i);
+                }
+            return copy;
+        }
+
+        private IList CloneList(IList src, Type type)
+        {
+            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+            _copies[src] = copy;
+            for (var i = 0; i < src.Count; i++)
+            {
+                var index = i;
+                copy.Add(Clone(src[i], d => copy[index] = d));
+            }
+            return copy;
+        }
+
+        // Rebuilt through Add: a memberwise copy keeps buckets hashed on the original keys, not the remapped ones.
+        private object CloneHashed(object value, Type type)
+        {
+            var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+            _copies[value] = copy;
+            if (value is IDictionary dict)
+            {
+                var target = (IDictionary)copy;
+                foreach (DictionaryEntry entry in dict)
+                {
+                    var key = Clone(entry.Key, null)!;
+                    target.Add(key, Clone(entry.Value, d => target[key] = d));
+                }
+            }
+            else
+            {
+                var add = type.GetMethod("Add")!;
+                var args = new object?[1];
+                foreach (var item in (IEnumerable)value) { args[0] = Clone(item, null); add.Invoke(copy, args); }
+            }
+            return copy;
+        }
+
+        private object CloneFields(object value, bool isValue)
+        {
+            var copy = MemberwiseCloneOf(value);
+            if (!isValue) _copies[value] = copy; // before the fields: a cycle back to it finds the copy
+            foreach (var f in ReferenceFields(value.GetType()))
+            {
+                var field = f;
+                var v = f.GetValue(copy);
+                // A boxed value is stored into its owner right after this returns, so later stores would miss it.
+                f.SetValue(copy, f.IsDefined(typeof(SharedReferenceAttribute), false) ? v : Clone(v, isValue ? null : d => field.SetValue(copy, d)));
+            }
+            return copy;
+        }
+
+        private Delegate? Remap(Delegate d)
+        {
+            Delegate? result = null;
+            foreach (var single in d.GetInvocationList())
+            {
+                var target = single.Target;
+                var newTarget = target switch
+                {
+                    null => null,
+                    EngineObject e => map.TryGetValue(e, out var m) ? m : e,
+                    _ when _copies.TryGetValue(target, out var c) => c,
+                    _ when !ReachesTree(target, NewSeen()) => target,
+                    _ when IsCompilerGenerated(target.GetType()) => CloneReaching(target),
+                    _ => Clone(target, null),
+                };
+                var part = ReferenceEquals(newTarget, target) ? single : Delegate.CreateDelegate(single.GetType(), newTarget, single.Method);
+                result = Delegate.Combine(result, part);
+            }
+            return result;
+        }
+
+        // A closure or helper met only through a delegate: copied when it leads into the tree, its other captures shared.
+        private object CloneReaching(object target)
+        {
+            if (_copies.TryGetValue(target, out var done)) return done;
+            var copy = MemberwiseCloneOf(target);
+            _copies[target] = copy;
+            foreach (var f in ReferenceFields(target.GetType()))
+            {
+                var v = f.GetValue(copy);
+                if (f.IsDefined(typeof(SharedReferenceAttribute), false) || !ReachesTree(v, NewSeen())) continue;
+                f.SetValue(copy, IsCompilerGenerated(v!.GetType()) ? CloneReaching(v) : Clone(v, null));
+            }
+            return copy;
+        }
+
+        private static HashSet<object> NewSeen() => new(ReferenceEqualityComparer.Instance);
+
+        /// <summary>Whether an object leads to an object of the tree or to a helper copied with it.</summary>
+        private bool ReachesTree(object? value, HashSet<object> seen)
+        {
+            switch (value)
+            {
+                case null or string: return false;
+                case EngineObject e: return map.ContainsKey(e);
+                case Delegate d:
+                    foreach (var single in d.GetInvocationList())
+                        if (ReachesTree(single.Target, seen)) return true;
+                    return false;
+            }
+            var type = value.GetType();
+            if (IsPlain(type)) return false;
+            if (!type.IsValueType)
+            {
+                if (_copies.ContainsKey(value)) return true;
+                if (!seen.Add(value)) return false;
+            }
+            if (value is Array or ICollection)
+            {
+                foreach (var item in (IEnumerable)value)
+                {
+                    if (item is DictionaryEntry entry) { if (ReachesTree(entry.Key, seen) || ReachesTree(entry.Value, seen)) return true; }
+                    else if (ReachesTree(item, seen)) return true;
+                }
+                return false;
+            }
+            if (!type.IsValueType && !IsDeepCopied(type) && !IsCompilerGenerated(type)) return false; // a service: never copied
+            foreach (var f in ReferenceFields(type))
+                if (!f.IsDefined(typeof(SharedReferenceAttribute), false) && ReachesTree(f.GetValue(value), seen)) return true;
+            return false;
+        }
     }
+}
+
+/// <summary>Marks a class or field whose objects <see cref="EngineObject.Instantiate{T}(T, Transform?, bool)"/> shares with the copy instead of copying them.</summary>
+/// <remarks>For services and other process-wide objects a component points at; engine objects and assets are always shared.</remarks>
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Field)]
+public sealed class SharedReferenceAttribute : Attribute
+{
 }

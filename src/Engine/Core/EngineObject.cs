@@ -15,6 +15,9 @@ public abstract class EngineObject
     /// <summary>True once the object has been destroyed; a destroyed object stays referenced but counts as absent.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Set when destruction at the end of the current frame has been asked for; it has not happened yet.</summary>
+    internal bool DestroyRequested;
+
     /// <summary>True for a present object that has not been destroyed; use it wherever "absent" means null or destroyed.</summary>
     public static bool IsAlive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 

@@ -1,10 +1,18 @@
 using System.Numerics;
+using System.Security.Cryptography;
 
 namespace Anvil;
 
 /// <summary>Seedable, allocation-free random numbers for gameplay (xoshiro128**); not thread-safe.</summary>
+/// <remarks>
+/// Predictable from its seed by design, so never use it for anything a player or a server must not guess:
+/// identifiers and tokens come from <see cref="NewIdentifier"/>, which draws from the system's cryptographic source.
+/// </remarks>
 public sealed class RandomSource
 {
+    /// <summary>Lower-case letters and digits: the alphabet of <see cref="NewIdentifier"/> unless another is given.</summary>
+    public const string IdentifierAlphabet = "0123456789abcdefghijklmnopqrstuvwxyz";
+
     private uint _s0, _s1, _s2, _s3;
 
     /// <summary>A source whose sequence is fixed by <paramref name="seed"/>.</summary>
@@ -20,10 +28,26 @@ public sealed class RandomSource
             _s0 = 1;
     }
 
-    /// <summary>A source seeded differently each time.</summary>
+    /// <summary>A source seeded differently each time, from the system's entropy.</summary>
     public RandomSource()
-        : this(Random.Shared.Next())
+        : this(NewSeed())
     {
+    }
+
+    /// <summary>A seed drawn from the system's entropy.</summary>
+    public static int NewSeed() => RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
+
+    /// <summary>
+    /// A string of <paramref name="length"/> characters drawn uniformly from <paramref name="alphabet"/> by the
+    /// system's cryptographic generator: for device, session and request identifiers that must not be guessable.
+    /// </summary>
+    public static string NewIdentifier(int length, string alphabet = IdentifierAlphabet)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
+        ArgumentException.ThrowIfNullOrEmpty(alphabet);
+        if (alphabet.Distinct().Count() != alphabet.Length)
+            throw new ArgumentException("the alphabet repeats a character, which would make it more likely", nameof(alphabet));
+        return RandomNumberGenerator.GetString(alphabet, length);
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>

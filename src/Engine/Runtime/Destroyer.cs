@@ -12,6 +12,7 @@ internal sealed class Destroyer
     public void Schedule(EngineObject obj, float delay)
     {
         if (obj is Transform t) obj = t.SceneObject; // a transform goes with its object
+        if (delay <= 0f) obj.DestroyRequested = true; // due at the end of this frame: it no longer starts
         _queue.Add((obj, _rt.Time.TimeAsDouble + Math.Max(0f, delay)));
     }
 

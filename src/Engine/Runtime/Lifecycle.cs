@@ -7,8 +7,12 @@ internal sealed class Lifecycle
     private readonly List<Component> _ticked = new(1024);
     private readonly List<Component> _pendingTick = new();
     private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<Component> _deferred = new();
+    private readonly Stack<List<(int Order, int Index, Component C)>> _batchLists = new();
     private bool _tickedDirty;
     private long _sequence;
+    private int _batchDepth;
 
     public Lifecycle(Runtime rt) => _rt = rt;
 
@@ -23,16 +27,54 @@ internal sealed class Lifecycle
     public void RefreshComponent(Component c)
     {
         if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
-        if (c.Enabled && !c.IsLive) Enable(c);
+        if (c.Enabled && !c.IsLive) Activate(c); // creates it first when a build still holds its creation back
         else if (!c.Enabled && c.IsLive) Disable(c);
     }
 
+    /// <summary>
+    /// Opens a build (a scene build, an instantiation): creation and enable hooks of the components that become
+    /// active inside it wait until the outermost build closes, then run in execution order (lower first; ties in
+    /// the order they were added).
+    /// </summary>
+    public void BeginBuild() => _batchDepth++;
+
+    /// <summary>Closes a build; the outermost one runs the held-back creation and enable hooks.</summary>
+    public void EndBuild()
+    {
+        if (_batchDepth == 0 || --_batchDepth > 0) return;
+        // Hooks run now are outside the build: what they switch on or add runs at once, as outside any build.
+        while (_deferred.Count > 0)
+        {
+            // Lists are reused (switching pooled objects on is steady play), one per nesting level.
+            var batch = _batchLists.Count > 0 ? _batchLists.Pop() : new List<(int Order, int Index, Component C)>();
+            for (var i = 0; i < _deferred.Count; i++)
+            {
+                var c = _deferred[i];
+                c.ActivationDeferred = false;
+                batch.Add((c.Hooks.Order, i, c));
+            }
+            _deferred.Clear();
+            if (batch.Count > 1) batch.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var c = batch[i].C;
+                if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue; // switched off again: it waits for its activation
+                Activate(c);
+            }
+            batch.Clear();
+            _batchLists.Push(batch);
+        }
+    }
+
     /// <summary>Recomputes activity below <paramref name="so"/> and fires enable/disable hooks for what changed.</summary>
+    /// <remarks>The creation and enable hooks of the whole subtree run once it is walked, in execution order.</remarks>
     public void RefreshActivation(SceneObject so)
     {
         var parent = so.Transform.Parent;
         var parentActive = parent is null ? so.Scene is not null : parent.SceneObject.ActiveInHierarchy;
-        Propagate(so, parentActive);
+        BeginBuild();
+        try { Propagate(so, parentActive); }
+        finally { EndBuild(); }
     }
 
     private void Propagate(SceneObject so, bool parentActive)
@@ -76,6 +118,11 @@ internal sealed class Lifecycle
     private void Activate(Component c)
     {
         if (c.IsDestroyed || c is Transform) return;
+        if (_batchDepth > 0 && !c.IsLive)
+        {
+            if (!c.ActivationDeferred) { c.ActivationDeferred = true; _deferred.Add(c); }
+            return;
+        }
         if (!c.IsCreated)
         {
             c.IsCreated = true;
@@ -100,19 +147,38 @@ internal sealed class Lifecycle
         Call(c, HookKind.Disable);
     }
 
-    /// <summary>Runs OnStart for everything enabled since the last pass, including components those starts create.</summary>
+    /// <summary>
+    /// Runs OnStart for everything enabled since the last pass, in execution order (lower first, ties in creation
+    /// order), including components those starts create. A component whose destruction was asked for before its
+    /// first frame (its own, its object's or an ancestor's) never starts, so it never ticks either.
+    /// </summary>
     public void RunStarts()
     {
-        for (var i = 0; i < _pendingStart.Count; i++)
+        while (_pendingStart.Count > 0)
         {
-            var c = _pendingStart[i];
-            if (c.IsStarted || c.IsDestroyed) continue;
-            if (!c.IsLive) continue; // started later, when it is enabled again
-            c.IsStarted = true;
-            Call(c, HookKind.Start);
+            // Starts may enable more components: those come in the next round of this pass.
+            _startBatch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            if (_startBatch.Count > 1) _startBatch.Sort(static (a, b) => a.Hooks.Order != b.Hooks.Order ? a.Hooks.Order.CompareTo(b.Hooks.Order) : a.Sequence.CompareTo(b.Sequence));
+            for (var i = 0; i < _startBatch.Count; i++)
+            {
+                var c = _startBatch[i];
+                if (c.IsStarted || c.IsDestroyed) continue;
+                if (!c.IsLive) continue; // switched off: enabling it again puts it back
+                if (DestructionPending(c)) continue; // goes at the end of this frame without having run
+                c.IsStarted = true;
+                Call(c, HookKind.Start);
+            }
+            _startBatch.Clear();
         }
-        // Switched-off components leave the list; enabling them again puts them back.
-        _pendingStart.RemoveAll(static c => c.IsStarted || c.IsDestroyed || !c.IsLive);
+    }
+
+    private static bool DestructionPending(Component c)
+    {
+        if (c.DestroyRequested) return true;
+        for (var t = c.SceneObject.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.DestroyRequested) return true;
+        return false;
     }
 
     /// <summary>Merges components created since the last frame into the ordered tick list.</summary>

@@ -34,7 +34,8 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
         Log = new LogService(TimeProvider, logPath, Options.LogToConsole);
         Prefs = new PrefsStore(Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, "prefs.json"), Log, TimeProvider);
         Http = new HttpService(Options.HttpHandler, Options.HttpTimeout, this, Log);
-        Random = new RandomSource(Options.RandomSeed);
+        RandomSeed = Options.RandomSeed ?? RandomSource.NewSeed();
+        Random = new RandomSource(RandomSeed);
         Time = new GameTime();
         Input = new InputDevices();
         Lifecycle = new Lifecycle(this);
@@ -61,8 +62,11 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
     /// <summary>HTTP client service.</summary>
     public HttpService Http { get; }
 
-    /// <summary>The runtime's random source.</summary>
+    /// <summary>The runtime's random source, for gameplay; not for identifiers (see <see cref="RandomSource.NewIdentifier"/>).</summary>
     public RandomSource Random { get; }
+
+    /// <summary>The seed <see cref="Random"/> started from: the option's, or the one drawn for this run (pass it back to replay).</summary>
+    public int RandomSeed { get; }
 
     /// <summary>Keyboard, mouse and gamepad state of this frame.</summary>
     public InputDevices Input { get; }

@@ -15,8 +15,9 @@ public sealed class RuntimeOptions
     /// <summary>Whether the log also goes to the console.</summary>
     public bool LogToConsole { get; init; }
 
-    /// <summary>Seed of the runtime's random source.</summary>
-    public int RandomSeed { get; init; } = 12345;
+    /// <summary>Seed of the runtime's random source; null (the default) draws one from the system's entropy, so each run differs.</summary>
+    /// <remarks>Set it for tests and replays that must draw the same numbers every time.</remarks>
+    public int? RandomSeed { get; init; }
 
     /// <summary>Transport for HTTP requests; tests pass a fake handler.</summary>
     public HttpMessageHandler? HttpHandler { get; init; }

@@ -6,7 +6,9 @@ namespace Anvil;
 /// <remarks>
 /// Hook order for one component: OnCreate (once, when its object is first active), OnEnable, OnStart (once, before
 /// its first frame tick), then each frame OnUpdate and OnLateUpdate and each physics step OnPhysicsUpdate;
-/// OnDisable when it or its object is switched off, OnDestroy at the end of the frame it was destroyed in.
+/// OnDisable when it or its object is switched off, OnDestroy at the end of the frame it was destroyed in. One
+/// destroyed before its first frame never starts or ticks. Across components, <see cref="ExecutionOrderAttribute"/>
+/// orders every hook but the disable and destroy ones.
 /// </remarks>
 public abstract class Component : EngineObject
 {
@@ -18,6 +20,7 @@ public abstract class Component : EngineObject
     internal bool IsStarted;
     internal bool IsLive; // between OnEnable and OnDisable
     internal bool InTickList;
+    internal bool ActivationDeferred; // held back by an open build
     internal long Sequence;
     internal List<Routine>? Routines;
 
@@ -192,6 +195,7 @@ public abstract class Component : EngineObject
 }
 
 /// <summary>Runs a component type's hooks earlier (negative) or later (positive) than the default 0.</summary>
+/// <remarks>Orders the frame ticks, the starts of a frame, and the creation and enable hooks of one scene build, instantiation or activation.</remarks>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class ExecutionOrderAttribute(int order) : Attribute
 {

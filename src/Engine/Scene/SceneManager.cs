@@ -115,6 +115,8 @@ public sealed class SceneManager
 
         var scene = new Scene(def.Name, def.Path, def.BuildIndex);
         ActiveScene = scene;
+        // The build's creation and enable hooks run when it is done, in execution order.
+        _rt.Lifecycle.BeginBuild();
         try
         {
             def.Build(scene);
@@ -122,6 +124,10 @@ public sealed class SceneManager
         catch (Exception e)
         {
             EngineLog.Exception(e, $"building scene '{def.Name}'");
+        }
+        finally
+        {
+            _rt.Lifecycle.EndBuild();
         }
         scene.IsLoaded = true;
         Raise(SceneLoaded, scene, "SceneLoaded");

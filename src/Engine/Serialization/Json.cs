@@ -6,6 +6,7 @@ using System.Text.Json.Serialization.Metadata;
 namespace Anvil;
 
 /// <summary>JSON reading and writing with the engine's conventions: public fields, declaration order, readable Chinese.</summary>
+/// <remarks>A data asset reads and writes only the fields its own classes declare, not the engine's members.</remarks>
 public static class Json
 {
     private static readonly JsonDocumentOptions DocumentOptions = new()
@@ -23,7 +24,7 @@ public static class Json
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         AllowTrailingCommas = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DeclarationOrder.Apply } },
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DataAssetMembers.Apply, DeclarationOrder.Apply } },
     });
 
     // Declared after Options: static initialisers run in text order.

@@ -126,4 +126,163 @@ public class InstantiateTests : EngineFixture
         Assert.Same(copyChild, c.ByName["CHILD"]); // the comparer is kept
         Assert.Equal(2, root.GetComponent<Lookup>()!.Set.Count); // the template's set is its own
     }
+
+    // ---- plain helpers and listeners ----------------------------------------------------------------------------
+
+    /// <summary>A plain helper class of game code: not [Serializable], copied with its component all the same.</summary>
+    public sealed class Tally
+    {
+        public int Hits;
+        public Wiring? Owner;
+        public Tally? Partner;
+    }
+
+    [SharedReference]
+    public sealed class Service
+    {
+        public Wiring? LastCaller;
+    }
+
+    public sealed class Wiring : Component
+    {
+        public Tally Tally = new();
+        public Tally? Shared;
+        public UiEvent Clicked = new();
+        public Action? OnHit;
+        public int Hits;
+        [SharedReference] public Tally? Pinned;
+        public Service? Service;
+        public RandomSource? Random;
+
+        public void Hit() => Hits++;
+    }
+
+    private static (SceneObject Root, Wiring A, Wiring B) WiredTemplate(Action<Wiring, Wiring>? wire = null)
+    {
+        using var scope = TemplateScope.Begin();
+        var root = new SceneObject("root");
+        var a = root.AddComponent<Wiring>();
+        var b = new SceneObject("child", root.Transform).AddComponent<Wiring>();
+        wire?.Invoke(a, b);
+        return (root, a, b);
+    }
+
+    private static (Wiring A, Wiring B) CopyOf(SceneObject template)
+    {
+        var copy = EngineObject.Instantiate(template);
+        return (copy.GetComponent<Wiring>()!, copy.Transform.GetChild(0).SceneObject.GetComponent<Wiring>()!);
+    }
+
+    [Fact]
+    public void Instantiate_PlainHelpers_AreCopiedOnceEach_WithCyclesAndBackReferencesRemapped()
+    {
+        var (root, a, b) = WiredTemplate((a, b) =>
+        {
+            var shared = new Tally { Owner = a };
+            a.Shared = shared;
+            b.Shared = shared;
+            a.Tally.Partner = b.Tally;
+            b.Tally.Partner = a.Tally;
+        });
+        var (ca, cb) = CopyOf(root);
+
+        Assert.NotSame(a.Tally, ca.Tally);
+        Assert.NotSame(a.Shared, ca.Shared);
+        Assert.Same(ca.Shared, cb.Shared); // one shared helper stays one
+        Assert.Same(ca, ca.Shared!.Owner);
+        Assert.Same(cb.Tally, ca.Tally.Partner);
+        Assert.Same(ca.Tally, cb.Tally.Partner); // the cycle closes on the copies
+        ca.Tally.Hits = 5;
+        Assert.Equal(0, a.Tally.Hits);
+        Assert.Same(a, a.Shared!.Owner); // the template is untouched
+    }
+
+    [Fact]
+    public void Instantiate_SharedReferencesAndEngineServices_StayShared()
+    {
+        var service = new Service();
+        var pinned = new Tally();
+        var random = new RandomSource(3);
+        var (root, _, _) = WiredTemplate((a, _) => { a.Service = service; a.Pinned = pinned; a.Random = random; });
+        var (ca, _) = CopyOf(root);
+        Assert.Same(service, ca.Service);
+        Assert.Same(pinned, ca.Pinned);
+        Assert.Same(random, ca.Random);
+    }
+
+    public static TheoryData<string> TemplateListeners => new()
+    {
+        "method of a component of the tree",
+        "lambda capturing a component of the tree",
+        "lambda capturing an object of the tree",
+        "lambda over two scopes capturing a component of the tree",
+        "delegate field with a lambda capturing a component of the tree",
+        "lambda capturing a helper copied with the tree",
+        "lambda capturing an array of the tree's components",
+    };
+
+    [Theory]
+    [MemberData(nameof(TemplateListeners))]
+    public void Instantiate_ListenerAddedInTheTemplate_RunsOnTheCopysObjects(string listener)
+    {
+        Func<Wiring, Wiring, int> count = (_, b) => b.Hits;
+        Action<Wiring> fire = a => a.Clicked.Invoke();
+        var (root, a, b) = WiredTemplate((a, b) =>
+        {
+            var target = b;
+            var child = b.SceneObject;
+            switch (listener)
+            {
+                case "method of a component of the tree": a.Clicked.AddListener(b.Hit); break;
+                case "lambda capturing a component of the tree": a.Clicked.AddListener(() => target.Hits++); break;
+                case "lambda capturing an object of the tree": a.Clicked.AddListener(() => child.GetComponent<Wiring>()!.Hits++); break;
+                case "lambda over two scopes capturing a component of the tree":
+                {
+                    var step = 1;
+                    a.Clicked.AddListener(() => target.Hits += step);
+                    break;
+                }
+                case "delegate field with a lambda capturing a component of the tree":
+                    a.OnHit = () => target.Hits++;
+                    fire = w => w.OnHit!();
+                    break;
+                case "lambda capturing a helper copied with the tree":
+                {
+                    var tally = a.Tally;
+                    a.Clicked.AddListener(() => tally.Hits++);
+                    count = (w, _) => w.Tally.Hits;
+                    break;
+                }
+                default:
+                {
+                    var all = new[] { a, b };
+                    a.Clicked.AddListener(() => all[1].Hits++);
+                    break;
+                }
+            }
+        });
+        var (ca, cb) = CopyOf(root);
+
+        fire(ca);
+        Assert.Equal(1, count(ca, cb));
+        Assert.Equal(0, count(a, b));
+        fire(a);
+        Assert.Equal(1, count(a, b));
+        Assert.Equal(1, count(ca, cb));
+    }
+
+    [Fact]
+    public void Instantiate_ListenerReachingNothingOfTheTree_StaysAsItIs()
+    {
+        var heard = new List<string>();
+        var (root, _, _) = WiredTemplate((a, _) =>
+        {
+            a.Clicked.AddListener(() => heard.Add("outside"));
+            a.Clicked.AddListener(static () => { });
+        });
+        var (ca, _) = CopyOf(root);
+        ca.Clicked.Invoke();
+        Assert.Equal(new[] { "outside" }, heard); // the copy still reports to the same outside list
+        Assert.Equal(2, ca.Clicked.ListenerCount);
+    }
 }

@@ -148,4 +148,55 @@ public sealed class RandomSourceTests
         AssertMath.Near(Vector3.Zero, sum / Samples, 0.01f);
         Assert.InRange(upperHalf, Samples * 0.49, Samples * 0.51);
     }
+
+    private static int[] Draws(RandomSource random) => Enumerable.Range(0, 16).Select(_ => random.Range(0, 1_000_000)).ToArray();
+
+    private static (int Seed, int[] Draws) RunOnce(int? seed)
+    {
+        using var rt = new Runtime(new RuntimeOptions { RandomSeed = seed });
+        return (rt.RandomSeed, Draws(rt.Random));
+    }
+
+    [Fact]
+    public void Runtime_WithoutASeed_DrawsDifferentlyEachRun_AndTellsItsSeedForAReplay()
+    {
+        var first = RunOnce(null);
+        var second = RunOnce(null);
+
+        Assert.NotEqual(first.Seed, second.Seed);
+        Assert.NotEqual(first.Draws, second.Draws);
+        Assert.Equal(first.Draws, RunOnce(first.Seed).Draws);
+        Assert.Equal(first.Draws, Draws(new RandomSource(first.Seed)));
+    }
+
+    [Fact]
+    public void Runtime_WithASeed_DrawsTheSameEveryRun()
+    {
+        var first = RunOnce(42);
+        Assert.Equal(42, first.Seed);
+        Assert.Equal(first.Draws, RunOnce(42).Draws);
+        Assert.NotEqual(first.Draws, RunOnce(43).Draws);
+    }
+
+    [Fact]
+    public void NewIdentifier_HasTheLengthAndAlphabet_AndDiffersEachTime()
+    {
+        var ids = Enumerable.Range(0, 200).Select(_ => RandomSource.NewIdentifier(16)).ToList();
+        Assert.All(ids, id => Assert.Equal(16, id.Length));
+        Assert.All(ids, id => Assert.All(id, ch => Assert.Contains(ch, RandomSource.IdentifierAlphabet)));
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+        // Every character of the alphabet turns up over 3200 draws of 36 choices.
+        Assert.Equal(RandomSource.IdentifierAlphabet.Length, ids.SelectMany(id => id).Distinct().Count());
+
+        var hex = RandomSource.NewIdentifier(32, "0123456789ABCDEF");
+        Assert.Matches("^[0-9A-F]{32}$", hex);
+    }
+
+    [Theory]
+    [InlineData(0, "abc")]
+    [InlineData(-1, "abc")]
+    [InlineData(8, "")]
+    [InlineData(8, "aab")]
+    public void NewIdentifier_BadArguments_Throw(int length, string alphabet)
+        => Assert.ThrowsAny<ArgumentException>(() => RandomSource.NewIdentifier(length, alphabet));
 }

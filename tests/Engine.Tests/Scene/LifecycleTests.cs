@@ -233,4 +233,193 @@ public class LifecycleTests : EngineFixture
         Assert.Equal(activate, r.IsActiveAndEnabled);
         Assert.Equal(activate ? "s:Enable" : "s:Disable", _journal[^1]);
     }
+
+    // ---- destruction before the first frame ---------------------------------------------------------------------
+
+    public static TheoryData<string> EarlyDestructions => new()
+    {
+        "its object, from its creation hook",
+        "itself, from its creation hook",
+        "its object, from a sibling's creation hook",
+        "its object, by other code before the first frame",
+        "its parent, by other code before the first frame",
+        "itself, from a frame tick of another object",
+    };
+
+    [Theory]
+    [MemberData(nameof(EarlyDestructions))]
+    public void DestroyedBeforeItsFirstFrame_NeverStartsOrTicks(string how)
+    {
+        var parent = new SceneObject("p");
+        var so = new SceneObject("a", parent.Transform);
+        Recorder a;
+        switch (how)
+        {
+            case "its object, from its creation hook":
+                a = so.AddComponent<Recorder>(r => { r.Journal = _journal; r.Label = "a"; r.OnCreateAction = x => EngineObject.Destroy(x.SceneObject); });
+                break;
+            case "itself, from its creation hook":
+                a = so.AddComponent<Recorder>(r => { r.Journal = _journal; r.Label = "a"; r.OnCreateAction = x => EngineObject.Destroy(x); });
+                break;
+            case "its object, from a sibling's creation hook":
+                a = Add<Recorder>(so, "a");
+                so.AddComponent<Recorder>(r => { r.Label = "sibling"; r.OnCreateAction = x => EngineObject.Destroy(x.SceneObject); });
+                break;
+            case "its object, by other code before the first frame":
+                a = Add<Recorder>(so, "a");
+                EngineObject.Destroy(so);
+                break;
+            case "its parent, by other code before the first frame":
+                a = Add<Recorder>(so, "a");
+                EngineObject.Destroy(parent);
+                break;
+            default:
+                // Created during one frame's ticks, destroyed during the next frame's, before its own start could run.
+                var killer = new SceneObject("killer");
+                a = null!;
+                var frame = 0;
+                Add<Recorder>(killer, "k").OnUpdateAction = _ =>
+                {
+                    frame++;
+                    if (frame == 1) a = Add<Recorder>(new SceneObject("late-comer"), "a");
+                };
+                Frames(1, 0.001f);
+                EngineObject.Destroy(a);
+                so = a.SceneObject;
+                break;
+        }
+
+        Frames(3, 0.02f);
+
+        Assert.Equal(new[] { "a:Create", "a:Enable", "a:Disable", "a:Destroy" }, _journal.Where(j => j.StartsWith("a:", StringComparison.Ordinal)));
+        Assert.False(EngineObject.IsAlive(a));
+        if (how.StartsWith("its object", StringComparison.Ordinal) || how.StartsWith("its parent", StringComparison.Ordinal)) Assert.False(EngineObject.IsAlive(so));
+    }
+
+    [Fact]
+    public void DestroyedWithADelay_StartsAndTicksUntilThen()
+    {
+        var so = new SceneObject("a");
+        so.AddComponent<Recorder>(r => { r.Journal = _journal; r.Label = "a"; r.OnCreateAction = x => EngineObject.Destroy(x.SceneObject, 0.05f); });
+        Frames(6, 0.02f);
+        Assert.False(EngineObject.IsAlive(so));
+        Assert.Equal(1, _journal.Count(j => j == "a:Start"));
+        Assert.Equal(3, _journal.Count(j => j == "a:Update")); // frames at 0.02, 0.04 and 0.06 s; it goes at the end of the third
+        Assert.Equal("a:Destroy", _journal[^1]);
+    }
+
+    // ---- execution order of the creation, enable and start hooks ------------------------------------------------
+
+    private void BuildScene(Action build)
+    {
+        var index = 50 + Rt.Scenes.BuildList.Count;
+        Rt.Scenes.Register(index, "s" + index, _ => build());
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(index)!);
+    }
+
+    [Fact]
+    public void SceneBuild_CreateEnableAndStart_RunInExecutionOrder_TiesInTheOrderTheyWereAdded()
+    {
+        var ranDuringBuild = -1;
+        BuildScene(() =>
+        {
+            var a = new SceneObject("a");
+            Add<LateRecorder>(a, "late");
+            Add<Recorder>(a, "mid1");
+            var b = new SceneObject("b", a.Transform);
+            Add<Recorder>(b, "mid2");
+            Add<EarlyRecorder>(b, "early");
+            Add<Recorder>(new SceneObject("c"), "mid3");
+            ranDuringBuild = _journal.Count;
+        });
+        Assert.Equal(0, ranDuringBuild);
+        Assert.Equal(new[]
+        {
+            "early:Create", "early:Enable", "mid1:Create", "mid1:Enable", "mid2:Create", "mid2:Enable",
+            "mid3:Create", "mid3:Enable", "late:Create", "late:Enable",
+        }, _journal);
+
+        _journal.Clear();
+        Frames(1, 0.001f);
+        Assert.Equal(new[] { "early:Start", "mid1:Start", "mid2:Start", "mid3:Start", "late:Start" }, _journal.Where(j => j.EndsWith(":Start", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ComponentsAddedOutsideABuild_CreateAtOnce_ButStartInExecutionOrder()
+    {
+        var so = new SceneObject("a");
+        Add<LateRecorder>(so, "late");
+        Add<Recorder>(so, "mid1");
+        Add<EarlyRecorder>(so, "early");
+        Add<Recorder>(so, "mid2");
+        Assert.Equal(new[] { "late:Create", "late:Enable", "mid1:Create", "mid1:Enable", "early:Create", "early:Enable", "mid2:Create", "mid2:Enable" }, _journal);
+        _journal.Clear();
+        Frames(1, 0.001f);
+        Assert.Equal(new[] { "early:Start", "mid1:Start", "mid2:Start", "late:Start" }, _journal.Where(j => j.EndsWith(":Start", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void SceneBuild_StateChangesDuringTheBuild_CountAsTheyEndUp()
+    {
+        BuildScene(() =>
+        {
+            var off = new SceneObject("off");
+            Add<Recorder>(off, "off");
+            off.SetActive(false);
+            var toggled = Add<Recorder>(new SceneObject("t"), "toggled");
+            toggled.Enabled = false;
+            toggled.Enabled = true;
+            var disabled = Add<Recorder>(new SceneObject("d"), "disabled");
+            disabled.Enabled = false;
+            var gone = new SceneObject("gone");
+            Add<Recorder>(gone, "gone");
+            EngineObject.DestroyImmediate(gone);
+        });
+        Assert.Equal(new[] { "toggled:Create", "toggled:Enable", "disabled:Create" }, _journal);
+    }
+
+    [Fact]
+    public void HooksOfABuild_AddingComponents_TheNewOnesRunAtOnce()
+    {
+        BuildScene(() =>
+        {
+            var so = new SceneObject("a");
+            Add<Recorder>(so, "mid");
+            Add<EarlyRecorder>(so, "entry").OnCreateAction = r => Add<LateRecorder>(r.SceneObject, "added");
+        });
+        Assert.Equal(new[] { "entry:Create", "added:Create", "added:Enable", "entry:Enable", "mid:Create", "mid:Enable" }, _journal);
+    }
+
+    [Fact]
+    public void SwitchingAParentOn_ItsComponentsHooks_RunInExecutionOrder()
+    {
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        Add<LateRecorder>(parent, "late");
+        Add<Recorder>(new SceneObject("c1", parent.Transform), "mid");
+        Add<EarlyRecorder>(new SceneObject("c2", parent.Transform), "early");
+        parent.SetActive(true);
+        Assert.Equal(new[] { "early:Create", "early:Enable", "mid:Create", "mid:Enable", "late:Create", "late:Enable" }, _journal);
+        _journal.Clear();
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "late:Disable", "mid:Disable", "early:Disable", "early:Enable", "mid:Enable", "late:Enable" }, _journal);
+    }
+
+    [Fact]
+    public void Instantiate_CopysHooks_RunInExecutionOrder()
+    {
+        SceneObject template;
+        using (TemplateScope.Begin())
+        {
+            template = new SceneObject("t");
+            Add<LateRecorder>(template, "late");
+            Add<EarlyRecorder>(new SceneObject("child", template.Transform), "early");
+        }
+        var copy = EngineObject.Instantiate(template);
+        // The copies share one copy of the journal list (one shared helper stays one in the copy).
+        var journal = copy.GetComponent<LateRecorder>()!.Journal;
+        Assert.Same(journal, copy.GetComponentInChildren<EarlyRecorder>()!.Journal);
+        Assert.Equal(new[] { "early:Create", "early:Enable", "late:Create", "late:Enable" }, journal);
+    }
 }

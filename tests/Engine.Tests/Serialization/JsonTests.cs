@@ -128,4 +128,41 @@ public sealed class JsonTests
     [Fact]
     public void Options_AreReadOnly() =>
         Assert.Throws<InvalidOperationException>(() => Json.Options.WriteIndented = true);
+
+    public sealed class Tuning : DataAsset
+    {
+        public float Recoil = 1.5f;
+        public List<int> Steps = [1, 2];
+        public Tuning? Fallback;
+
+        public float Doubled => Recoil * 2; // derived, not data
+    }
+
+    [Fact]
+    public void ToJson_DataAsset_WritesItsDeclaredFieldsOnly_AndReadsThemBack()
+    {
+        var asset = DataAsset.CreateInstance<Tuning>();
+        asset.Recoil = 2.5f;
+        asset.Fallback = new Tuning { Name = "inner", Steps = [] };
+
+        var text = Json.ToJson(asset);
+
+        Assert.Equal("{\"Recoil\":2.5,\"Steps\":[1,2],\"Fallback\":{\"Recoil\":1.5,\"Steps\":[],\"Fallback\":null}}", text);
+        var back = Json.FromJson<Tuning>(text)!;
+        Assert.Equal(2.5f, back.Recoil);
+        Assert.Equal(new[] { 1, 2 }, back.Steps);
+        Assert.Equal(1.5f, back.Fallback!.Recoil);
+        Assert.False(back.IsDestroyed);
+        Assert.Equal(text, Json.ToJson(back));
+    }
+
+    [Fact]
+    public void FromJson_DataAsset_IgnoresEngineMembersInTheText()
+    {
+        var back = Json.FromJson<Tuning>("{\"Recoil\":3,\"Name\":\"forged\",\"AssetPath\":\"x\",\"IsDestroyed\":true}")!;
+        Assert.Equal(3f, back.Recoil);
+        Assert.Equal("", back.Name);
+        Assert.Equal("", back.AssetPath);
+        Assert.False(back.IsDestroyed);
+    }
 }

@@ -9,6 +9,14 @@ public sealed class TemplatedSingleton : SingletonMono<TemplatedSingleton>
     public int Marker;
 }
 
+/// <summary>Records its hooks, to see which copies run them.</summary>
+public sealed class JournaledSingleton : SingletonMono<JournaledSingleton>
+{
+    public List<string> Journal = new();
+    protected override void OnStart() => Journal.Add("Start");
+    protected override void OnUpdate() => Journal.Add("Update");
+}
+
 public sealed class PlainSingleton : SingletonClass<PlainSingleton> { }
 
 public sealed class DataSingleton : SingletonSO<DataSingleton>
@@ -56,6 +64,20 @@ public class SingletonTests : GameFixture
         Assert.Single(SceneObject.FindAllOfType<TestSingleton>());
         Assert.Null(SceneObject.Find("copy 2"));
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void SecondCopy_DestroysItselfInItsCreationHook_AndNeverStartsOrTicks()
+    {
+        JournaledSingleton? first = null, second = null;
+        LoadScene("one", () => first = new SceneObject("copy 1").AddComponent<JournaledSingleton>());
+        Frames(1);
+        LoadScene("two", () => second = new SceneObject("copy 2").AddComponent<JournaledSingleton>());
+        Frames(2);
+        Assert.Same(first, JournaledSingleton.Instance);
+        Assert.False(EngineObject.IsAlive(second));
+        Assert.Empty(second!.Journal);
+        Assert.Equal(new[] { "Start", "Update", "Update", "Update" }, first!.Journal);
     }
 
     [Fact]

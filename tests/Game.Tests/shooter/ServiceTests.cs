@@ -9,8 +9,8 @@ public class ServiceTests : GameFixture
 
     private sealed class OtherAudio : IAudioManagerService
     {
-        public void PlayOneShot(AudioClip? clip, AudioSettings settings = default) { }
-        public void PlayOneShotDelayed(AudioClip? clip, AudioSettings settings = default, float delay = 1) { }
+        public void PlayOneShot(AudioClip? clip, AudioSettings settings) { }
+        public void PlayOneShotDelayed(AudioClip? clip, AudioSettings settings, float delay = 1) { }
     }
 
     private interface IUnregisteredService : IGameService { }
@@ -64,6 +64,32 @@ public class ServiceTests : GameFixture
         Assert.True(source.IsPlaying);
         Frames(30);
         Assert.Equal(remains, SceneObject.Find("Audio Source -> reload") is not null);
+    }
+
+    // Leaving the settings out means what a sound behaviour defaults to: full volume, plain stereo, cleaned up.
+    [Theory]
+    [InlineData("omitted")]
+    [InlineData("new AudioSettings()")]
+    [InlineData("AudioSettings.Default")]
+    [InlineData("delayed, omitted")]
+    public void PlayOneShot_WithoutSettings_PlaysAtFullVolumeInStereo_AndCleansUp(string how)
+    {
+        var audio = ServiceLocator.Current!.Get<IAudioManagerService>();
+        var clip = AudioClip.Silent("plain", 0.3f);
+        switch (how)
+        {
+            case "omitted": audio.PlayOneShot(clip); break;
+            case "new AudioSettings()": audio.PlayOneShot(clip, new AudioSettings()); break;
+            case "AudioSettings.Default": audio.PlayOneShot(clip, AudioSettings.Default); break;
+            default: audio.PlayOneShotDelayed(clip, 0.1f); Frames(7); break;
+        }
+        var source = SceneObject.Find("Audio Source -> plain")?.GetComponent<AudioSource>();
+        Assert.NotNull(source);
+        Assert.Equal(1f, source!.Volume);
+        Assert.Equal(0f, source.SpatialBlend);
+        Assert.True(source.IsPlaying);
+        Frames(30);
+        Assert.Null(SceneObject.Find("Audio Source -> plain"));
     }
 
     [Fact]

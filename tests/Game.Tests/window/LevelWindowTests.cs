@@ -19,7 +19,7 @@ public sealed class LevelWindowTests : IDisposable
             0.6 click {TitleScreen.StartButton}
             1.5 screenshot {level}
             1.6 quit
-            """, "--settings", WriteSettings());
+            """, "--settings", WriteSettings(), "--seed", "1");
         Assert.DoesNotContain("can be clicked", output);
         Assert.DoesNotContain("ERROR", output);
 
