@@ -81,9 +81,14 @@ public sealed class RobustnessTests : IDisposable
     public void Signal_QuitsThroughTheNormalPath_ExitZeroWithTheQuitsLineAndPrefsSaved(int signal, string name)
     {
         var data = Path.Combine(_dir, "data");
-        using var game = GameProcess.Start(["--headless", "--scene", "DialogDemo", "--frames", "100000000", "--frame-delta", "0.0001", "--data-dir", data]);
+        Directory.CreateDirectory(data);
+        // A store that starts with unsaved changes: the undecodable file is moved aside and its good key waits for
+        // the next save, which in the title scene only the quit path makes.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"kept": 5, "bad": "\ud800"}""");
+        using var game = GameProcess.Start(["--headless", "--frames", "100000000", "--frame-delta", "0.0001", "--data-dir", data]);
         game.WaitForLine("Gunwright starting");
         Thread.Sleep(300);
+        Assert.False(File.Exists(Path.Combine(data, "prefs.json")), "saved before the quit");
 
         game.Signal(signal);
         var r = game.WaitForExit();
@@ -92,8 +97,7 @@ public sealed class RobustnessTests : IDisposable
         var log = GameProcess.LogMessages(data);
         Assert.Contains($"INFO {name} received: quitting", log);
         Assert.StartsWith("INFO Gunwright quits after", log[^1], StringComparison.Ordinal);
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        Assert.Equal(0, prefs.RootElement.GetProperty("BGM_MUTED").GetInt32());
+        Assert.Equal("{\n  \"kept\": 5\n}", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
     [SkippableFact]

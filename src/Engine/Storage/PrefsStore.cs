@@ -259,15 +259,39 @@ public sealed class PrefsStore
             _log.Info($"Preferences file '{path}' is a symbolic link to '{target}': it was read through the link, and saving replaces the link with a file.");
     }
 
-    // Temp files of saves that were killed midway; the data directory lock keeps a live writer from sharing the folder.
+    // Temp files of saves that were killed midway, named "NAME.PID-GUID.tmp" (or "NAME.tmp" by older builds).
+    // One whose process still runs is left alone: it may be a save in progress.
     private static void RemoveStaleTempFiles(string path)
     {
         var name = Path.GetFileName(path);
-        foreach (var stale in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, name + ".*tmp"))
+        foreach (var temp in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, name + ".*tmp"))
         {
-            var suffix = Path.GetFileName(stale)[name.Length..];
-            if (suffix == ".tmp" || suffix.EndsWith(".tmp", StringComparison.Ordinal))
-                TryDelete(stale);
+            var middle = Path.GetFileName(temp)[name.Length..];
+            if (middle == ".tmp")
+            {
+                TryDelete(temp);
+                continue;
+            }
+            var dash = middle.IndexOf('-', StringComparison.Ordinal);
+            if (middle.EndsWith(".tmp", StringComparison.Ordinal) && dash > 1
+                && int.TryParse(middle.AsSpan(1, dash - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
+                && !IsRunning(pid))
+                TryDelete(temp);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId)
+            return true;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -466,12 +466,15 @@ public sealed class PrefsStoreTests : IDisposable
     public void Load_RemovesTempFilesOfKilledSaves()
     {
         File.WriteAllText(PrefsPath, "{\"a\": 1}");
-        File.WriteAllText(PrefsPath + ".4242-0123456789abcdef.tmp", "{\"a\": ");
+        // A process id above every real one: that save was killed. This process's own temp may be a save in progress.
+        File.WriteAllText(PrefsPath + ".2147483646-0123456789abcdef.tmp", "{\"a\": ");
+        var live = PrefsPath + $".{Environment.ProcessId}-0123456789abcdef.tmp";
+        File.WriteAllText(live, "{\"a\": ");
         File.WriteAllText(_dir.File("other.tmp"), "not ours");
 
         Assert.Equal(1, NewStore().GetInt("a"));
 
-        Assert.Equal(["other.tmp", "prefs.json"], Directory.EnumerateFiles(_dir.Path).Select(Path.GetFileName).Order());
+        Assert.Equal(["other.tmp", "prefs.json", Path.GetFileName(live)], Directory.EnumerateFiles(_dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]
