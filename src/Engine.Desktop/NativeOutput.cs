@@ -79,7 +79,7 @@ internal static unsafe class NativeOutput
     {
         try
         {
-            var message = $"ALSA: {Marshal.PtrToStringUTF8((nint)function)}: {Marshal.PtrToStringUTF8((nint)fmt)}{(err != 0 ? $" (error {err})" : "")}";
+            var message = $"{Marshal.PtrToStringUTF8((nint)function)}: {Marshal.PtrToStringUTF8((nint)fmt)}{(err != 0 ? $" (error {err})" : "")}";
             lock (Gate)
             {
                 if (_collecting)
@@ -89,7 +89,7 @@ internal static unsafe class NativeOutput
                     return;
                 }
             }
-            EngineLog.Debug(message);
+            EngineLog.Debug("ALSA: " + message);
         }
         catch (Exception)
         {

@@ -442,6 +442,22 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Save_SymlinkPlantedAtTheOldTempName_IsNeverWrittenThrough()
+    {
+        var victim = _dir.File("victim.txt");
+        File.WriteAllText(victim, "secret");
+        File.CreateSymbolicLink(PrefsPath + ".tmp", victim);
+
+        var prefs = NewStore();
+        prefs.SetInt("a", 1);
+        prefs.Save();
+
+        Assert.Equal("secret", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(1, NewStore().GetInt("a"));
+    }
+
+    [Fact]
     public void Save_TwoStoresOnOneFileAtOnce_NeverShareATempFileOrLeaveItBroken()
     {
         var a = NewStore();
