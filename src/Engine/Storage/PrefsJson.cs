@@ -26,9 +26,10 @@ internal static class PrefsJson
     /// <summary>
     /// Parses the file contents into <paramref name="into"/>; throws <see cref="JsonException"/> when they are not a
     /// JSON object. Values of no stored type are kept as JSON (named in <paramref name="kept"/>); members whose name
-    /// or text cannot be decoded (a lone UTF-16 surrogate escape) are left out and named in <paramref name="undecodable"/>.
+    /// or text cannot be decoded (a lone UTF-16 surrogate escape) are left out, and keys that appear twice keep their
+    /// last value: both are described in <paramref name="problems"/>, since the file then holds more than the store.
     /// </summary>
-    public static void Read(ReadOnlyMemory<byte> utf8, OrderedDictionary<string, PrefValue> into, List<string> kept, List<string> undecodable)
+    public static void Read(ReadOnlyMemory<byte> utf8, OrderedDictionary<string, PrefValue> into, List<string> kept, List<string> problems)
     {
         // Hand-edited files saved by some editors start with a BOM, which the JSON reader rejects.
         if (utf8.Span.StartsWith(Utf8Bom))
@@ -51,20 +52,22 @@ internal static class PrefsJson
             }
             catch (InvalidOperationException)
             {
-                undecodable.Add($"the name of member {index}");
+                problems.Add($"the name of member {index} cannot be decoded (a lone UTF-16 surrogate escape?)");
                 continue;
             }
 
             try
             {
                 var value = Decode(member.Value);
+                if (into.ContainsKey(name))
+                    problems.Add($"'{name}' appears more than once (the last is loaded)");
                 into[name] = value;
                 if (value.Kind == PrefKind.Other)
                     kept.Add(name);
             }
             catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
             {
-                undecodable.Add($"'{name}'");
+                problems.Add($"'{name}' cannot be decoded (a lone UTF-16 surrogate escape?)");
             }
         }
     }

@@ -234,10 +234,10 @@ public sealed class PrefsStore
         }
 
         var kept = new List<string>();
-        var undecodable = new List<string>();
+        var problems = new List<string>();
         try
         {
-            PrefsJson.Read(bytes, _values, kept, undecodable);
+            PrefsJson.Read(bytes, _values, kept, problems);
         }
         catch (JsonException ex)
         {
@@ -246,10 +246,10 @@ public sealed class PrefsStore
             return;
         }
 
-        if (undecodable.Count > 0)
+        if (problems.Count > 0)
         {
             // The original stays whole in the aside file; what did decode is loaded and saved to a fresh file.
-            MoveAside(path, $"{string.Join(", ", undecodable)} cannot be decoded (a lone UTF-16 surrogate escape?)", $"loaded the {_values.Count} other keys");
+            MoveAside(path, string.Join("; ", problems), $"loaded the {_values.Count} keys it could");
             _dirty = _values.Count > 0;
         }
 

@@ -383,10 +383,11 @@ public sealed class PrefsStoreTests : IDisposable
             string.Join('|', new[] { "flag", "nothing", "list", "obj", "huge", "precise", "big" }.Select(k => root.GetProperty(k).GetRawText())));
     }
 
-    [Fact]
-    public void Load_LoneSurrogateEscape_MovesTheFileAsideAndLoadsTheKeysThatDecode()
+    [Theory]
+    [InlineData("{\"a\": 1, \"b\": \"\\ud800\", \"\\udc00x\": 2, \"c\": \"三\"}", "'b' cannot be decoded")]
+    [InlineData("{\"a\": 1, \"b\": 7, \"c\": \"三\", \"b\": 8}", "'b' appears more than once")]
+    public void Load_LoneSurrogateEscapeOrRepeatedKey_MovesTheFileAsideAndLoadsWhatItCan(string text, string problem)
     {
-        var text = "{\"a\": 1, \"b\": \"\\ud800\", \"\\udc00x\": 2, \"c\": \"三\"}";
         File.WriteAllText(PrefsPath, text);
 
         var prefs = NewStore();
@@ -394,13 +395,12 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(text, File.ReadAllText(PrefsPath + ".corrupt-20250304-235958"));
         var error = Assert.Single(_log.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
-        Assert.Contains("'b'", error.Message, StringComparison.Ordinal);
+        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
         Assert.Equal(1, prefs.GetInt("a"));
         Assert.Equal("三", prefs.GetString("c"));
-        Assert.False(prefs.HasKey("b"));
         prefs.Save();
         using var doc = JsonDocument.Parse(ReadFile());
-        Assert.Equal(["a", "c"], doc.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(text.Contains("ud800", StringComparison.Ordinal) ? ["a", "c"] : ["a", "b", "c"], doc.RootElement.EnumerateObject().Select(p => p.Name));
     }
 
     [Fact]
