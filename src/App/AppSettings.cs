@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Anvil;
 
 namespace Gunwright.App;
@@ -5,21 +7,54 @@ namespace Gunwright.App;
 /// <summary>The settings file: window, input and the game's own sections (platform, endpoints) as raw JSON.</summary>
 internal sealed class AppSettings
 {
+    /// <summary>Largest settings file that is read.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private static readonly JsonDocumentOptions ReaderOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
     public WindowSettings Window { get; set; } = new();
 
     /// <summary>The whole file, for the sections the game reads itself.</summary>
-    public System.Text.Json.Nodes.JsonObject Raw { get; set; } = new();
+    public JsonObject Raw { get; set; } = new();
 
+    /// <summary>Reads and checks the file; anything wrong throws <see cref="StartupError"/> naming the value.</summary>
     public static AppSettings Load(string? path)
     {
         if (path is null) return new AppSettings();
-        if (!File.Exists(path)) throw new ArgumentException($"settings file '{path}' does not exist");
-        var text = File.ReadAllText(path);
-        if (Json.Parse(text) is not System.Text.Json.Nodes.JsonObject raw)
-            throw new ArgumentException($"settings file '{path}' is not a JSON object");
+        if (!File.Exists(path)) throw new StartupError($"settings file '{path}' does not exist");
+        string text;
+        try
+        {
+            text = BoundedFile.ReadAllText(path, MaxFileBytes);
+        }
+        catch (Exception ex) when (ex is FileTooLargeException or InvalidDataException)
+        {
+            throw new StartupError($"settings file {ex.Message}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupError($"settings file '{path}' cannot be read: {ex.Message}");
+        }
+        JsonObject raw;
+        try
+        {
+            raw = JsonNode.Parse(text, documentOptions: ReaderOptions) as JsonObject
+                ?? throw new StartupError($"settings file '{path}' is not a JSON object");
+            Walk(raw);
+        }
+        catch (Exception ex) when (ex is JsonException or ArgumentException or InvalidOperationException)
+        {
+            throw new StartupError($"settings file '{path}' is not valid JSON: {ex.Message}");
+        }
         var settings = new AppSettings { Raw = raw };
-        if (raw["window"] is System.Text.Json.Nodes.JsonObject w)
-            settings.Window = Json.FromJson<WindowSettings>(w.ToJsonString()) ?? new WindowSettings();
+        static void Walk(JsonNode? node)
+        {
+            // Nodes are built lazily: walk them now so a duplicate key is reported here, not in the middle of a run.
+            if (node is JsonObject o) foreach (var (_, v) in o) Walk(v);
+            else if (node is JsonArray a) foreach (var v in a) Walk(v);
+        }
+        if (raw.TryGetPropertyValue("window", out var window))
+            settings.Window = WindowSettings.From(window, $"settings file '{path}'");
         return settings;
     }
 }
@@ -27,6 +62,12 @@ internal sealed class AppSettings
 /// <summary>Window settings (used by window runs).</summary>
 internal sealed class WindowSettings
 {
+    /// <summary>Smallest and largest window side in pixels: below, the window library crashes; above, the X server refuses it.</summary>
+    public const int MinSize = 64, MaxSize = 16384;
+
+    /// <summary>Highest frame-rate cap; 0 means no cap.</summary>
+    public const int MaxTargetFps = 1000;
+
     public int width { get; set; } = 1280;
     public int height { get; set; } = 720;
     public bool fullscreen { get; set; }
@@ -34,4 +75,42 @@ internal sealed class WindowSettings
     public int targetFps { get; set; } = 60;
     /// <summary>A font file for Chinese text; null searches the system.</summary>
     public string? font { get; set; }
+
+    /// <summary>Reads the "window" section; a wrong type, a value out of range or an unknown key throws <see cref="StartupError"/>.</summary>
+    public static WindowSettings From(JsonNode? node, string where)
+    {
+        if (node is not JsonObject section) throw new StartupError($"{where}: window must be an object, not {Show(node)}");
+        var w = new WindowSettings();
+        foreach (var (key, value) in section)
+        {
+            switch (key)
+            {
+                case "width": w.width = Int(value, MinSize, MaxSize, "a whole number of pixels"); break;
+                case "height": w.height = Int(value, MinSize, MaxSize, "a whole number of pixels"); break;
+                case "targetFps": w.targetFps = Int(value, 0, MaxTargetFps, "a whole number of frames a second (0 for no cap)"); break;
+                case "fullscreen": w.fullscreen = Bool(value); break;
+                case "vsync": w.vsync = Bool(value); break;
+                case "font":
+                    w.font = value is null ? null
+                        : value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>()
+                        : throw Bad(key, value, "a font file name (a string) or null");
+                    break;
+                default:
+                    throw new StartupError($"{where}: window.{key} is not a window setting (they are width, height, fullscreen, vsync, targetFps, font)");
+            }
+
+            int Int(JsonNode? v, int min, int max, string what) =>
+                v is JsonValue n && n.GetValueKind() == JsonValueKind.Number && n.TryGetValue<int>(out var i) && i >= min && i <= max
+                    ? i
+                    : throw Bad(key, v, $"{what} from {min} to {max}");
+
+            bool Bool(JsonNode? v) =>
+                v?.GetValueKind() is JsonValueKind.True or JsonValueKind.False ? v.GetValue<bool>() : throw Bad(key, v, "true or false");
+        }
+        return w;
+
+        StartupError Bad(string key, JsonNode? value, string expected) => new($"{where}: window.{key} must be {expected}, not {Show(value)}");
+    }
+
+    private static string Show(JsonNode? node) => node?.ToJsonString() ?? "null";
 }

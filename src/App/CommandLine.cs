@@ -15,7 +15,11 @@ internal sealed class CommandLine
     public string? Screenshot { get; private set; }
     public float? FrameDelta { get; private set; }
     public int? Seed { get; private set; }
+    public bool SeparateInstance { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>Frame delta range: a smaller step makes a --seconds run take for ever, and a frame over a second is no frame.</summary>
+    public const float MinFrameDelta = 1e-4f, MaxFrameDelta = 1f;
 
     public const string Usage = """
         usage: Gunwright [options]
@@ -24,10 +28,11 @@ internal sealed class CommandLine
           --seconds S           quit after S seconds of game time
           --scene INDEX|NAME    start in that scene (default: scene 0)
           --data-dir DIR        where prefs.json and game.log live
+          --separate-instance   when another instance holds the data directory, use DIR/instance-N instead of exiting
           --settings FILE       JSON settings file (see README)
           --input-script FILE   replay input events from a text file
           --screenshot FILE     write a PNG of the last frame (window runs)
-          --frame-delta S       frame delta of headless runs (default 1/60)
+          --frame-delta S       frame delta of headless runs, 0.0001 to 1 (default 1/60)
           --seed N              seed of the game's random draws, to replay a run (default: a new one each run)
           --help                this text
         """;
@@ -54,13 +59,16 @@ internal sealed class CommandLine
                     cl.Seconds = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 ? s : throw new ArgumentException("--seconds takes a number of seconds");
                     break;
                 case "--frame-delta":
-                    cl.FrameDelta = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > 0 ? d : throw new ArgumentException("--frame-delta takes a positive number of seconds");
+                    cl.FrameDelta = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d >= MinFrameDelta && d <= MaxFrameDelta
+                        ? d
+                        : throw new ArgumentException("--frame-delta takes seconds from 0.0001 to 1: a smaller step would make a --seconds run take for ever");
                     break;
                 case "--seed":
                     cl.Seed = int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed) ? seed : throw new ArgumentException("--seed takes a whole number");
                     break;
                 case "--scene": cl.Scene = Value(); break;
                 case "--data-dir": cl.DataDir = Value(); break;
+                case "--separate-instance": cl.SeparateInstance = true; break;
                 case "--settings": cl.SettingsFile = Value(); break;
                 case "--input-script": cl.InputScript = Value(); break;
                 case "--screenshot": cl.Screenshot = Value(); break;

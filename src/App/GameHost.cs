@@ -8,11 +8,13 @@ internal static class GameHost
 {
     public static bool HasWindowBackend => true;
 
-    public static int Run(CommandLine cl, AppSettings settings, bool headless)
+    /// <summary>Runs the game; returns <see cref="ExitCodes.Quit"/>, or <see cref="ExitCodes.ScriptFailed"/> when a scripted action failed.</summary>
+    public static int Run(CommandLine cl, AppSettings settings, List<ScriptEvent>? script, bool headless, QuitSignals signals)
     {
+        using var data = DataDirectory.Open(cl.DataDir, cl.SeparateInstance);
         try
         {
-            return RunLoop(cl, settings, headless);
+            return RunLoop(cl, settings, script, headless, signals, data.Path);
         }
         finally
         {
@@ -20,17 +22,23 @@ internal static class GameHost
         }
     }
 
-    private static int RunLoop(CommandLine cl, AppSettings settings, bool headless)
+    /// <summary>Reads the --input-script file; a missing, unreadable, oversized or malformed one throws.</summary>
+    public static List<ScriptEvent>? LoadScript(string? path)
     {
-        var dataDir = cl.DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Gunwright");
-        Directory.CreateDirectory(dataDir);
-        List<ScriptEvent>? script = null;
-        if (cl.InputScript is not null)
+        if (path is null) return null;
+        if (!File.Exists(path)) throw new StartupError($"input script '{path}' does not exist");
+        try
         {
-            if (!File.Exists(cl.InputScript)) throw new ArgumentException($"input script '{cl.InputScript}' does not exist");
-            script = InputScript.Parse(File.ReadAllText(cl.InputScript));
+            return InputScript.Load(path);
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupError($"input script '{path}' cannot be read: {ex.Message}");
+        }
+    }
 
+    private static int RunLoop(CommandLine cl, AppSettings settings, List<ScriptEvent>? script, bool headless, QuitSignals signals, string dataDir)
+    {
         using var runtime = new Runtime(new RuntimeOptions
         {
             DataDirectory = dataDir,
@@ -53,7 +61,7 @@ internal static class GameHost
             shots = runtime.AddModule(new ScreenshotWriter { FinalPath = cl.Screenshot, IsLastFrame = LastFrame });
         }
         else if (cl.Screenshot is not null) runtime.Log.Info("--screenshot needs a window: no picture is written in a headless run");
-        if (script is not null) runtime.AddModule(new InputScriptPlayer(script));
+        var player = script is null ? null : runtime.AddModule(new InputScriptPlayer(script));
         runtime.AddModule(new UiSystem());
         if (!headless)
         {
@@ -63,8 +71,17 @@ internal static class GameHost
         runtime.Log.Info($"Gunwright starting ({(headless ? "headless" : "window")}), data in {dataDir}");
         runtime.Boot(new[] { typeof(GameContent).Assembly }, cl.Scene);
 
-        while (!runtime.QuitRequested)
+        var signalled = false;
+        while (true)
         {
+            if (!signalled && signals.Received is { } signal)
+            {
+                // Quit like the game's own quit: one more frame, which is the last (final screenshot), then the normal exit.
+                signalled = true;
+                runtime.Log.Info($"{signal} received: quitting");
+                runtime.Quit();
+            }
+            else if (runtime.QuitRequested) break;
             if (cl.Frames is { } maxFrames && frames >= maxFrames) break;
             if (cl.Seconds is { } maxSeconds && runtime.Time.TimeAsDouble >= maxSeconds - 1e-6) break;
             if (!headless && DesktopWindow.CloseRequested) break;
@@ -74,6 +91,8 @@ internal static class GameHost
             frames++;
         }
         runtime.Log.Info($"Gunwright quits after {frames} frames, {runtime.Time.TimeAsDouble:0.###} s of game time");
-        return 0;
+        if (player is not { FailureCount: > 0 } && shots is not { FailureCount: > 0 }) return ExitCodes.Quit;
+        runtime.Log.Error($"what the input script or --screenshot asked for failed (see the errors above): exit code {ExitCodes.ScriptFailed}");
+        return ExitCodes.ScriptFailed;
     }
 }

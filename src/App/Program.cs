@@ -1,16 +1,18 @@
-using Anvil;
 using Anvil.Desktop;
 using Gunwright.App;
 
+// First, so a signal during start-up already quits through the normal path.
+using var signals = QuitSignals.Register();
 try
 {
     var cl = CommandLine.Parse(args);
     if (cl.Help)
     {
         Console.Out.WriteLine(CommandLine.Usage);
-        return 0;
+        return ExitCodes.Quit;
     }
     var settings = AppSettings.Load(cl.SettingsFile);
+    var script = GameHost.LoadScript(cl.InputScript);
     var headless = cl.Headless;
     if (!headless)
     {
@@ -25,16 +27,21 @@ try
             headless = true;
         }
     }
-    return GameHost.Run(cl, settings, headless);
+    return GameHost.Run(cl, settings, script, headless, signals);
 }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine($"Gunwright: {e.Message}");
     Console.Error.WriteLine(CommandLine.Usage);
-    return 2;
+    return ExitCodes.BadInput;
+}
+catch (StartupError e)
+{
+    Console.Error.WriteLine($"Gunwright: {e.Message}");
+    return e.ExitCode;
 }
 catch (FormatException e)
 {
     Console.Error.WriteLine($"Gunwright: {e.Message}");
-    return 2;
+    return ExitCodes.BadInput;
 }

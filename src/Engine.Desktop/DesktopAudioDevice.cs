@@ -33,7 +33,7 @@ public sealed unsafe class DesktopAudioDevice : EngineModule, IAudioDevice
     /// <inheritdoc />
     public override void Attach()
     {
-        Raylib.InitAudioDevice();
+        NativeOutput.InitAudioDevice(Runtime.Log);
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) Runtime.Log.Info("no sound device: sound runs silent (sources keep their timing)");
     }

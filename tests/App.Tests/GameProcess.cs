@@ -1,15 +1,28 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Anvil.Desktop;
 
 namespace Gunwright.App.Tests;
 
 /// <summary>Starts the built game as a child process and collects what it printed.</summary>
-public static class GameProcess
+public static partial class GameProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Gunwright.dll");
 
+    /// <summary>Why window runs cannot be tested here, or null when a display answers.</summary>
+    public static string? WhyNoDisplay() => DisplayProbe.WhyNot() is { } why ? $"no display: {why} (CI runs these under Xvfb)" : null;
+
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
+    {
+        using var running = Start(args, env);
+        return running.WaitForExit(timeoutSeconds);
+    }
+
+    /// <summary>Starts the game and returns at once, for tests that act on it while it runs.</summary>
+    public static Running Start(IEnumerable<string> args, IDictionary<string, string?>? env = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(GameDll);
@@ -19,15 +32,7 @@ public static class GameProcess
             {
                 if (v is null) psi.Environment.Remove(k); else psi.Environment[k] = v;
             }
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s");
-        }
-        return new Result(p.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+        return new Running(Process.Start(psi)!);
     }
 
     public static string TempDir()
@@ -37,10 +42,87 @@ public static class GameProcess
         return d;
     }
 
-    /// <summary>Messages of game.log without their time stamps.</summary>
+    /// <summary>Messages of game.log without their time stamps (header and date lines left out).</summary>
     public static List<string> LogMessages(string dataDir)
         => File.ReadAllLines(Path.Combine(dataDir, "game.log"))
             .Where(l => l.Length > 13 && char.IsDigit(l[0]))
             .Select(l => l[13..])
             .ToList();
+
+    /// <summary>Settings for window runs: small, no vsync, no frame cap.</summary>
+    public static string WindowSettings(string dir)
+    {
+        var path = Path.Combine(dir, "window.json");
+        File.WriteAllText(path, """{ "window": { "width": 640, "height": 360, "vsync": false, "targetFps": 0 } }""");
+        return path;
+    }
+
+    /// <summary>A game process being watched: its output lines as they come, signals, its exit.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly BlockingCollection<string> _lines = new();
+        private readonly System.Text.StringBuilder _stdout = new();
+        private readonly Task<string> _stderr;
+        private readonly Task _pump;
+
+        internal Running(Process process)
+        {
+            _process = process;
+            _stderr = process.StandardError.ReadToEndAsync();
+            _pump = Task.Run(() =>
+            {
+                while (process.StandardOutput.ReadLine() is { } line)
+                {
+                    lock (_stdout) _stdout.Append(line).Append('\n');
+                    _lines.Add(line);
+                }
+                _lines.CompleteAdding();
+            });
+        }
+
+        public int Id => _process.Id;
+
+        /// <summary>Waits until stdout shows a line containing <paramref name="text"/>.</summary>
+        public void WaitForLine(string text, int timeoutSeconds = 60)
+        {
+            using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds));
+            try
+            {
+                foreach (var line in _lines.GetConsumingEnumerable(cancel.Token))
+                    if (line.Contains(text, StringComparison.Ordinal)) return;
+            }
+            catch (OperationCanceledException)
+            {
+            }
+            throw new TimeoutException($"the game printed no line with '{text}'; stderr: {(_process.HasExited ? _stderr.Result : "(running)")}");
+        }
+
+        /// <summary>Sends a POSIX signal (2 SIGINT, 15 SIGTERM) to the game.</summary>
+        public void Signal(int signal)
+        {
+            if (Kill(_process.Id, signal) != 0) throw new InvalidOperationException($"kill failed: errno {Marshal.GetLastPInvokeError()}");
+        }
+
+        public Result WaitForExit(int timeoutSeconds = 120)
+        {
+            if (!_process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+            {
+                _process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the game did not exit within {timeoutSeconds} s");
+            }
+            _pump.Wait();
+            lock (_stdout) return new Result(_process.ExitCode, _stdout.ToString(), _stderr.GetAwaiter().GetResult());
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+            _lines.Dispose();
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
 }

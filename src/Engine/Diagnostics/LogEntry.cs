@@ -9,6 +9,11 @@ public readonly record struct LogEntry(LogLevel Level, string Message, DateTimeO
     public override string ToString() =>
         string.Concat(
             Time.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture),
-            Level == LogLevel.Error ? " ERROR " : " INFO ",
+            Level switch
+            {
+                LogLevel.Error => " ERROR ",
+                LogLevel.Debug => " DEBUG ",
+                _ => " INFO ",
+            },
             Message);
 }

@@ -8,4 +8,7 @@ public enum LogLevel
 
     /// <summary>Failures that need attention.</summary>
     Error,
+
+    /// <summary>Detail for diagnostics (native libraries' chatter, routine bookkeeping): kept in memory and the log file, never printed on the console.</summary>
+    Debug,
 }

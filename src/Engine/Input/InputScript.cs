@@ -11,6 +11,25 @@ public sealed record ScriptEvent(double Time, ScriptVerb Verb, string Text, floa
 /// <summary>Parses input scripts: one event a line, "TIME VERB ARGS", '#' starts a comment.</summary>
 public static class InputScript
 {
+    /// <summary>Largest script file that is read: far beyond any hand-written or recorded script.</summary>
+    public const int MaxFileBytes = 8 << 20;
+
+    /// <summary>Reads and parses a script file; a file over <see cref="MaxFileBytes"/> or a bad line throws <see cref="FormatException"/>.</summary>
+    public static List<ScriptEvent> Load(string path)
+    {
+        string text;
+        try
+        {
+            text = BoundedFile.ReadAllText(path, MaxFileBytes);
+        }
+        catch (Exception ex) when (ex is FileTooLargeException or InvalidDataException)
+        {
+            throw new FormatException($"input script {ex.Message}", ex);
+        }
+
+        return Parse(text);
+    }
+
     /// <summary>Parses a whole script; a bad line throws <see cref="FormatException"/> naming the line.</summary>
     public static List<ScriptEvent> Parse(string text)
     {
@@ -33,11 +52,12 @@ public static class InputScript
     {
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         FormatException Bad(string why) => new($"input script line {number}: {why}: '{line}'");
-        if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || time < 0)
-            throw Bad("the line must start with a time in seconds");
+        // NaN would sort before every time and never come due, holding back every later event.
+        if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time) || time < 0)
+            throw Bad("the line must start with a time in seconds (a number from 0 up)");
         if (parts.Length < 2) throw Bad("missing verb");
         string Arg(int i) => i < parts.Length ? parts[i] : throw Bad("missing argument");
-        float Num(int i) => float.TryParse(Arg(i), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : throw Bad($"'{parts[i]}' is not a number");
+        float Num(int i) => ParseFinite(Arg(i), out var v) ? v : throw Bad($"'{parts[i]}' is not a number");
         void NoMore(int count)
         {
             if (parts.Length > count) throw Bad("too many arguments");
@@ -46,6 +66,7 @@ public static class InputScript
         {
             case "key":
                 NoMore(4);
+                if (!KeyNames.TryParse(Arg(3), out _)) throw Bad($"unknown key '{parts[3]}'");
                 return Arg(2) switch
                 {
                     "down" => new ScriptEvent(time, ScriptVerb.KeyDown, Arg(3), 0, 0, number),
@@ -71,8 +92,7 @@ public static class InputScript
                 NoMore(3);
                 return new ScriptEvent(time, ScriptVerb.Wheel, "", 0, Num(2), number);
             case "click":
-                if (parts.Length == 4 && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
-                    && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+                if (parts.Length == 4 && ParseFinite(parts[2], out var x) && ParseFinite(parts[3], out var y))
                     return new ScriptEvent(time, ScriptVerb.ClickPoint, "", x, y, number);
                 // Object names may contain spaces: everything after the verb is the name.
                 var name = string.Join(' ', parts.Skip(2));
@@ -88,6 +108,9 @@ public static class InputScript
                 throw Bad($"unknown verb '{parts[1]}'");
         }
     }
+
+    private static bool ParseFinite(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 }
 
 /// <summary>Receives replayed script events (input devices, UI, screenshot writer).</summary>
@@ -98,10 +121,30 @@ public interface IScriptEventSink
 }
 
 /// <summary>Replays a parsed script against the loop's unscaled time, at the input stage of each frame.</summary>
+/// <remarks>Receivers report events they could not carry out through <see cref="Fail"/>, so the host can end the run with an error.</remarks>
 public sealed class InputScriptPlayer : EngineModule
 {
     private readonly List<ScriptEvent> _events;
     private int _next;
+
+    /// <summary>Events that could not be carried out (a screenshot not written, a click on a missing object).</summary>
+    public int FailureCount { get; private set; }
+
+    /// <summary>Logs why <paramref name="e"/> could not be carried out and counts it as a failure of the run.</summary>
+    public void Fail(ScriptEvent e, string why)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        FailureCount++;
+        Runtime.Log.Error($"input script line {e.Line}: {why}");
+    }
+
+    /// <summary>Reports a failed event to the runtime's script player, or only logs it when no script runs.</summary>
+    public static void Report(Runtime runtime, ScriptEvent e, string why)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.GetModule<InputScriptPlayer>() is { } player) player.Fail(e, why);
+        else runtime.Log.Error($"input script line {e.Line}: {why}");
+    }
 
     /// <summary>Replays <paramref name="events"/> in time order.</summary>
     public InputScriptPlayer(List<ScriptEvent> events) => _events = events;
@@ -122,10 +165,18 @@ public sealed class InputScriptPlayer : EngineModule
                 Runtime.Quit();
                 continue;
             }
-            var handled = Runtime.Input.Apply(e);
-            for (var i = 0; i < Runtime.ModuleCount && !handled; i++)
-                if (Runtime.ModuleAt(i) is IScriptEventSink sink && sink.Handle(e)) handled = true;
-            if (!handled) Runtime.Log.Info($"input script line {e.Line}: {e.Verb} {e.Text} has no receiver in this run");
+            try
+            {
+                var handled = Runtime.Input.Apply(e);
+                for (var i = 0; i < Runtime.ModuleCount && !handled; i++)
+                    if (Runtime.ModuleAt(i) is IScriptEventSink sink && sink.Handle(e)) handled = true;
+                // Not a failure: a window script replayed headless (no display) still runs its other events.
+                if (!handled) Runtime.Log.Info($"input script line {e.Line}: {e.Verb} {e.Text} has no receiver in this run");
+            }
+            catch (Exception ex)
+            {
+                Fail(e, $"{e.Verb} failed: {ex}");
+            }
         }
     }
 }

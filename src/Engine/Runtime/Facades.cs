@@ -1,18 +1,30 @@
 namespace Anvil;
 
-/// <summary>The engine log of the current runtime.</summary>
+/// <summary>The engine log of the current runtime; with no runtime (before one exists, after it is disposed), the console.</summary>
+/// <remarks>Never throws: a message with nowhere else to go lands on stderr through <see cref="LogService.Fallback"/>.</remarks>
 public static class EngineLog
 {
+    private static LogService Log => Runtime.TryGetCurrent(out var runtime) ? runtime.Log : LogService.Fallback;
+
     /// <summary>Information line.</summary>
-    public static void Info(string message) => Runtime.Current.Log.Info(message);
+    public static void Info(string message) => Log.Info(message);
 
     /// <summary>Error line.</summary>
-    public static void Error(string message) => Runtime.Current.Log.Error(message);
+    public static void Error(string message) => Log.Error(message);
+
+    /// <summary>Diagnostic line: memory and the log file only, never the console.</summary>
+    public static void Debug(string message) => Log.Debug(message);
 
     /// <summary>Error line with the exception's stack trace.</summary>
     public static void Exception(Exception exception, string? context = null)
     {
-        if (Runtime.HasCurrent) Runtime.Current.Log.Exception(exception, context);
+        if (exception is null)
+        {
+            Log.Error(context ?? "(no exception)");
+            return;
+        }
+
+        Log.Exception(exception, context);
     }
 }
 

@@ -23,6 +23,13 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
     /// <summary>Whether a runtime exists.</summary>
     public static bool HasCurrent => _current is not null;
 
+    /// <summary>The current runtime, if one exists; one read, so a runtime disposed on another thread cannot slip in between.</summary>
+    public static bool TryGetCurrent([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Runtime? runtime)
+    {
+        runtime = _current;
+        return runtime is not null;
+    }
+
     /// <summary>Makes a runtime and makes it current.</summary>
     public Runtime(RuntimeOptions? options = null)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
@@ -22,8 +23,13 @@ internal static class PrefsJson
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    /// <summary>Parses the file contents; throws <see cref="JsonException"/> when they are not a JSON object.</summary>
-    public static void Read(ReadOnlyMemory<byte> utf8, OrderedDictionary<string, PrefValue> into, List<string> skippedKeys)
+    /// <summary>
+    /// Parses the file contents into <paramref name="into"/>; throws <see cref="JsonException"/> when they are not a
+    /// JSON object. Values of no stored type are kept as JSON (named in <paramref name="kept"/>); members whose name
+    /// or text cannot be decoded (a lone UTF-16 surrogate escape) are left out, and keys that appear twice keep their
+    /// last value: both are described in <paramref name="problems"/>, since the file then holds more than the store.
+    /// </summary>
+    public static void Read(ReadOnlyMemory<byte> utf8, OrderedDictionary<string, PrefValue> into, List<string> kept, List<string> problems)
     {
         // Hand-edited files saved by some editors start with a BOM, which the JSON reader rejects.
         if (utf8.Span.StartsWith(Utf8Bom))
@@ -35,20 +41,33 @@ internal static class PrefsJson
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new JsonException($"Expected a JSON object at the root, found {doc.RootElement.ValueKind}.");
 
+        var index = 0;
         foreach (var member in doc.RootElement.EnumerateObject())
         {
-            var value = member.Value;
-            switch (value.ValueKind)
+            index++;
+            string name;
+            try
             {
-                case JsonValueKind.String:
-                    into[member.Name] = PrefValue.Of(value.GetString()!);
-                    break;
-                case JsonValueKind.Number when ReadNumber(value) is { } number:
-                    into[member.Name] = number;
-                    break;
-                default:
-                    skippedKeys.Add(member.Name);
-                    break;
+                name = member.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                problems.Add($"the name of member {index} cannot be decoded (a lone UTF-16 surrogate escape?)");
+                continue;
+            }
+
+            try
+            {
+                var value = Decode(member.Value);
+                if (into.ContainsKey(name))
+                    problems.Add($"'{name}' appears more than once (the last is loaded)");
+                into[name] = value;
+                if (value.Kind == PrefKind.Other)
+                    kept.Add(name);
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+            {
+                problems.Add($"'{name}' cannot be decoded (a lone UTF-16 surrogate escape?)");
             }
         }
     }
@@ -60,6 +79,13 @@ internal static class PrefsJson
         writer.WriteStartObject();
         foreach (var (key, value) in values)
         {
+            if (value.Json is not null)
+            {
+                writer.WritePropertyName(key);
+                writer.WriteRawValue(value.Json, skipInputValidation: true);
+                continue;
+            }
+
             switch (value.Kind)
             {
                 case PrefKind.Int:
@@ -89,14 +115,29 @@ internal static class PrefsJson
         return exponent < 0 ? text + ".0" : text.Insert(exponent, ".0");
     }
 
-    private static PrefValue? ReadNumber(JsonElement value)
+    // Throws InvalidOperationException for text that has no UTF-16 form.
+    private static PrefValue Decode(JsonElement value)
     {
-        var raw = value.GetRawText();
-        var isInteger = raw.AsSpan().IndexOfAny('.', 'e', 'E') < 0;
-        if (isInteger && value.TryGetInt32(out var i))
-            return PrefValue.Of(i);
-        // Integers beyond int range can only come from hand edits; keep them as the nearest float rather than lose them.
-        var f = float.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture);
-        return float.IsFinite(f) ? PrefValue.Of(f) : null;
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.String:
+                return PrefValue.Of(value.GetString()!);
+            case JsonValueKind.Number:
+                // The text is kept so an untouched number is saved exactly as it was (no rounding to float).
+                var raw = value.GetRawText();
+                var isInteger = raw.AsSpan().IndexOfAny('.', 'e', 'E') < 0;
+                if (isInteger && value.TryGetInt32(out var i))
+                    return PrefValue.Of(i) with { Json = raw };
+                var f = float.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture);
+                return float.IsFinite(f) ? PrefValue.Of(f) with { Json = raw } : PrefValue.OfJson(raw);
+            default:
+                // Written compact and without the comments the reader allows, so it is plain JSON on save.
+                using (var buffer = new MemoryStream())
+                {
+                    using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = WriterOptions.Encoder }))
+                        value.WriteTo(writer);
+                    return PrefValue.OfJson(Encoding.UTF8.GetString(buffer.ToArray()));
+                }
+        }
     }
 }

@@ -4,12 +4,23 @@ using System.Text.Json;
 namespace Anvil;
 
 /// <summary>Typed key-value preferences kept in memory and saved atomically to a JSON file.</summary>
+/// <remarks>
+/// Nothing in the file is dropped silently. A file that cannot be read or decoded is renamed aside
+/// ("NAME.corrupt-STAMP") with one log line. Values of no stored type are kept and saved back as they were. A read
+/// converts what converts without loss (<see cref="PrefConvert"/>); a value that does not is read as the default and
+/// copied, with one log line, into "NAME.kept-STAMP" before the game can overwrite it.
+/// </remarks>
 public sealed class PrefsStore
 {
+    /// <summary>Largest preference file that is read; a larger one is kept aside as unreadable.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
     private readonly Lock _gate = new();
     private readonly OrderedDictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+    private readonly OrderedDictionary<string, PrefValue> _keptAside = new(StringComparer.Ordinal);
     private readonly LogService _log;
     private readonly TimeProvider _clock;
+    private string? _keptPath;
     private bool _dirty;
 
     /// <summary>Loads <paramref name="filePath"/> when it exists; a null path keeps preferences in memory only.</summary>
@@ -36,16 +47,16 @@ public sealed class PrefsStore
         }
     }
 
-    /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
+    /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not convertible without loss.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        TryGet(key, PrefKind.Int, out var value) ? value.Int : defaultValue;
+        Get(key, PrefConvert.ToInt, "an int", defaultValue, out var value) ? value : defaultValue;
 
     /// <summary>Stores an int under <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
 
-    /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not convertible without loss.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
-        TryGet(key, PrefKind.Float, out var value) ? value.Float : defaultValue;
+        Get(key, PrefConvert.ToFloat, "a float", defaultValue, out var value) ? value : defaultValue;
 
     /// <summary>Stores a float under <paramref name="key"/>; NaN and infinities cannot be saved and are refused with an error log.</summary>
     public void SetFloat(string key, float value)
@@ -60,9 +71,9 @@ public sealed class PrefsStore
         Set(key, PrefValue.Of(value));
     }
 
-    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
+    /// <summary>The string under <paramref name="key"/> (a number reads as its text), or <paramref name="defaultValue"/>.</summary>
     public string GetString(string key, string defaultValue = "") =>
-        TryGet(key, PrefKind.String, out var value) ? value.String! : defaultValue;
+        Get(key, PrefConvert.ToText, "a string", defaultValue, out var value) ? value : defaultValue;
 
     /// <summary>Stores a string under <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetString(string key, string value)
@@ -71,7 +82,7 @@ public sealed class PrefsStore
         Set(key, PrefValue.Of(value));
     }
 
-    /// <summary>True when <paramref name="key"/> holds a value of any type.</summary>
+    /// <summary>True when <paramref name="key"/> holds a value of any type, including one kept as it was loaded.</summary>
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -110,32 +121,88 @@ public sealed class PrefsStore
                 return;
             }
 
-            var temp = FilePath + ".tmp";
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    PrefsJson.Write(stream, _values);
-                    stream.Flush(flushToDisk: true);
-                }
-
-                File.Move(temp, FilePath, overwrite: true);
+                WriteAtomically(FilePath, _values);
                 _dirty = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 _log.Error($"Could not save preferences to '{FilePath}': {ex.Message}");
-                TryDelete(temp);
             }
         }
     }
 
-    private bool TryGet(string key, PrefKind kind, out PrefValue value)
+    /// <summary>
+    /// Writes <paramref name="values"/> to a new temp file of a unique name beside <paramref name="path"/>, then renames
+    /// it over <paramref name="path"/>: two writers never share a temp file, a planted symlink is never written through
+    /// (the temp is created exclusively), and a symlink at <paramref name="path"/> is replaced, not followed.
+    /// </summary>
+    private static void WriteAtomically(string path, OrderedDictionary<string, PrefValue> values)
+    {
+        var directory = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(directory);
+        var temp = Path.Combine(directory, string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileName(path)}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp"));
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                PrefsJson.Write(stream, values);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private delegate bool Converter<T>(PrefValue value, out T result);
+
+    private bool Get<T>(string key, Converter<T> convert, string wanted, T defaultValue, out T result)
     {
         ArgumentNullException.ThrowIfNull(key);
+        string? report;
         lock (_gate)
-            return _values.TryGetValue(key, out value) && value.Kind == kind;
+        {
+            if (!_values.TryGetValue(key, out var stored))
+            {
+                result = defaultValue;
+                return false;
+            }
+
+            if (convert(stored, out result))
+                return true;
+            report = KeepAside(key, stored, wanted, defaultValue);
+        }
+
+        if (report is not null)
+            _log.Error(report);
+        return false;
+    }
+
+    // Copies a value a read could not use into the kept-aside file, once per key, and returns the line to log.
+    private string? KeepAside<T>(string key, PrefValue stored, string wanted, T defaultValue)
+    {
+        if (_keptAside.TryGetValue(key, out var already) && already.SameAs(stored))
+            return null;
+        _keptAside[key] = stored;
+        var line = string.Create(CultureInfo.InvariantCulture, $"Preference '{key}' holds {stored.Describe()}, which is not {wanted}: read as the default {(defaultValue is string text ? PrefValue.Quote(text) : defaultValue)}");
+        if (FilePath is null)
+            return line + ".";
+        _keptPath ??= FreeName(FilePath + ".kept-" + Stamp());
+        try
+        {
+            WriteAtomically(_keptPath, _keptAside);
+            return line + $"; the stored value is kept in '{_keptPath}'.";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return line + $"; it could not be copied to '{_keptPath}' ({ex.Message}) and stays in the store until it is set.";
+        }
     }
 
     private void Set(string key, PrefValue value)
@@ -157,45 +224,99 @@ public sealed class PrefsStore
         {
             if (!File.Exists(path))
                 return;
-            bytes = File.ReadAllBytes(path);
+            RemoveStaleTempFiles(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            MoveAside(path, ex.Message);
+            MoveAside(path, ex.Message, "started empty");
             return;
         }
 
-        var skipped = new List<string>();
+        var kept = new List<string>();
+        var problems = new List<string>();
         try
         {
-            PrefsJson.Read(bytes, _values, skipped);
+            PrefsJson.Read(bytes, _values, kept, problems);
         }
         catch (JsonException ex)
         {
             _values.Clear();
-            MoveAside(path, ex.Message);
+            MoveAside(path, ex.Message, "started empty");
             return;
         }
 
-        if (skipped.Count > 0)
-            _log.Error($"Preferences file '{path}': ignored keys whose values are not an int, float or string: {string.Join(", ", skipped)}");
+        if (problems.Count > 0)
+        {
+            // The original stays whole in the aside file; what did decode is loaded and saved to a fresh file.
+            MoveAside(path, string.Join("; ", problems), $"loaded the {_values.Count} keys it could");
+            _dirty = _values.Count > 0;
+        }
+
+        if (kept.Count > 0)
+            _log.Info($"Preferences file '{path}': keys whose values are not an int, float or string are kept as they are: {string.Join(", ", kept)}");
+        if (new FileInfo(path).LinkTarget is { } target)
+            _log.Info($"Preferences file '{path}' is a symbolic link to '{target}': it was read through the link, and saving replaces the link with a file.");
     }
 
-    private void MoveAside(string path, string reason)
+    // Temp files of saves that were killed midway, named "NAME.PID-GUID.tmp" (or "NAME.tmp" by older builds).
+    // One whose process still runs is left alone: it may be a save in progress.
+    private static void RemoveStaleTempFiles(string path)
     {
-        var stamp = _clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
-            aside = $"{path}.corrupt-{stamp}-{n}";
+        var name = Path.GetFileName(path);
+        foreach (var temp in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, name + ".*tmp"))
+        {
+            var middle = Path.GetFileName(temp)[name.Length..];
+            if (middle == ".tmp")
+            {
+                TryDelete(temp);
+                continue;
+            }
+            var dash = middle.IndexOf('-', StringComparison.Ordinal);
+            if (middle.EndsWith(".tmp", StringComparison.Ordinal) && dash > 1
+                && int.TryParse(middle.AsSpan(1, dash - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
+                && !IsRunning(pid))
+                TryDelete(temp);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId)
+            return true;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private void MoveAside(string path, string reason, string outcome)
+    {
+        var aside = FreeName($"{path}.corrupt-{Stamp()}");
         try
         {
             File.Move(path, aside);
-            _log.Error($"Preferences file '{path}' is unreadable ({reason}); moved it to '{aside}' and started empty.");
+            _log.Error($"Preferences file '{path}' is unreadable ({reason}); moved it to '{aside}' and {outcome}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences file '{path}' is unreadable ({reason}) and could not be moved to '{aside}' ({ex.Message}); started empty.");
+            _log.Error($"Preferences file '{path}' is unreadable ({reason}) and could not be moved to '{aside}' ({ex.Message}); {outcome}.");
         }
+    }
+
+    private string Stamp() => _clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+
+    private static string FreeName(string name)
+    {
+        var free = name;
+        for (var n = 2; File.Exists(free) || Directory.Exists(free); n++)
+            free = string.Create(CultureInfo.InvariantCulture, $"{name}-{n}");
+        return free;
     }
 
     private static void TryDelete(string path)
@@ -206,7 +327,7 @@ public sealed class PrefsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // A leftover temp file is harmless: the next save truncates it.
+            // A leftover temp file is harmless: it has a name no save uses again and the next load removes it.
         }
     }
 }

@@ -71,7 +71,7 @@ public sealed class UiSystem : EngineModule, IScriptEventSink
         switch (e.Verb)
         {
             case ScriptVerb.ClickName:
-                if (!Click(e.Text)) Runtime.Log.Error($"input script line {e.Line}: no active object named '{e.Text}' can be clicked");
+                if (!Click(e.Text)) InputScriptPlayer.Report(Runtime, e, $"no active object named '{e.Text}' can be clicked");
                 return true;
             case ScriptVerb.ClickPoint:
                 Tap(ToUi(new Vector2(e.X, e.Y)));

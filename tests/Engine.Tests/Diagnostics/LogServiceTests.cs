@@ -65,7 +65,7 @@ public sealed class LogServiceTests : IDisposable
     }
 
     [Fact]
-    public void File_CreatesDirectoryAndAppendsUtf8WithoutBom()
+    public void File_CreatesDirectoryAndAppendsUtf8WithoutBom_WithADateHeaderPerRun()
     {
         var path = Path.Combine(_dir.Path, "logs", "nested", "engine.log");
         using (var first = new LogService(_clock, path, writeConsole: false))
@@ -76,9 +76,58 @@ public sealed class LogServiceTests : IDisposable
 
         var bytes = File.ReadAllBytes(path);
         Assert.False(bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble), "log file must not start with a BOM");
+        var pid = Environment.ProcessId;
         Assert.Equal(
-            "07:59:58.123 INFO 第一行\n07:59:58.128 ERROR 第二行\n  详情\n",
+            $"--- 2025-03-05 (UTC+08:00): log opened at 07:59:58 by process {pid} ---\n07:59:58.123 INFO 第一行\n"
+            + $"--- 2025-03-05 (UTC+08:00): log opened at 07:59:58 by process {pid} ---\n07:59:58.128 ERROR 第二行\n  详情\n",
             Encoding.UTF8.GetString(bytes).ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void File_GetsADateLineWhenTheLocalDateChanges()
+    {
+        var path = _dir.File("midnight.log");
+        using var log = new LogService(_clock, path, writeConsole: false);
+        log.Info("before");
+        _clock.Advance(TimeSpan.FromHours(17));
+        log.Info("after");
+
+        Assert.Equal(
+            ["07:59:58.123 INFO before", "--- 2025-03-06 (UTC+08:00) ---", "00:59:58.123 INFO after"],
+            File.ReadAllLines(path).Skip(1));
+    }
+
+    [Fact]
+    public void File_OverTheSizeLimit_IsRotatedKeepingOnePreviousFile()
+    {
+        var path = _dir.File("rotate.log");
+        using var log = new LogService(_clock, path, null, null, TextWriter.Null, capacity: 16, maxFileBytes: 300);
+        for (var i = 0; i < 40; i++)
+            log.Info($"line {i:00} {new string('x', 20)}");
+
+        var current = File.ReadAllLines(path);
+        var previous = File.ReadAllLines(path + ".1");
+        Assert.True(new FileInfo(path).Length <= 300, "current file over the limit");
+        Assert.True(new FileInfo(path + ".1").Length <= 300, "previous file over the limit");
+        Assert.StartsWith("--- 2025-03-05 (UTC+08:00): log continued at 07:59:58", current[0], StringComparison.Ordinal);
+        Assert.EndsWith("earlier lines are in rotate.log.1 ---", current[0], StringComparison.Ordinal);
+        Assert.EndsWith("line 39 " + new string('x', 20), current[^1], StringComparison.Ordinal);
+        // The two files hold the newest lines without a gap between them.
+        var numbers = previous.Concat(current).Where(l => !l.StartsWith("---", StringComparison.Ordinal)).Select(l => int.Parse(l.Substring(23, 2), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Count), numbers);
+        Assert.Equal(["rotate.log", "rotate.log.1"], Directory.EnumerateFiles(_dir.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void File_AlreadyOverTheLimitAtOpen_IsRotatedFirst()
+    {
+        var path = _dir.File("big.log");
+        File.WriteAllText(path, new string('o', 500) + "\n");
+        using (var log = new LogService(_clock, path, null, null, TextWriter.Null, maxFileBytes: 300))
+            log.Info("fresh");
+
+        Assert.Equal(501, new FileInfo(path + ".1").Length);
+        Assert.Equal("07:59:58.123 INFO fresh", File.ReadAllLines(path)[^1]);
     }
 
     [Fact]
@@ -90,6 +139,7 @@ public sealed class LogServiceTests : IDisposable
         log.Info("还活着");
 
         using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        reader.ReadLine();
         Assert.Equal("07:59:58.123 INFO 还活着", reader.ReadLine());
     }
 
@@ -125,7 +175,7 @@ public sealed class LogServiceTests : IDisposable
 
         Assert.Equal(["a", "b"], seen.Select(e => e.Message));
         Assert.Equal("b", Assert.Single(log.Entries).Message);
-        Assert.Equal(2, File.ReadAllLines(path).Length);
+        Assert.Equal(3, File.ReadAllLines(path).Length);
     }
 
     [Fact]
@@ -134,7 +184,7 @@ public sealed class LogServiceTests : IDisposable
         const int threads = 8;
         const int perThread = 500;
         var path = _dir.File("threads.log");
-        using var log = new LogService(_clock, path, writeConsole: false);
+        using var log = new LogService(_clock, path, null, null, TextWriter.Null, capacity: threads * perThread);
 
         Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, t =>
         {
@@ -144,7 +194,64 @@ public sealed class LogServiceTests : IDisposable
 
         var expected = Enumerable.Range(0, threads).SelectMany(t => Enumerable.Range(0, perThread).Select(i => $"线程{t}-{i}")).Order().ToArray();
         Assert.Equal(expected, log.Entries.Select(e => e.Message).Order());
-        Assert.Equal(expected.Select(m => "07:59:58.123 INFO " + m), File.ReadAllLines(path).Order());
+        Assert.Equal(expected.Select(m => "07:59:58.123 INFO " + m), File.ReadAllLines(path).Skip(1).Order());
+    }
+
+    [Fact]
+    public void Memory_KeepsTheMostRecentEntries_AndWrittenCountCountsEveryOne()
+    {
+        using var log = new LogService(_clock, null, null, null, TextWriter.Null, capacity: 3);
+        for (var i = 0; i < 10; i++)
+            log.Info($"m{i}");
+
+        Assert.Equal(10, log.WrittenCount);
+        Assert.Equal(["m7", "m8", "m9"], log.Entries.Select(e => e.Message));
+    }
+
+    [Theory]
+    [InlineData(0, 10, "m7 m8 m9")] // a mark older than the ring gives what is kept
+    [InlineData(8, 10, "m8 m9")]
+    [InlineData(10, 10, "")]
+    [InlineData(2, 2, "")]
+    [InlineData(0, 2, "m0 m1")]
+    public void EntriesSince_GivesOnlyWhatWasWrittenAfterTheMark(long mark, int written, string expected)
+    {
+        using var log = new LogService(_clock, null, null, null, TextWriter.Null, capacity: 3);
+        for (var i = 0; i < written; i++)
+            log.Info($"m{i}");
+
+        Assert.Equal(expected, string.Join(' ', log.EntriesSince(mark).Select(e => e.Message)));
+    }
+
+    [Fact]
+    public void Debug_ReachesMemoryAndFile_ButNotTheConsole()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var path = _dir.File("debug.log");
+        using var log = new LogService(_clock, path, stdout, stderr, TextWriter.Null);
+
+        log.Debug("原生库的输出");
+
+        Assert.Equal(LogLevel.Debug, Assert.Single(log.Entries).Level);
+        Assert.Equal("07:59:58.123 DEBUG 原生库的输出", File.ReadAllLines(path)[^1]);
+        Assert.Equal("", stdout.ToString() + stderr.ToString());
+    }
+
+    [Fact]
+    public void EngineLog_WithoutARuntime_WritesToTheFallbackLogInsteadOfThrowing()
+    {
+        new Runtime().Dispose();
+        var before = LogService.Fallback.WrittenCount;
+
+        EngineLog.Info("没有运行时");
+        EngineLog.Error("也不抛出");
+        EngineLog.Debug("调试");
+        EngineLog.Exception(new InvalidOperationException("坏了"), "上下文");
+
+        var messages = LogService.Fallback.EntriesSince(before).Select(e => e.Message).ToList();
+        Assert.Equal(["没有运行时", "也不抛出", "调试"], messages.Take(3));
+        Assert.StartsWith("上下文: System.InvalidOperationException: 坏了", messages[3], StringComparison.Ordinal);
     }
 
     [Fact]
@@ -158,7 +265,8 @@ public sealed class LogServiceTests : IDisposable
         log.Info("after");
 
         Assert.Equal(["before", "after"], log.Entries.Select(e => e.Message));
-        Assert.Single(File.ReadAllLines(path));
+        Assert.Equal("07:59:58.123 INFO before", File.ReadAllLines(path)[^1]);
+        Assert.Equal(2, File.ReadAllLines(path).Length);
     }
 
     private static Exception Thrown(Action action)

@@ -54,6 +54,15 @@ public class InputTests : EngineFixture
     [InlineData("1 mouse move 3", "line 1: missing argument")]
     [InlineData("1 wheel up", "line 1: 'up' is not a number")]
     [InlineData("1 quit now", "line 1: too many arguments")]
+    // A NaN time sorts first and never comes due, which held back every later event.
+    [InlineData("NaN key down w\n1 quit", "line 1: the line must start with a time")]
+    [InlineData("Infinity quit", "line 1: the line must start with a time")]
+    [InlineData("1e400 quit", "line 1: the line must start with a time")]
+    [InlineData("-1 quit", "line 1: the line must start with a time")]
+    [InlineData("1 mouse move NaN 0", "line 1: 'NaN' is not a number")]
+    [InlineData("1 wheel -Infinity", "line 1: '-Infinity' is not a number")]
+    // Key names are checked when the script is read, not when the line comes due.
+    [InlineData("0.5 key down w\n9 key down wubble", "line 2: unknown key 'wubble'")]
     public void Parse_BadLine_NamesTheLine(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));
@@ -67,5 +76,38 @@ public class InputTests : EngineFixture
         Assert.Equal(ScriptVerb.ClickName, events[0].Verb);
         Assert.Equal("Start Button", events[0].Text);
         Assert.Equal((ScriptVerb.ClickPoint, 640f, 360f), (events[1].Verb, events[1].X, events[1].Y));
+    }
+
+    [Fact]
+    public void Load_FileOverTheCap_IsAFormatErrorNamingTheCap()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"anvil-script-{Guid.NewGuid():N}.txt");
+        try
+        {
+            using (var f = File.Create(path))
+            {
+                f.SetLength(InputScript.MaxFileBytes + 1L);
+            }
+
+            var e = Assert.Throws<FormatException>(() => InputScript.Load(path));
+            Assert.Contains("larger than 8 MiB", e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Player_EventItsReceiverCouldNotCarryOut_CountsAsAFailure()
+    {
+        Rt.AddModule(new UiSystem());
+        var player = Rt.AddModule(new InputScriptPlayer(InputScript.Parse("0 click Nobody Here\n0 key down w\n")));
+
+        Frames(1);
+
+        Assert.Equal(1, player.FailureCount);
+        Assert.Contains(Rt.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("input script line 1: no active object named 'Nobody Here'", StringComparison.Ordinal));
+        Assert.True(Rt.Input.IsDown(Key.W));
     }
 }

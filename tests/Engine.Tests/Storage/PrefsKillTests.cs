@@ -43,6 +43,36 @@ public sealed class PrefsKillTests
         Assert.Empty(Directory.EnumerateFiles(dir.Path, "*.corrupt-*"));
     }
 
+    [Fact]
+    public async Task Save_TwoProcessesSavingOneFile_NeverLeaveItEmptyOrMixed()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("prefs.json");
+        using var timeout = new CancellationTokenSource(StepTimeout);
+        using var first = StartHarness(path);
+        var firstErr = first.StandardError.ReadToEndAsync(timeout.Token);
+        Assert.Equal("loaded 0", await ReadLine(first, firstErr, timeout.Token));
+        ParseSaved(await ReadLine(first, firstErr, timeout.Token));
+        using var second = StartHarness(path);
+        var secondErr = second.StandardError.ReadToEndAsync(timeout.Token);
+        Assert.StartsWith("loaded ", await ReadLine(second, secondErr, timeout.Token), StringComparison.Ordinal);
+        var drain = Task.WhenAll(first.StandardOutput.ReadToEndAsync(timeout.Token), second.StandardOutput.ReadToEndAsync(timeout.Token));
+
+        // Both write the same file as fast as they can; every look at it finds one whole generation.
+        for (var look = 0; look < 100; look++)
+        {
+            ReadConsistentGeneration(path);
+            await Task.Delay(5, timeout.Token);
+        }
+
+        Assert.False(first.HasExited || second.HasExited, "a harness died");
+        first.Kill();
+        second.Kill();
+        await first.WaitForExitAsync(timeout.Token);
+        await second.WaitForExitAsync(timeout.Token);
+        await drain;
+    }
+
     private static int ReadConsistentGeneration(string path)
     {
         using var doc = JsonDocument.Parse(File.ReadAllBytes(path));

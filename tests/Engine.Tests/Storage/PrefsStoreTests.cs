@@ -32,9 +32,7 @@ public sealed class PrefsStoreTests : IDisposable
         store.Save();
 
         Assert.Equal("{\n  \"k\": " + json + "\n}", ReadFile());
-        var reloaded = NewStore();
-        Assert.Equal(value, reloaded.GetInt("k", 42));
-        Assert.Equal(-5f, reloaded.GetFloat("k", -5f));
+        Assert.Equal(value, NewStore().GetInt("k", 42));
     }
 
     [Theory]
@@ -56,9 +54,7 @@ public sealed class PrefsStoreTests : IDisposable
         store.Save();
 
         Assert.Equal("{\n  \"k\": " + json + "\n}", ReadFile());
-        var reloaded = NewStore();
-        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(reloaded.GetFloat("k", 42f)));
-        Assert.Equal(-5, reloaded.GetInt("k", -5));
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(NewStore().GetFloat("k", 42f)));
     }
 
     [Theory]
@@ -95,24 +91,92 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(["a", "c", "b"], ReadKeyOrderAfterReload());
     }
 
-    public static TheoryData<string, Action<PrefsStore>> StoredAs => new()
-    {
-        { "int", s => s.SetInt("k", 7) },
-        { "float", s => s.SetFloat("k", 7.5f) },
-        { "string", s => s.SetString("k", "7") },
-    };
-
+    // The file's value, the type it is read as, and what the read gives ("default" when it does not convert without loss).
     [Theory]
-    [MemberData(nameof(StoredAs))]
-    public void Get_OfAnotherType_ReturnsDefault(string storedType, Action<PrefsStore> store)
+    [InlineData("7", "int", "7")]
+    [InlineData("1.0", "int", "1")]
+    [InlineData("1e3", "int", "1000")]
+    [InlineData("\"1\"", "int", "1")]
+    [InlineData("\"-12\"", "int", "-12")]
+    [InlineData("\"2.50e1\"", "int", "25")]
+    [InlineData("1.5", "int", "default")]
+    [InlineData("3000000000", "int", "default")]
+    [InlineData("1e-50", "int", "default")]
+    [InlineData("2147483647.0000000001", "int", "default")]
+    [InlineData("\"abc\"", "int", "default")]
+    [InlineData("\" 1\"", "int", "default")]
+    [InlineData("true", "int", "default")]
+    [InlineData("7.5", "float", "7.5")]
+    [InlineData("7", "float", "7")]
+    [InlineData("\"1.5\"", "float", "1.5")]
+    [InlineData("16777217", "float", "default")]
+    [InlineData("1e99", "float", "default")]
+    [InlineData("\"NaN\"", "float", "default")]
+    [InlineData("null", "float", "default")]
+    [InlineData("\"五\"", "string", "五")]
+    [InlineData("7", "string", "7")]
+    [InlineData("1.50", "string", "1.50")]
+    [InlineData("[1]", "string", "default")]
+    public void Get_ConvertsWhatConvertsWithoutLoss_AndKeepsTheRestAside(string json, string readAs, string expected)
     {
+        File.WriteAllText(PrefsPath, "{\"k\": " + json + "}");
         var prefs = NewStore();
-        store(prefs);
 
-        Assert.True(prefs.HasKey("k"));
-        Assert.Equal(storedType == "int" ? 7 : -1, prefs.GetInt("k", -1));
-        Assert.Equal(storedType == "float" ? 7.5f : -1f, prefs.GetFloat("k", -1f));
-        Assert.Equal(storedType == "string" ? "7" : "无", prefs.GetString("k", "无"));
+        var read = readAs switch
+        {
+            "int" => prefs.GetInt("k", -99).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "float" => prefs.GetFloat("k", -99f).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => prefs.GetString("k", "-99"),
+        };
+
+        var kept = PrefsPath + ".kept-20250304-235958";
+        if (expected != "default")
+        {
+            Assert.Equal(expected, read);
+            Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Error);
+            Assert.False(File.Exists(kept));
+            return;
+        }
+
+        Assert.Equal("-99", read);
+        var error = Assert.Single(_log.Entries, e => e.Level == LogLevel.Error).Message;
+        Assert.Contains("'k'", error, StringComparison.Ordinal);
+        Assert.Contains(kept, error, StringComparison.Ordinal);
+        using var doc = JsonDocument.Parse(File.ReadAllText(kept));
+        Assert.Equal(JsonDocument.Parse(json).RootElement.GetRawText(), doc.RootElement.GetProperty("k").GetRawText());
+    }
+
+    [Fact]
+    public void Get_Unconvertible_LogsOnce_AndTheKeptCopyOutlivesTheGameOverwritingIt()
+    {
+        File.WriteAllText(PrefsPath, "{\"BGM_MUTED\": \"yes\", \"FX_MUTED\": 1.5}");
+        var prefs = NewStore();
+
+        // What the game does: read with a default, then store the flag it now holds.
+        prefs.SetInt("BGM_MUTED", prefs.GetInt("BGM_MUTED") + prefs.GetInt("BGM_MUTED"));
+        prefs.SetInt("FX_MUTED", prefs.GetInt("FX_MUTED"));
+        prefs.Save();
+
+        Assert.Equal(2, _log.Entries.Count(e => e.Level == LogLevel.Error));
+        using var kept = JsonDocument.Parse(File.ReadAllText(PrefsPath + ".kept-20250304-235958"));
+        Assert.Equal("yes", kept.RootElement.GetProperty("BGM_MUTED").GetString());
+        Assert.Equal("1.5", kept.RootElement.GetProperty("FX_MUTED").GetRawText());
+        Assert.Equal(0, NewStore().GetInt("BGM_MUTED", -1));
+    }
+
+    [Fact]
+    public void Get_MemoryOnlyStore_ConvertsAndLogsWithoutWritingFiles()
+    {
+        var prefs = new PrefsStore(null, _log, _clock);
+        prefs.SetString("n", "12");
+        prefs.SetFloat("f", 2.5f);
+
+        Assert.Equal(12, prefs.GetInt("n"));
+        Assert.Equal(12f, prefs.GetFloat("n"));
+        Assert.Equal("2.5", prefs.GetString("f"));
+        Assert.Equal(-1, prefs.GetInt("f", -1));
+        Assert.Single(_log.Entries);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_dir.Path));
     }
 
     [Fact]
@@ -300,17 +364,133 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Load_UnsupportedValues_AreSkippedAndNamedInOneError()
+    public void Load_ValuesOfNoStoredType_AreKeptNamedOnceAndSavedBackAsTheyWere()
     {
-        File.WriteAllText(PrefsPath, "{\"ok\": 1, \"flag\": true, \"nothing\": null, \"list\": [1], \"huge\": 1e99}");
+        File.WriteAllText(PrefsPath, "{\"ok\": 1, \"flag\": true, \"nothing\": null, \"list\": [1, /* note */ 2], \"obj\": {\"名\": \"五\"}, \"huge\": 1e99, \"precise\": 0.123456789012, \"big\": 3000000000}");
+
+        var prefs = NewStore();
+        Assert.True(prefs.HasKey("flag"));
+        prefs.SetInt("ok", 2);
+        prefs.Save();
+
+        var line = Assert.Single(_log.Entries).Message;
+        Assert.Contains("flag, nothing, list, obj, huge", line, StringComparison.Ordinal);
+        using var doc = JsonDocument.Parse(ReadFile());
+        var root = doc.RootElement;
+        Assert.Equal(["ok", "flag", "nothing", "list", "obj", "huge", "precise", "big"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(2, root.GetProperty("ok").GetInt32());
+        Assert.Equal("true|null|[1,2]|{\"名\":\"五\"}|1e99|0.123456789012|3000000000",
+            string.Join('|', new[] { "flag", "nothing", "list", "obj", "huge", "precise", "big" }.Select(k => root.GetProperty(k).GetRawText())));
+    }
+
+    [Theory]
+    [InlineData("{\"a\": 1, \"b\": \"\\ud800\", \"\\udc00x\": 2, \"c\": \"三\"}", "'b' cannot be decoded")]
+    [InlineData("{\"a\": 1, \"b\": 7, \"c\": \"三\", \"b\": 8}", "'b' appears more than once")]
+    public void Load_LoneSurrogateEscapeOrRepeatedKey_MovesTheFileAsideAndLoadsWhatItCan(string text, string problem)
+    {
+        File.WriteAllText(PrefsPath, text);
 
         var prefs = NewStore();
 
-        Assert.Equal(1, prefs.GetInt("ok"));
-        Assert.False(prefs.HasKey("flag"));
-        var error = Assert.Single(_log.Entries).Message;
-        Assert.Contains("flag, nothing, list, huge", error, StringComparison.Ordinal);
-        Assert.True(File.Exists(PrefsPath));
+        Assert.Equal(text, File.ReadAllText(PrefsPath + ".corrupt-20250304-235958"));
+        var error = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+        Assert.Equal(1, prefs.GetInt("a"));
+        Assert.Equal("三", prefs.GetString("c"));
+        prefs.Save();
+        using var doc = JsonDocument.Parse(ReadFile());
+        Assert.Equal(text.Contains("ud800", StringComparison.Ordinal) ? ["a", "c"] : ["a", "b", "c"], doc.RootElement.EnumerateObject().Select(p => p.Name));
+    }
+
+    [Fact]
+    public void Load_FileOverTheSizeCap_IsMovedAsideUnread()
+    {
+        using (var big = File.Create(PrefsPath))
+        {
+            big.Write("{"u8);
+            var spaces = new byte[PrefsStore.MaxFileBytes];
+            Array.Fill(spaces, (byte)' ');
+            big.Write(spaces);
+            big.Write("}"u8);
+        }
+
+        var prefs = NewStore();
+
+        Assert.False(File.Exists(PrefsPath));
+        Assert.True(File.Exists(PrefsPath + ".corrupt-20250304-235958"));
+        Assert.Contains("larger than 16 MiB", Assert.Single(_log.Entries).Message, StringComparison.Ordinal);
+        Assert.False(prefs.IsDirty);
+    }
+
+    [Fact]
+    public void Save_ThroughASymlinkedFile_ReplacesTheLinkAndLeavesItsTargetAlone()
+    {
+        var target = _dir.File("elsewhere.json");
+        File.WriteAllText(target, "{\"a\": 1}");
+        File.CreateSymbolicLink(PrefsPath, target);
+
+        var prefs = NewStore();
+        Assert.Equal(1, prefs.GetInt("a"));
+        prefs.SetInt("a", 2);
+        prefs.Save();
+
+        Assert.Null(new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(2, NewStore().GetInt("a"));
+        Assert.Equal("{\"a\": 1}", File.ReadAllText(target));
+        Assert.Contains("symbolic link", Assert.Single(_log.Entries).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Save_SymlinkPlantedAtTheOldTempName_IsNeverWrittenThrough()
+    {
+        var victim = _dir.File("victim.txt");
+        File.WriteAllText(victim, "secret");
+        File.CreateSymbolicLink(PrefsPath + ".tmp", victim);
+
+        var prefs = NewStore();
+        prefs.SetInt("a", 1);
+        prefs.Save();
+
+        Assert.Equal("secret", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(1, NewStore().GetInt("a"));
+    }
+
+    [Fact]
+    public void Save_TwoStoresOnOneFileAtOnce_NeverShareATempFileOrLeaveItBroken()
+    {
+        var a = NewStore();
+        var b = NewStore();
+        Parallel.For(0, 2, w =>
+        {
+            var store = w == 0 ? a : b;
+            for (var i = 0; i < 150; i++)
+            {
+                store.SetString("writer", w + "-" + i);
+                store.SetString("pad", new string((char)('a' + w), 2000 + i));
+                store.Save();
+            }
+        });
+
+        Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Matches("^[01]-149$", NewStore().GetString("writer"));
+        Assert.Single(Directory.EnumerateFiles(_dir.Path));
+    }
+
+    [Fact]
+    public void Load_RemovesTempFilesOfKilledSaves()
+    {
+        File.WriteAllText(PrefsPath, "{\"a\": 1}");
+        // A process id above every real one: that save was killed. This process's own temp may be a save in progress.
+        File.WriteAllText(PrefsPath + ".2147483646-0123456789abcdef.tmp", "{\"a\": ");
+        var live = PrefsPath + $".{Environment.ProcessId}-0123456789abcdef.tmp";
+        File.WriteAllText(live, "{\"a\": ");
+        File.WriteAllText(_dir.File("other.tmp"), "not ours");
+
+        Assert.Equal(1, NewStore().GetInt("a"));
+
+        Assert.Equal(["other.tmp", "prefs.json", Path.GetFileName(live)], Directory.EnumerateFiles(_dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]
