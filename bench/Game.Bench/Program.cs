@@ -14,6 +14,8 @@ foreach (var (name, run) in new (string, Action)[]
     ("animator-500", Benchmarks.Animators),
     ("input-actions", Benchmarks.InputActions),
     ("game-level", LevelBench.Run),
+    ("nav-unreachable", NavBench.Run),
+    ("nav-plan", NavBench.Plan),
 })
 {
     if (filter.Length == 0 || name.Contains(filter, StringComparison.OrdinalIgnoreCase)) run();

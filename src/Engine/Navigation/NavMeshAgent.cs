@@ -3,13 +3,18 @@ using System.Numerics;
 namespace Anvil;
 
 /// <summary>Walks its object along a path on the navigation grid, moved kinematically each frame.</summary>
-/// <remarks>The path is planned again only when the destination moves to another cell, so setting it every frame is cheap.</remarks>
+/// <remarks>The path is planned again only when it no longer fits the destination (see <see cref="SetDestination"/>), so setting it every frame is cheap.</remarks>
 public sealed class NavMeshAgent : Component
 {
     private readonly List<Vector3> _path = new(16);
     private int _corner;
     private Vector3 _destination;
     private (int X, int Z) _goalCell = (int.MinValue, int.MinValue);
+    // What the current path was planned for: the target, whether it stood on a floor and which, and on which grid.
+    private Vector3 _plannedGoal;
+    private bool _goalOnFloor;
+    private float _goalFloor;
+    private NavGrid? _plannedOn;
     private float _speedNow;
 
     /// <summary>Top speed in units per second.</summary>
@@ -62,6 +67,13 @@ public sealed class NavMeshAgent : Component
     public IReadOnlyList<Vector3> PathCorners => _path;
 
     /// <summary>Plans a path to <paramref name="target"/>; returns whether a path (to it or to the nearest reachable point) exists.</summary>
+    /// <remarks>
+    /// A path is kept while it still fits the target, so setting the destination every frame plans rarely: a path that
+    /// reaches the target is kept while the target stays in the same cell on the same floor (its end follows the target);
+    /// a path that cannot reach it (it ends at the reachable cell nearest the target) is kept until the target moves
+    /// more than a cell or becomes reachable. An unreachable target costs a plan only then, and a plan of one is as cheap
+    /// as a plan of a reachable one (see <see cref="NavGrid.FindPath"/>).
+    /// </remarks>
     public bool SetDestination(Vector3 target)
     {
         _destination = target;
@@ -73,13 +85,33 @@ public sealed class NavMeshAgent : Component
             return false;
         }
         var cell = grid.CellOf(target);
-        if (cell == _goalCell && HasPath && PathComplete)
+        var onFloor = grid.TryGetFloor(target, out var floor);
+        if (_path.Count > 0 && ReferenceEquals(grid, _plannedOn))
         {
-            _path[^1] = new Vector3(target.X, _path[^1].Y, target.Z);
-            return true;
+            if (PathComplete && cell == _goalCell && onFloor == _goalOnFloor && (!onFloor || floor == _goalFloor))
+            {
+                _path[^1] = new Vector3(target.X, _path[^1].Y, target.Z);
+                if (HasPath) return true;
+                // Arrived earlier: still close enough, or the target moved within the agent's own cell (walk that straight bit).
+                if (Vector3.Distance(Transform.Position, _path[^1]) <= MathF.Max(StoppingDistance, 1e-3f)) return true;
+                if (grid.CellOf(Transform.Position) == cell)
+                {
+                    _corner = _path.Count - 1;
+                    return true;
+                }
+            }
+            else if (!PathComplete && Vector2.Distance(new Vector2(target.X, target.Z), new Vector2(_plannedGoal.X, _plannedGoal.Z)) <= grid.CellSize
+                && !grid.IsReachable(Transform.Position, target))
+            {
+                return true;
+            }
         }
         _goalCell = cell;
-        PathComplete = grid.FindPath(Transform.Position, target, _path);
+        _goalOnFloor = onFloor;
+        _goalFloor = floor;
+        _plannedGoal = target;
+        _plannedOn = grid;
+        PathComplete = nav.FindPath(Transform.Position, target, _path);
         _corner = _path.Count > 1 ? 1 : 0;
         return _path.Count > 0;
     }
@@ -98,6 +130,7 @@ public sealed class NavMeshAgent : Component
         _path.Clear();
         _corner = 0;
         _goalCell = (int.MinValue, int.MinValue);
+        _plannedOn = null;
         Velocity = Vector3.Zero;
     }
 

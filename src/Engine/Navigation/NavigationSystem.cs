@@ -3,12 +3,24 @@ using System.Numerics;
 namespace Anvil;
 
 /// <summary>Bakes a <see cref="NavGrid"/> from the level's static colliders and answers path requests for agents.</summary>
-/// <remarks>One per runtime, created on first use; marked stale when a scene loads and rebuilt at the next request.</remarks>
+/// <remarks>
+/// One per runtime, created on first use. A level bakes its grid while it is built (<see cref="Rebuild"/> at the end of
+/// its build), so no frame of play pays for the bake; any other scene load marks the grid stale, and it is baked at
+/// the first request, as is geometry made outside a scene load. <see cref="Invalidate"/> asks for a new bake at the next one.
+/// </remarks>
 public sealed class NavigationSystem : EngineModule
 {
+    // Surfaces looked at per cell, top down (a roof, a table top, the floor, what lies under a floor).
+    private const int MaxSurfacesPerCell = 16;
+    private const float SurfaceSkin = 1e-3f;
+    // The headroom column starts a little above the surface (so a surface's own collider or a gentle slope is not in it).
+    private const float HeadroomStart = 0.02f;
+    private const float ColumnHalfWidth = 0.005f;
+
     private readonly List<Collider> _overlaps = new();
     private NavGrid? _grid;
     private bool _stale = true;
+    private Scene? _bakedFor;
 
     /// <summary>The navigation of <paramref name="runtime"/>, added on first use.</summary>
     public static NavigationSystem For(Runtime runtime) => runtime.GetModule<NavigationSystem>() ?? runtime.AddModule(new NavigationSystem());
@@ -31,6 +43,15 @@ public sealed class NavigationSystem : EngineModule
     /// <summary>Layers whose static colliders count as floor and obstacles.</summary>
     public LayerMask Layers { get; set; } = LayerMask.Everything;
 
+    /// <summary>How many times the grid has been baked.</summary>
+    public int Bakes { get; private set; }
+
+    /// <summary>How many paths have been planned (each a search of the grid).</summary>
+    public long PathsPlanned { get; private set; }
+
+    /// <summary>The grid as it is, without baking: null before the first bake, while stale or without static geometry.</summary>
+    public NavGrid? BakedGrid => _stale ? null : _grid;
+
     /// <summary>The current grid, baked now if stale; null when the level has no static geometry.</summary>
     public NavGrid? Grid
     {
@@ -42,17 +63,31 @@ public sealed class NavigationSystem : EngineModule
     }
 
     /// <inheritdoc />
-    public override void Attach() => Runtime.Scenes.SceneLoaded += _ => _stale = true;
+    public override void Attach() => Runtime.Scenes.SceneLoaded += scene =>
+    {
+        // A grid baked while this scene was built is this scene's; any other belongs to the scene before.
+        if (_bakedFor != scene) _stale = true;
+    };
 
     /// <summary>Marks the grid stale so the next request bakes it again (after level geometry changed).</summary>
     public void Invalidate() => _stale = true;
 
-    /// <summary>Bakes the grid now from the static, solid colliders on <see cref="Layers"/>.</summary>
+    /// <summary>Bakes the grid now from the static, solid colliders on <see cref="Layers"/> (a level calls it at the end of its build).</summary>
+    /// <remarks>
+    /// Every walkable surface of a cell counts, not only the top-most one: rays cast down the cell's centre again and
+    /// again, each from just under the last surface hit. A surface is a floor when it is flat enough, nothing solid lies
+    /// above it within <see cref="AgentHeight"/> at the cell's centre (so a buried face or the floor under a low table is
+    /// none), and the cell widened by <see cref="AgentRadius"/> is free from a step above it to head height (walls).
+    /// </remarks>
     public void Rebuild()
     {
         _stale = false;
         _grid = null;
+        _bakedFor = Runtime.Scenes.ActiveScene;
+        Bakes++;
         var physics = PhysicsWorld.For(Runtime);
+        // Objects placed since they were made (while a scene was built) must be where the queries look.
+        physics.SyncTransforms();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var any = false;
@@ -69,29 +104,55 @@ public sealed class NavigationSystem : EngineModule
         var depth = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z) / CellSize));
         var grid = new NavGrid(new Vector3(min.X, 0f, min.Z), width, depth, CellSize, StepHeight);
         var top = max.Y + 1f;
-        var clearance = MathF.Max(0.01f, AgentHeight - StepHeight);
+        var bottom = min.Y - 1f;
         for (var z = 0; z < depth; z++)
             for (var x = 0; x < width; x++)
             {
                 var c = grid.CellCenter(x, z);
-                var floorY = 0f;
-                var walkable = physics.Raycast(new Vector3(c.X, top, c.Z), -Vector3.UnitY, out var hit, top - min.Y + 1f, Layers, QueryTriggers.Ignore)
-                    && IsStaticSolid(hit.Collider)
-                    && Vec3.Angle(hit.Normal, Vector3.UnitY) <= MaxSlope;
-                if (walkable)
+                var origin = new Vector3(c.X, top, c.Z);
+                var above = float.PositiveInfinity;
+                for (var surfaces = 0; surfaces < MaxSurfacesPerCell && origin.Y > bottom; surfaces++)
                 {
-                    floorY = hit.Point.Y;
-                    // The whole cell, widened by the agent's radius, must be free from just above a step to head height.
-                    var half = new Vector3(AgentRadius + (CellSize * 0.5f), clearance * 0.5f, AgentRadius + (CellSize * 0.5f));
-                    var centre = new Vector3(c.X, floorY + StepHeight + (clearance * 0.5f), c.Z);
-                    physics.OverlapBox(centre, half, Quaternion.Identity, _overlaps, Layers, QueryTriggers.Ignore);
-                    foreach (var o in _overlaps)
-                        if (IsStaticSolid(o)) { walkable = false; break; }
+                    if (!physics.Raycast(origin, -Vector3.UnitY, out var hit, origin.Y - bottom, Layers, QueryTriggers.Ignore)) break;
+                    var y = hit.Point.Y;
+                    if (IsStaticSolid(hit.Collider))
+                    {
+                        if (Vec3.Angle(hit.Normal, Vector3.UnitY) <= MaxSlope && IsStandable(physics, c.X, y, c.Z, above)) grid.AddFloor(x, z, y);
+                        above = y;
+                    }
+                    // From just inside what was hit: a ray ignores the colliders its origin lies in, so the next hit is below it.
+                    origin.Y = MathF.Min(y, origin.Y) - SurfaceSkin;
                 }
-                grid.SetCell(x, z, walkable, floorY);
             }
         _overlaps.Clear();
         _grid = grid;
+    }
+
+    // Room for the agent on a surface at (x, y, z): a thin column above the centre, and the widened cell above a step.
+    // above: the static surface hit just before this one at the centre (infinity for none), whose solid lies just under it.
+    private bool IsStandable(PhysicsWorld physics, float x, float y, float z, float above)
+    {
+        var head = MathF.Max(AgentHeight, 2f * HeadroomStart);
+        // The top-most surface has nothing static above it at the centre (the ray would have hit it first), so only a
+        // lower one needs its column looked at: at once blocked when the surface above is within head height.
+        if (!float.IsPositiveInfinity(above))
+        {
+            if (above - y < head) return false;
+            var column = new Vector3(ColumnHalfWidth, (head - HeadroomStart) * 0.5f, ColumnHalfWidth);
+            physics.OverlapBox(new Vector3(x, y + HeadroomStart + column.Y, z), column, Quaternion.Identity, _overlaps, Layers, QueryTriggers.Ignore);
+            if (AnyStaticSolid()) return false;
+        }
+        var clearance = MathF.Max(0.01f, AgentHeight - StepHeight);
+        var half = new Vector3(AgentRadius + (CellSize * 0.5f), clearance * 0.5f, AgentRadius + (CellSize * 0.5f));
+        physics.OverlapBox(new Vector3(x, y + StepHeight + (clearance * 0.5f), z), half, Quaternion.Identity, _overlaps, Layers, QueryTriggers.Ignore);
+        return !AnyStaticSolid();
+    }
+
+    private bool AnyStaticSolid()
+    {
+        foreach (var o in _overlaps)
+            if (IsStaticSolid(o)) return true;
+        return false;
     }
 
     /// <summary>Fills <paramref name="path"/> with corners towards <paramref name="goal"/>; see <see cref="NavGrid.FindPath"/>.</summary>
@@ -103,6 +164,7 @@ public sealed class NavigationSystem : EngineModule
             path.Clear();
             return false;
         }
+        PathsPlanned++;
         return grid.FindPath(start, goal, path);
     }
 

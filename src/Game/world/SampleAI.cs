@@ -66,17 +66,21 @@ public class SampleAI : Component
         navMeshAgent = GetComponent<NavMeshAgent>();
         animator = GetComponent<Animator>();
         target = Waypoint(0);
+        // The AI owns the rotation (it faces its target); the agent only moves the enemy.
+        if (navMeshAgent is not null) navMeshAgent.UpdateRotation = false;
     }
 
     /// <inheritdoc />
-    protected override void OnLateUpdate() { }
-
-    /// <inheritdoc />
-    protected override void OnPhysicsUpdate()
+    protected override void OnEnable()
     {
-        Physics.SyncTransforms();
-        ControlRotation();
+        // Switching the object off stopped the pause routine, and with it a pause under way: that pause starts over.
+        if (_pausing) _pauseAsked = true;
+        _pauseAsk ??= new PauseAsk(this);
+        StartRoutine(Pauses());
     }
+
+    /// <inheritdoc />
+    protected override void OnLateUpdate() => ControlRotation();
 
     /// <inheritdoc />
     protected override void OnUpdate()
@@ -109,12 +113,16 @@ public class SampleAI : Component
         if (animator is not null) animator.SetBool(IsMovingHash, isMoving);
     }
 
-    /// <summary>Faces the target (pitching too) unless idling.</summary>
+    /// <summary>
+    /// Faces the target unless idling, turning about the vertical axis only: an enemy never pitches or rolls. Once a frame,
+    /// after the agent has moved it; the agent's own turning is off, so nothing else turns the enemy.
+    /// </summary>
     protected virtual void ControlRotation()
     {
         if (!IsAlive(target) || currentState == State.Idling) return;
         var to = target.Position - Transform.Position;
-        if (to.LengthSquared() > 1e-12f) Transform.Rotation = Quat.LookRotation(to, Vector3.UnitY);
+        if ((to.X * to.X) + (to.Z * to.Z) < 1e-8f) return;
+        Transform.Rotation = Quat.Euler(0f, MathF.Atan2(to.X, to.Z) * Mathx.Rad2Deg, 0f);
     }
 
     /// <summary>Never jumps.</summary>
@@ -129,7 +137,7 @@ public class SampleAI : Component
         if (DistanceTo(target) < triggerRange)
         {
             currentState = State.Idling;
-            StartRoutine(IdleWait(idleTime));
+            BeginPause(idleTime);
             return;
         }
         MoveTowards(target.Position, patrolSpeed);
@@ -154,20 +162,44 @@ public class SampleAI : Component
         navMeshAgent.SetDestination(position);
     }
 
-    // Not stopped by a state change: a chase that began during the pause is ended by it (the view check restarts it).
+    // One routine runs every pause of this enemy: it waits until a pause is asked for, waits the pause out in game time,
+    // ends it and waits for the next one. Started when the component is switched on, so a pause allocates nothing.
+    private PauseAsk? _pauseAsk;
     private WaitForSeconds? _idleWait;
+    private float _pauseSeconds;
+    private bool _pauseAsked;
+    private bool _pausing;
 
-    private IEnumerator IdleWait(float seconds)
+    private sealed class PauseAsk(SampleAI ai) : IYieldInstruction
+    {
+        public bool IsDone => ai._pauseAsked;
+    }
+
+    private void BeginPause(float seconds)
     {
         isMoving = false;
         if (navMeshAgent is not null) navMeshAgent.Speed = 0f;
-        // A wait only carries its length (read when yielded), so one instance serves every pause of this length.
-        if (_idleWait is null || _idleWait.Seconds != seconds) _idleWait = new WaitForSeconds(seconds);
-        yield return _idleWait;
-        var count = patrolArea?.waypoints.Length ?? 0;
-        currentWaypoint = PatrolOrder.Next(patrolState, currentWaypoint, count, ref isForward, Application.Random);
-        target = Waypoint(currentWaypoint);
-        currentState = State.Patrolling;
+        _pauseSeconds = seconds;
+        _pauseAsked = true;
+    }
+
+    // Not stopped by a state change: a chase that began during the pause is ended by it (the view check restarts it).
+    private IEnumerator Pauses()
+    {
+        while (true)
+        {
+            yield return _pauseAsk;
+            _pauseAsked = false;
+            _pausing = true;
+            // A wait only carries its length (read when yielded), so one instance serves every pause of this length.
+            if (_idleWait is null || _idleWait.Seconds != _pauseSeconds) _idleWait = new WaitForSeconds(_pauseSeconds);
+            yield return _idleWait;
+            _pausing = false;
+            var count = patrolArea?.waypoints.Length ?? 0;
+            currentWaypoint = PatrolOrder.Next(patrolState, currentWaypoint, count, ref isForward, Application.Random);
+            target = Waypoint(currentWaypoint);
+            currentState = State.Patrolling;
+        }
     }
 
     private void CheckView()

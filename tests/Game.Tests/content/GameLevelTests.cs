@@ -57,6 +57,24 @@ public sealed class GameLevelTests : GameFixture
     }
 
     [Fact]
+    public void Level_BakesItsGridWhenLoaded_NotInAFrameOfPlay()
+    {
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(GameContent.GameScene)!);
+        // Before any frame, so before any enemy has asked for a path.
+        var nav = Rt.GetModule<NavigationSystem>();
+        Assert.NotNull(nav);
+        var grid = nav!.BakedGrid;
+        Assert.NotNull(grid);
+        Assert.Equal(1, nav.Bakes);
+        Assert.Equal(0, nav.PathsPlanned);
+        Frames(120);
+        Assert.True(nav.PathsPlanned > 0, "the enemies walk");
+        Assert.Equal(1, nav.Bakes);
+        Assert.Same(grid, nav.Grid);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Player_StandsOnTheGround_WalksForwardOnW_AndJumpsOnSpace()
     {
         LoadGame();

@@ -218,6 +218,78 @@ public class SampleAITests : GameFixture
         Assert.Equal(Vector3.Zero, _enemy.Transform.Position);
     }
 
+    [Fact]
+    public void ManyPatrolPauses_AllocateNothing()
+    {
+        // Both waypoints lie within reach of the enemy: it pauses, turns to the other one, pauses again, and so on.
+        Level(20f, [new(0, 0, 0.5f), new(0, 0, -0.5f)], idle: 0.1f);
+        Frames(60);
+        var pauses = 0;
+        var idling = _enemy.currentState == SampleAI.State.Idling;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 600; i++)
+        {
+            Frames(1);
+            var now = _enemy.currentState == SampleAI.State.Idling;
+            if (now && !idling) pauses++;
+            idling = now;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(pauses > 50, $"only {pauses} pauses");
+        Assert.Equal(0L, bytes);
+    }
+
+    [Fact]
+    public void EnemySwitchedOffDuringAPause_PausesAgainWhenSwitchedOn_ThenWalksOn()
+    {
+        Level(20f, [new(0, 0, 1), new(0, 0, -8)], idle: 0.5f);
+        Frames(2);
+        Assert.Equal(SampleAI.State.Idling, _enemy.currentState);
+        _enemy.SceneObject.SetActive(false);
+        Frames(60);
+        _enemy.SceneObject.SetActive(true);
+        Frames(20);
+        Assert.Equal(SampleAI.State.Idling, _enemy.currentState);
+        Frames(20);
+        Assert.Equal(SampleAI.State.Patrolling, _enemy.currentState);
+        Assert.Equal("WP1", _enemy.target!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void Chase_EnemyNeverPitches_AndTurnsSmoothlyOneWay()
+    {
+        Level(20f, [new(0, 0, 15), new(0, 0, -15)]);
+        // The player runs round the enemy faster than it chases, its head above the enemy's feet (which once pitched it).
+        Vector3 Player(int frame)
+        {
+            var a = frame * (30f * MathF.PI / 180f) / 60f;
+            return new Vector3(8f * MathF.Sin(a), 1f, 8f * MathF.Cos(a));
+        }
+        PlacePlayer(Player(0));
+        Frames(2);
+        Assert.Equal(SampleAI.State.Chasing, _enemy.currentState);
+        var lastYaw = _enemy.Transform.EulerAngles.Y;
+        var lastDelta = 0f;
+        var turned = 0f;
+        for (var f = 1; f <= 60 * 4; f++)
+        {
+            PlacePlayer(Player(f));
+            Frames(1);
+            Assert.Equal(SampleAI.State.Chasing, _enemy.currentState);
+            var euler = _enemy.Transform.EulerAngles;
+            Assert.True(MathF.Abs(Mathx.DeltaAngle(0f, euler.X)) < 1e-3f, $"pitched {euler.X} at frame {f}");
+            Assert.True(MathF.Abs(Mathx.DeltaAngle(0f, euler.Z)) < 1e-3f, $"rolled {euler.Z} at frame {f}");
+            var delta = Mathx.DeltaAngle(lastYaw, euler.Y);
+            Assert.False(delta * lastDelta < 0f, $"the turn flipped from {lastDelta} to {delta} degrees at frame {f}");
+            Assert.InRange(MathF.Abs(delta), 0f, 5f);
+            if (delta != 0f) lastDelta = delta;
+            turned += delta;
+            lastYaw = euler.Y;
+        }
+        // The player went a third of the way round, and the enemy's facing followed it.
+        Assert.InRange(turned, 60f, 300f);
+    }
+
     [Theory]
     [InlineData(1f, 0f, 0f, 0f, 1f, 0f, 90f)]
     [InlineData(1f, 0f, 0f, 1f, 0f, 0f, 0f)]

@@ -24,7 +24,11 @@ internal static class GameLevel
         LevelPlayer.Build(PlayerStart);
         LevelHud.Build();
         new SceneObject("CursorLock").AddComponent<LevelCursorLock>();
+        Navigation();
     }
+
+    // The enemies' grid, baked from the finished level as part of loading it, not in the first frame an enemy sets a destination.
+    private static void Navigation() => NavigationSystem.For(Runtime.Current).Rebuild();
 
     // Sky, fog and ambient share one hazy blue so distant walls melt into the horizon.
     private static void Atmosphere()

@@ -29,7 +29,8 @@ internal static class LevelEnemies
         {
             var area = PatrolArea(p);
             var enemy = Body(p.Name, p.Start, p.Suit, p.Visor);
-            enemy.AddComponent<NavMeshAgent>(a => { a.AngularSpeed = 360f; a.Acceleration = 10f; });
+            // The agent only moves the enemy; SampleAI turns it to face its target.
+            enemy.AddComponent<NavMeshAgent>(a => { a.Acceleration = 10f; a.UpdateRotation = false; });
             enemy.AddComponent<Animator>(a => a.Controller = controller);
             enemy.AddComponent<SampleAI>(ai =>
             {
