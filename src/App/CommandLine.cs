@@ -14,6 +14,7 @@ internal sealed class CommandLine
     public string? InputScript { get; private set; }
     public string? Screenshot { get; private set; }
     public float? FrameDelta { get; private set; }
+    public bool LogInput { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -27,6 +28,7 @@ internal sealed class CommandLine
           --input-script FILE   replay input events from a text file
           --screenshot FILE     write a PNG of the last frame (window runs)
           --frame-delta S       frame delta of headless runs (default 1/60)
+          --log-input           log every key and mouse button press and release the game receives
           --help                this text
         """;
 
@@ -59,6 +61,7 @@ internal sealed class CommandLine
                 case "--settings": cl.SettingsFile = Value(); break;
                 case "--input-script": cl.InputScript = Value(); break;
                 case "--screenshot": cl.Screenshot = Value(); break;
+                case "--log-input": cl.LogInput = true; break;
                 case "--help" or "-h": cl.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

@@ -52,6 +52,7 @@ internal static class GameHost
         }
         else if (cl.Screenshot is not null) runtime.Log.Info("--screenshot needs a window: no picture is written in a headless run");
         if (script is not null) runtime.AddModule(new InputScriptPlayer(script));
+        if (cl.LogInput) runtime.AddModule(new InputLog());
         runtime.AddModule(new UiSystem());
         if (!headless)
         {

@@ -124,6 +124,7 @@ public sealed class SceneManager
             EngineLog.Exception(e, $"building scene '{def.Name}'");
         }
         scene.IsLoaded = true;
+        _rt.Log.Info($"scene {def.BuildIndex} '{def.Name}' loaded");
         Raise(SceneLoaded, scene, "SceneLoaded");
     }
 
