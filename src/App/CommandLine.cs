@@ -16,6 +16,7 @@ internal sealed class CommandLine
     public float? FrameDelta { get; private set; }
     public int? Seed { get; private set; }
     public bool SeparateInstance { get; private set; }
+    public bool LogInput { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Frame delta range: a smaller step makes a --seconds run take for ever, and a frame over a second is no frame.</summary>
@@ -34,6 +35,7 @@ internal sealed class CommandLine
           --screenshot FILE     write a PNG of the last frame (window runs)
           --frame-delta S       frame delta of headless runs, 0.0001 to 1 (default 1/60)
           --seed N              seed of the game's random draws, to replay a run (default: a new one each run)
+          --log-input           log every key and mouse button press and release the game receives
           --help                this text
         """;
 
@@ -72,6 +74,7 @@ internal sealed class CommandLine
                 case "--settings": cl.SettingsFile = Value(); break;
                 case "--input-script": cl.InputScript = Value(); break;
                 case "--screenshot": cl.Screenshot = Value(); break;
+                case "--log-input": cl.LogInput = true; break;
                 case "--help" or "-h": cl.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

@@ -12,9 +12,20 @@ public sealed class DesktopWindow : EngineModule
     private bool _appliedVisible = true;
     private bool _appliedFull;
     private bool _appliedVSync;
+    private static readonly Dictionary<int, int> KeyIndex = KeyMap.Select((k, i) => (Code: (int)k.Raylib, Index: i)).ToDictionary(p => p.Code, p => p.Index);
     private bool _firstPoll = true;
+    private bool _positionKnown;
     private readonly bool[] _rawKeys = new bool[KeyMap.Length];
+    private readonly int[] _keyPresses = new int[KeyMap.Length];
     private readonly bool[] _rawMouse = new bool[3];
+    private readonly X11ButtonEvents? _x11;
+    private readonly string _noButtonEvents = "";
+    private readonly List<(int Button, bool Down)> _buttonEvents = new();
+    private readonly bool[] _buttonEvented = new bool[3];
+    private readonly int[] _levelDisagrees = new int[3];
+
+    /// <summary>Frames the window library's button level may differ from the button events before the level wins (lost events never leave a button stuck).</summary>
+    internal const int LevelDisagreeFrames = 3;
 
     /// <summary>Opens the window; the renderer, audio device and screenshot writer are separate modules.</summary>
     public DesktopWindow(WindowOptions options)
@@ -33,7 +44,11 @@ public sealed class DesktopWindow : EngineModule
         Screen.FullScreen = options.FullScreen;
         QualitySettings.VSync = options.VSync;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _x11 = X11ButtonEvents.TryOpen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out _noButtonEvents);
     }
+
+    /// <summary>Whether every press and release of the mouse buttons is seen (X Input events), rather than the buttons' level once a frame.</summary>
+    public bool SeesEveryClick => _x11 is not null;
 
     /// <summary>How the window was opened.</summary>
     public WindowOptions Options { get; }
@@ -45,32 +60,126 @@ public sealed class DesktopWindow : EngineModule
     public static float FrameTime => Raylib.GetFrameTime();
 
     /// <inheritdoc />
+    public override void Attach()
+    {
+        if (_x11 is null)
+            Runtime.Log.Info($"desktop input: no X Input button events ({_noButtonEvents}); mouse buttons are read once a frame, so a click shorter than a frame can be lost");
+    }
+
+    /// <inheritdoc />
     public override void PollInput()
     {
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var input = Runtime.Input;
-        // Only changes of the real devices are written, so scripted presses are not undone by an idle keyboard.
+        PollKeys(input);
+        PollPointer(input);
+        if (_x11 is not null) PollButtonEvents(input, _x11); else PollButtonLevels(input);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Scroll(wheel);
+        PollGamepad(input);
+    }
+
+    // Only changes of the real devices are written, so scripted presses are not undone by an idle keyboard. The window
+    // library's queue of key presses keeps a key that went down and up again between two frames, which its level lost.
+    private void PollKeys(InputDevices input)
+    {
+        for (int code; (code = Raylib.GetKeyPressed()) != 0;)
+            if (KeyIndex.TryGetValue(code, out var i)) _keyPresses[i]++;
         for (var i = 0; i < KeyMap.Length; i++)
         {
+            var key = KeyMap[i].Key;
             var down = Raylib.IsKeyDown(KeyMap[i].Raylib);
-            if (down != _rawKeys[i]) input.SetKey(KeyMap[i].Key, _rawKeys[i] = down);
+            if (_keyPresses[i] > 0)
+            {
+                // Held at the last frame and pressed again: it was released in between.
+                if (_rawKeys[i]) input.SetKey(key, false);
+                input.SetKey(key, true);
+                if (!down) input.SetKey(key, false);
+                _rawKeys[i] = down;
+                _keyPresses[i] = 0;
+            }
+            else if (down != _rawKeys[i]) input.SetKey(key, _rawKeys[i] = down);
         }
+    }
+
+    private void PollButtonLevels(InputDevices input)
+    {
         for (var i = 0; i < 3; i++)
         {
             var down = Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)i);
             if (down != _rawMouse[i]) input.SetMouseButton((MouseButton)i, _rawMouse[i] = down);
         }
+    }
+
+    // Each press and release in order; a press counts when the pointer is on the game's window, a release when its press counted.
+    private void PollButtonEvents(InputDevices input, X11ButtonEvents x11)
+    {
+        _buttonEvents.Clear();
+        x11.Drain(_buttonEvents);
+        Array.Clear(_buttonEvented);
+        foreach (var (xButton, down) in _buttonEvents)
+        {
+            var i = xButton switch { 1 => (int)MouseButton.Left, 2 => (int)MouseButton.Middle, 3 => (int)MouseButton.Right, _ => -1 };
+            if (i < 0) continue;
+            if (down)
+            {
+                if (!x11.PointerInWindow(out var at)) continue;
+                // The press is where the pointer is now, also when the window library has not yet seen the motion before it.
+                if (Screen.LockState == CursorLockMode.None)
+                {
+                    if (_positionKnown) input.SetMousePosition(at); else LearnPosition(input, at);
+                }
+                if (_rawMouse[i]) input.SetMouseButton((MouseButton)i, false);
+                input.SetMouseButton((MouseButton)i, _rawMouse[i] = true);
+                _buttonEvented[i] = true;
+            }
+            else if (_rawMouse[i])
+            {
+                input.SetMouseButton((MouseButton)i, _rawMouse[i] = false);
+                _buttonEvented[i] = true;
+            }
+        }
+        // The window library's level is the check: when it disagrees for a few frames without an event (a release while
+        // the window lost focus, an event the server never sent), it wins.
+        for (var i = 0; i < 3; i++)
+        {
+            var level = Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)i);
+            if (level == _rawMouse[i] || _buttonEvented[i]) { _levelDisagrees[i] = 0; continue; }
+            if (++_levelDisagrees[i] < LevelDisagreeFrames) continue;
+            input.SetMouseButton((MouseButton)i, _rawMouse[i] = level);
+            _levelDisagrees[i] = 0;
+        }
+    }
+
+    private void PollPointer(InputDevices input)
+    {
         var delta = Raylib.GetMouseDelta();
         // The first frame's delta is the jump from wherever the pointer was; scripted moves stay untouched.
         if (!_firstPoll && delta != Vector2.Zero)
         {
             input.MoveMouse(delta);
-            if (Screen.LockState == CursorLockMode.None) input.SetMousePosition(Raylib.GetMousePosition());
+            if (Screen.LockState == CursorLockMode.None)
+            {
+                input.SetMousePosition(Raylib.GetMousePosition());
+                _positionKnown = true;
+            }
         }
         _firstPoll = false;
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.Scroll(wheel);
-        PollGamepad(input);
+        // The window library starts with the pointer at the window's centre until it moves; ask where it really is.
+        if (!_positionKnown && Screen.LockState == CursorLockMode.None)
+        {
+            if (_x11 is null) input.SetMousePosition(Raylib.GetMousePosition());
+            else if (_x11.PointerInWindow(out var at)) LearnPosition(input, at);
+            _positionKnown = true;
+        }
+    }
+
+    private void LearnPosition(InputDevices input, Vector2 at)
+    {
+        input.SetMousePosition(at);
+        // The window library learns it too, so its next delta starts from there rather than from the centre.
+        if (Raylib.GetMousePosition() != at) Raylib.SetMousePosition((int)at.X, (int)at.Y);
+        _positionKnown = true;
     }
 
     private static void PollGamepad(InputDevices input)
@@ -106,6 +215,8 @@ public sealed class DesktopWindow : EngineModule
         {
             if (Screen.LockState == CursorLockMode.Locked) Raylib.DisableCursor(); else Raylib.EnableCursor();
             _appliedLock = Screen.LockState;
+            // Freed, the pointer is put back at the window's centre without a motion: the engine must hear of it.
+            if (_appliedLock == CursorLockMode.None) Runtime.Input.SetMousePosition(Raylib.GetMousePosition());
         }
         if (Screen.CursorVisible != _appliedVisible && Screen.LockState != CursorLockMode.Locked)
         {
@@ -123,6 +234,9 @@ public sealed class DesktopWindow : EngineModule
             _appliedVSync = QualitySettings.VSync;
         }
     }
+
+    /// <inheritdoc />
+    public override void Shutdown() => _x11?.Dispose();
 
     /// <summary>Closes the window; call after the runtime is disposed, since the renderer and sound device free GPU and audio data first.</summary>
     public static void Close()

@@ -25,6 +25,9 @@ internal sealed class WindowRig : IDisposable
     /// <summary>Null when a window can be opened here, else why not (opening one without a display ends the process).</summary>
     public static string? WhyNoDisplay() => DisplayProbe.WhyNot() is { } why ? $"no display: {why} (CI runs these under Xvfb)" : null;
 
+    /// <summary>Runs one frame (input, UI, drawing) without a screenshot.</summary>
+    public void Step() => Runtime.Step(1f / 60f);
+
     /// <summary>Draws one frame and returns its RGBA pixels, top row first.</summary>
     public byte[] Frame()
     {

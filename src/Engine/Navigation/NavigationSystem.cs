@@ -21,6 +21,7 @@ public sealed class NavigationSystem : EngineModule
     private NavGrid? _grid;
     private bool _stale = true;
     private Scene? _bakedFor;
+    private Scene? _bakeWhenLoaded;
 
     /// <summary>The navigation of <paramref name="runtime"/>, added on first use.</summary>
     public static NavigationSystem For(Runtime runtime) => runtime.GetModule<NavigationSystem>() ?? runtime.AddModule(new NavigationSystem());
@@ -65,14 +66,16 @@ public sealed class NavigationSystem : EngineModule
     /// <inheritdoc />
     public override void Attach() => Runtime.Scenes.SceneLoaded += scene =>
     {
-        // A grid baked while this scene was built is this scene's; any other belongs to the scene before.
-        if (_bakedFor != scene) _stale = true;
+        // A bake asked for while this scene was built runs now, when its colliders exist; any other grid belongs to the scene before.
+        if (_bakedFor == scene) return;
+        if (_bakeWhenLoaded == scene) { _bakeWhenLoaded = null; Rebuild(); }
+        else _stale = true;
     };
 
     /// <summary>Marks the grid stale so the next request bakes it again (after level geometry changed).</summary>
     public void Invalidate() => _stale = true;
 
-    /// <summary>Bakes the grid now from the static, solid colliders on <see cref="Layers"/> (a level calls it at the end of its build).</summary>
+    /// <summary>Bakes the grid from the static, solid colliders on <see cref="Layers"/>: now, or, called while a scene is built (as a level does at the end of its build), as soon as that scene has loaded.</summary>
     /// <remarks>
     /// Every walkable surface of a cell counts, not only the top-most one: rays cast down the cell's centre again and
     /// again, each from just under the last surface hit. A surface is a floor when it is flat enough, nothing solid lies
@@ -81,6 +84,13 @@ public sealed class NavigationSystem : EngineModule
     /// </remarks>
     public void Rebuild()
     {
+        if (Runtime.Scenes.SceneBeingBuilt is { } building)
+        {
+            // The build's colliders join the physics world when its creation hooks run, after the build.
+            _bakeWhenLoaded = building;
+            _stale = true;
+            return;
+        }
         _stale = false;
         _grid = null;
         _bakedFor = Runtime.Scenes.ActiveScene;

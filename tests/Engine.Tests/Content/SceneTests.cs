@@ -29,6 +29,7 @@ public class SceneTests : EngineFixture
         Assert.False(EngineObject.IsAlive(effect));
         Assert.Contains(LogMessages, m => m.Contains("'pooled-effect' stays with its scene", StringComparison.Ordinal));
         Assert.Equal("Menu", Scenes.Active.Name);
+        Assert.Single(LogMessages, m => m == "scene 1 'Menu' loaded");
         Assert.Equal(1, Scenes.Active.BuildIndex);
         Assert.Equal("Scenes/Menu", Scenes.Active.Path);
     }

@@ -18,6 +18,22 @@ public class InputTests : EngineFixture
     }
 
     [Fact]
+    public void InputLog_WritesEachLatchedPressAndRelease_Once()
+    {
+        Rt.AddModule(new InputLog());
+        Frames(1);
+        Rt.Input.SetKey(Key.R, true);
+        Rt.Input.SetKey(Key.R, false);
+        Rt.Input.SetMousePosition(new Vector2(640, 530));
+        Rt.Input.SetMouseButton(MouseButton.Left, true);
+        Frames(1);
+        Rt.Input.SetMouseButton(MouseButton.Left, false);
+        Frames(2);
+        Assert.Equal(["input: frame 2: key r pressed", "input: frame 2: key r released", "input: frame 2: mouse left pressed at 640,530", "input: frame 3: mouse left released at 640,530"],
+            LogMessages.Where(m => m.StartsWith("input:", StringComparison.Ordinal)).ToArray());
+    }
+
+    [Fact]
     public void MouseDeltaAndWheel_AreSummedPerFrame_ThenCleared()
     {
         Rt.Input.MoveMouse(new Vector2(3, 1));

@@ -20,6 +20,25 @@ public sealed class PointerTests : EngineFixture
     }
 
     [Fact]
+    public void Click_PressedAndReleasedBeforeOneFrame_ClicksInThatFrame()
+    {
+        var canvas = UiBuilder.Canvas();
+        UiBuilder.Button("Quick", canvas, Vector2.Zero, new Vector2(100, 100), _clicks);
+        // A tap or a fast click: both edges reach the devices before the frame latches them.
+        Rt.Input.SetMousePosition(new Vector2(640, 360));
+        Rt.Input.SetMouseButton(MouseButton.Left, true);
+        Rt.Input.SetMouseButton(MouseButton.Left, false);
+        Frames(1);
+        Assert.True(Rt.Input.WasPressed(MouseButton.Left));
+        Assert.True(Rt.Input.IsDown(MouseButton.Left));
+        Assert.Equal(["Quick"], _clicks);
+        Frames(1);
+        Assert.False(Rt.Input.IsDown(MouseButton.Left));
+        Assert.False(Rt.Input.WasPressed(MouseButton.Left));
+        Assert.Equal(["Quick"], _clicks);
+    }
+
+    [Fact]
     public void Click_OverlappingButtons_TopmostSiblingGetsIt()
     {
         var canvas = UiBuilder.Canvas();

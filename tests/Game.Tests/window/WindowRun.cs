@@ -24,6 +24,13 @@ internal static class WindowRun
     /// <summary>Runs the game with a script; returns its output.</summary>
     public static string Run(string dir, string script, params string[] extra)
     {
+        using var game = Start(dir, null, script, extra);
+        return game.WaitForExit();
+    }
+
+    /// <summary>Starts the game with a script and leaves it running; <paramref name="display"/> overrides DISPLAY.</summary>
+    public static LiveGame Start(string dir, string? display, string script, params string[] extra)
+    {
         var scriptPath = Path.Combine(dir, "script.txt");
         File.WriteAllText(scriptPath, script);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
@@ -32,12 +39,8 @@ internal static class WindowRun
         var asound = Path.Combine(dir, "asound.conf");
         File.WriteAllText(asound, "pcm.!default { type null }\n");
         psi.Environment["ALSA_CONFIG_PATH"] = asound;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60))) { p.Kill(true); throw new TimeoutException("the game did not quit"); }
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
-        return stdout.Result;
+        if (display is not null) psi.Environment["DISPLAY"] = display;
+        return new LiveGame(Process.Start(psi)!);
     }
 
     public static ImageResult Load(string png)
@@ -70,5 +73,63 @@ internal static class WindowRun
                 if (Math.Abs(img.Data[i] - c.R) + Math.Abs(img.Data[i + 1] - c.G) + Math.Abs(img.Data[i + 2] - c.B) < tol) n++;
             }
         return n;
+    }
+}
+
+/// <summary>A game process that runs while the test acts on it; its output lines are collected as they come.</summary>
+internal sealed class LiveGame : IDisposable
+{
+    private readonly List<string> _lines = new();
+    private readonly System.Text.StringBuilder _stderr = new();
+    private readonly Task _readers;
+
+    public LiveGame(Process process)
+    {
+        Process = process;
+        _readers = Task.WhenAll(Read(process.StandardOutput, line => { lock (_lines) _lines.Add(line); }),
+            Read(process.StandardError, line => { lock (_stderr) _stderr.AppendLine(line); }));
+    }
+
+    public Process Process { get; }
+
+    /// <summary>The lines printed so far.</summary>
+    public List<string> Lines
+    {
+        get { lock (_lines) return _lines.ToList(); }
+    }
+
+    /// <summary>Waits until a printed line matches; false when the game ended or the time ran out first.</summary>
+    public bool WaitForLine(Func<string, bool> match, double seconds = 60)
+    {
+        var until = Stopwatch.StartNew();
+        while (until.Elapsed.TotalSeconds < seconds)
+        {
+            if (Lines.Any(match)) return true;
+            if (Process.HasExited) return Lines.Any(match);
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    /// <summary>Waits for the game to quit by itself, checks it exited 0 and returns what it printed.</summary>
+    public string WaitForExit(double seconds = 90)
+    {
+        if (!Process.WaitForExit(TimeSpan.FromSeconds(seconds))) { Process.Kill(true); throw new TimeoutException("the game did not quit"); }
+        _readers.Wait(TimeSpan.FromSeconds(10));
+        string err;
+        lock (_stderr) err = _stderr.ToString();
+        Assert.True(Process.ExitCode == 0, $"exit {Process.ExitCode}: {err}");
+        return string.Join('\n', Lines);
+    }
+
+    private static async Task Read(StreamReader reader, Action<string> add)
+    {
+        while (await reader.ReadLineAsync() is { } line) add(line);
+    }
+
+    public void Dispose()
+    {
+        if (!Process.HasExited) Process.Kill(true);
+        Process.Dispose();
     }
 }

@@ -36,8 +36,20 @@ public sealed class WindowTests : IDisposable
         Assert.True(WindowRun.CountNear(img, 400, 25, 880, 70, (255, 255, 255)) > 100, "no toast text");
         // The confirm button is green before the click.
         Assert.True(WindowRun.CountNear(img, 740, 470, 860, 510, (50, 185, 70), 80) > 500, "no green confirm button");
-        Assert.True(File.Exists(after));
+        // Before the click the dialog's cream panel is whole and no success toast shows in its middle.
+        Assert.True(WindowRun.CountNear(img, 330, 240, 950, 300, Cream, 30) > 30000, "no cream dialog panel before the click");
+        Assert.True(WindowRun.CountNear(img, 340, 320, 940, 390, ToastDark, 40) < 500, "a dark toast before the click");
+
+        // After it, as a player sees: the dialog fades out (the scene shows through its panel) and the dark success
+        // toast with its white text sits in the middle of the screen.
+        var then = WindowRun.Load(after);
+        Assert.True(WindowRun.CountNear(then, 330, 240, 950, 300, Cream, 30) < 3000, "the dialog panel is still opaque after the confirm click");
+        Assert.True(WindowRun.CountNear(then, 340, 320, 940, 390, ToastDark, 40) > 20000, "no dark success toast after the confirm click");
+        Assert.True(WindowRun.CountNear(then, 560, 340, 720, 372, (255, 255, 255), 20) > 100, "no white text in the success toast");
     }
+
+    private static readonly (int, int, int) Cream = (255, 247, 230);
+    private static readonly (int, int, int) ToastDark = (56, 55, 54);
 
     private string WriteSettings()
     {

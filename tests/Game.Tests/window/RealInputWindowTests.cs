@@ -1,0 +1,129 @@
+using Anvil.TestSupport;
+
+namespace Gunwright.Tests.window;
+
+/// <summary>
+/// The built game in a window of a display of the test's own, driven by real X events (xdotool) rather than the input
+/// script: one quick click on the title's start button loads the level, a key typed once is seen once, and a pointer
+/// resting on the button when the window opens clicks it without moving.
+/// </summary>
+/// <remarks>The script here only takes screenshots and quits; what the game receives is logged by its --log-input option.</remarks>
+public sealed class RealInputWindowTests : IDisposable
+{
+    // The start button's centre on the 1280x720 canvas, from the top-left (its rectangle: WindowRun's title checks).
+    private const int ButtonX = 640, ButtonY = 530;
+    private readonly string _dir = Directory.CreateTempSubdirectory("gw-xinput-").FullName;
+    private readonly PrivateDisplay? _display;
+
+    public RealInputWindowTests()
+    {
+        if (PrivateDisplay.WhyNot() is null) _display = PrivateDisplay.Start();
+    }
+
+    public void Dispose()
+    {
+        _display?.Dispose();
+        Directory.Delete(_dir, true);
+    }
+
+    private PrivateDisplay Display()
+    {
+        Skip.If(_display is null, PrivateDisplay.WhyNot());
+        return _display!;
+    }
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    /// <summary>Starts the game on the private display; returns once the screenshot <paramref name="ready"/> shows it drawing.</summary>
+    private (LiveGame Game, int X, int Y) Start(PrivateDisplay display, string ready, string script, params string[] extra)
+    {
+        var settings = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(settings, """{ "window": { "width": 1280, "height": 720, "vsync": false, "targetFps": 0 } }""");
+        // Frames of 0.05 s of script time keep the waits short on a software renderer.
+        var game = WindowRun.Start(_dir, display.Name, script, ["--log-input", "--frame-delta", "0.05", "--settings", settings, .. extra]);
+        var w = display.WindowOf(game.Process.Id);
+        Assert.Equal((1280, 720), (w.Width, w.Height));
+        Assert.True(game.WaitForLine(l => l.Contains($"screenshot written: {Shot(ready)}", StringComparison.Ordinal)), "the game drew no first picture:\n" + string.Join('\n', game.Lines));
+        return (game, w.X, w.Y);
+    }
+
+    private static List<string> InputLines(string output) => output.Split('\n').Where(l => l.Contains("INFO input: frame", StringComparison.Ordinal)).ToList();
+
+    [SkippableFact]
+    public void OneQuickClickOnTheStartButton_LoadsTheLevel()
+    {
+        var display = Display();
+        var (game, x, y) = Start(display, "title", $"""
+            0.5 screenshot {Shot("title")}
+            3.0 screenshot {Shot("level")}
+            3.1 quit
+            """);
+        using (game)
+        {
+            display.Xdotool("mousemove", $"{x + ButtonX}", $"{y + ButtonY}");
+            // Press and release back to back: no hold, both arrive between two frames.
+            display.Xdotool("click", "1");
+            var output = game.WaitForExit();
+            var input = InputLines(output);
+            Assert.Single(input, l => l.EndsWith($"mouse left pressed at {ButtonX},{ButtonY}", StringComparison.Ordinal));
+            Assert.Single(input, l => l.Contains("mouse left released", StringComparison.Ordinal));
+            Assert.Contains("scene 2 'Game' loaded", output, StringComparison.Ordinal);
+            Assert.True(output.IndexOf("mouse left pressed", StringComparison.Ordinal) < output.IndexOf("scene 2 'Game' loaded", StringComparison.Ordinal), "the level loaded before the click");
+        }
+        AssertTitleThenLevel(Shot("title"), Shot("level"));
+    }
+
+    [SkippableFact]
+    public void PointerRestingOnTheStartButtonWhenTheWindowOpens_ClickWithoutMotionLoadsTheLevel()
+    {
+        var display = Display();
+        // The window library opens the window in the middle of the screen: here at the top-left, the screen's size.
+        display.Xdotool("mousemove", $"{ButtonX}", $"{ButtonY}");
+        var (game, x, y) = Start(display, "title", $"""
+            0.5 screenshot {Shot("title")}
+            3.0 screenshot {Shot("level")}
+            3.1 quit
+            """);
+        using (game)
+        {
+            Assert.Equal((0, 0), (x, y));
+            Assert.Equal((ButtonX, ButtonY), display.Pointer());
+            display.Xdotool("click", "1");
+            var output = game.WaitForExit();
+            Assert.Single(InputLines(output), l => l.EndsWith($"mouse left pressed at {ButtonX},{ButtonY}", StringComparison.Ordinal));
+            Assert.Contains("scene 2 'Game' loaded", output, StringComparison.Ordinal);
+        }
+        Assert.Equal((ButtonX, ButtonY), display.Pointer());
+        AssertTitleThenLevel(Shot("title"), Shot("level"));
+    }
+
+    [SkippableFact]
+    public void KeyTypedOnceInTheLevel_IsSeenOnce()
+    {
+        var display = Display();
+        var (game, x, y) = Start(display, "ready", $"""
+            0.5 screenshot {Shot("ready")}
+            2.5 quit
+            """, "--scene", "Game");
+        using (game)
+        {
+            // The window has the keyboard focus; the pointer waits inside it too.
+            display.Xdotool("mousemove", $"{x + 100}", $"{y + 100}");
+            display.Xdotool("key", "r");
+            var input = InputLines(game.WaitForExit());
+            Assert.Equal(["key r pressed", "key r released"], input.Select(l => l[(l.IndexOf(": key ", StringComparison.Ordinal) + 2)..]).ToArray());
+        }
+    }
+
+    // What a player sees: the title with its green start button and no sky, then the level with sky, crosshair and weapon and no button.
+    private static void AssertTitleThenLevel(string titlePng, string levelPng)
+    {
+        var title = WindowRun.Load(titlePng);
+        var level = WindowRun.Load(levelPng);
+        Assert.True(WindowRun.CountNear(title, 480, 490, 800, 570, (50, 185, 70), 90) > 8000, "no green start button on the title");
+        Assert.True(WindowRun.CountNear(title, 300, 20, 980, 120, (140, 190, 235), 90) < 2000, "the title already shows the level's sky");
+        Assert.True(WindowRun.CountNear(level, 300, 20, 980, 120, (140, 190, 235), 90) > 40000, "no sky above the level");
+        Assert.True(WindowRun.CountNear(level, 480, 490, 800, 570, (50, 185, 70), 90) < 800, "the start button is still there");
+        Assert.True(WindowRun.CountNear(level, 850, 560, 1150, 720, (60, 62, 72), 70) > 5000, "no weapon in the level");
+    }
+}
