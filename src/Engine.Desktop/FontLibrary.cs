@@ -9,7 +9,8 @@ namespace Anvil.Desktop;
 /// </summary>
 /// <remarks>
 /// Sampling a glyph picture much larger than it is drawn drops whole strokes of small Chinese text, so small text is
-/// baked at its own size and larger text at most a third smaller than it is drawn. New glyphs are packed into free room of the band's atlas and
+/// baked at its own size (rounded up to whole pixels) and only large text is drawn from a larger picture, at most a
+/// quarter smaller. New glyphs are packed into free room of the band's atlas and
 /// only those rows are sent to the texture; glyphs already baked never move, so nothing drawn from them goes stale.
 /// Pen advances come from the font's own metrics, not the rasteriser's whole-pixel ones, so a text measures the
 /// same in every band.
@@ -17,10 +18,10 @@ namespace Anvil.Desktop;
 public sealed unsafe class FontLibrary : IDisposable, IGlyphAdvances
 {
     /// <summary>Pixel heights glyphs are baked at above <see cref="ExactUpTo"/>; a text uses the first not smaller than its size (the last above that).</summary>
-    public static readonly int[] LargeBands = [32, 48, 64];
+    public static readonly int[] LargeBands = [64];
 
     /// <summary>Up to this size (pixels) glyphs are baked at the drawn size rounded up, so small text is drawn texel for texel.</summary>
-    public const int ExactUpTo = 24;
+    public const int ExactUpTo = 48;
 
     /// <summary>The pixel height the glyphs of a text of this size are baked at.</summary>
     public static int BandSize(float size)
