@@ -39,6 +39,8 @@ for (var round = 0; round < rounds; round++)
 Console.Out.WriteLine($"text bench: 1280x720, vsync off, font {font ?? "built-in"}, {rounds} rounds (median ms per frame; per round in brackets)");
 for (var k = 0; k < names.Length; k++)
     Console.Out.WriteLine($"  {names[k],-34} {Median(results[k]),8:0.00} ms  [{string.Join(" ", results[k].Select(v => v.ToString("0.00", CultureInfo.InvariantCulture)))}]");
+// The floor: a steady frame drawing the same glyphs, all baked.
+Console.Out.WriteLine($"  first burst / steady frame {Median(results[0]) / Median(results[1]):0.0}; second burst / steady frame {Median(results[2]) / Median(results[3]):0.0}; trickle frame / steady frame {Median(results[4]) / Median(results[3]):0.0}");
 return 0;
 
 static double Median(double[] values)

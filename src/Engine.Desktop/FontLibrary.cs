@@ -140,11 +140,13 @@ public sealed unsafe class FontLibrary : IDisposable, IGlyphAdvances
         return _bands[b] ??= new Band(b);
     }
 
-    /// <summary>Queues the characters of the text that its size band lacks, for <see cref="Flush"/>.</summary>
+    /// <summary>Queues the characters of the text (and an ellipsis) that its size band lacks, for <see cref="Flush"/>.</summary>
     public void Require(string text, float size)
     {
         if (_fontData is null) return;
         var band = BandFor(size);
+        // The ellipsis that ends a text cut short is drawn in every band a text uses.
+        band.Add('…');
         for (var i = 0; i < text.Length; i++)
         {
             int cp = text[i];

@@ -47,6 +47,7 @@ internal sealed class OutlinedTextCache : IDisposable
     {
         public string Value = "";
         public float Size, WrapWidth, OutlineWidth;
+        public int MaxLines;
         public Color Fill, Outline;
         public RenderTexture2D Target;
         public int TargetW, TargetH;
@@ -54,8 +55,8 @@ internal sealed class OutlinedTextCache : IDisposable
         public int LineCount;
         public long LastUsed;
 
-        public bool Matches(string value, float size, float wrap, Color fill, Color outline, float ow) =>
-            Size == size && WrapWidth == wrap && OutlineWidth == ow && Same(Fill, fill) && Same(Outline, outline)
+        public bool Matches(string value, float size, float wrap, int maxLines, Color fill, Color outline, float ow) =>
+            Size == size && WrapWidth == wrap && MaxLines == maxLines && OutlineWidth == ow && Same(Fill, fill) && Same(Outline, outline)
             && (ReferenceEquals(Value, value) || string.Equals(Value, value, StringComparison.Ordinal));
 
         private static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
@@ -73,14 +74,15 @@ internal sealed class OutlinedTextCache : IDisposable
     /// (too large, or the cache is full of texts drawn this frame) and the caller draws it directly.
     /// </summary>
     /// <remarks>Glyphs never move in the font's atlas once baked, so a picture stays right while its inputs stay the same.</remarks>
-    public Entry? Prepare(Text owner, TextLayout layout, FontLibrary font, string value, float size, float wrap, Color fill, Color outline, float ow, long frame)
+    public Entry? Prepare(Text owner, TextLayout layout, FontLibrary font, string value, float size, float wrap, int maxLines, Color fill, Color outline, float ow, long frame)
     {
         if (_entries.TryGetValue(owner, out var e))
         {
             e.LastUsed = frame;
-            if (e.Matches(value, size, wrap, fill, outline, ow)) return e;
+            if (e.Matches(value, size, wrap, maxLines, fill, outline, ow)) return e;
         }
         layout.Run(font, value, size, wrap);
+        layout.Truncate(font, size, maxLines, wrap);
         var lines = layout.Lines;
         var needW = 0;
         var needH = 0;
@@ -116,6 +118,7 @@ internal sealed class OutlinedTextCache : IDisposable
         e.Value = value;
         e.Size = size;
         e.WrapWidth = wrap;
+        e.MaxLines = maxLines;
         e.Fill = fill;
         e.Outline = outline;
         e.OutlineWidth = ow;

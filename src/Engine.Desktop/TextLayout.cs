@@ -47,6 +47,26 @@ internal sealed class TextLayout
         Layout(font, size, maxWidth);
     }
 
+    /// <summary>
+    /// Keeps the first <paramref name="maxLines"/> lines; when any are left out, the last one kept ends in an ellipsis,
+    /// losing characters at its end until it fits <paramref name="maxWidth"/>, so that a player sees the text goes on.
+    /// </summary>
+    public void Truncate(IGlyphAdvances font, float size, int maxLines, float maxWidth)
+    {
+        if (_lines.Count <= maxLines || maxLines < 1) return;
+        _lines.RemoveRange(maxLines, _lines.Count - maxLines);
+        var (start, end, width) = _lines[^1];
+        var ellipsis = font.Advance('…') * size;
+        while (end > start && (width + ellipsis > maxWidth || _codepoints[end - 1] is ' ' or '\t' or '，' or '。' or ',' or '.'))
+        {
+            end--;
+            width -= font.Advance(_codepoints[end]) * size;
+        }
+        // The codepoint after the kept text belongs to a line left out, so the ellipsis may take its place.
+        _codepoints[end] = '…';
+        _lines[^1] = (start, end + 1, Math.Max(0, width) + ellipsis);
+    }
+
     /// <summary>Height of <paramref name="lines"/> lines: the last one counts its glyph height only.</summary>
     public static float BlockHeight(int lines, float size, float lineSpacing) => lines <= 0 ? 0 : size * (1f + lineSpacing) * (lines - 1) + size;
 

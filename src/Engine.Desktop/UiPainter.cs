@@ -112,7 +112,7 @@ internal sealed unsafe class UiPainter : IDisposable
         if (!Visible(item) || txt.Value.Length == 0 || txt.OutlineColor.W <= 0) return;
         var outline = GlSpace.Color(txt.OutlineColor, item.Alpha);
         if (outline.A == 0) return;
-        _outlined.Prepare(txt, _layout, _fonts, txt.Value, size, txt.Wrap ? item.Rect.Width : float.MaxValue,
+        _outlined.Prepare(txt, _layout, _fonts, txt.Value, size, txt.Wrap ? item.Rect.Width : float.MaxValue, MaxLines(txt, item.Rect.Height, size),
             GlSpace.Color(Tint(item), item.Alpha), outline, txt.OutlineWidth * item.Scale, _frame);
     }
 
@@ -250,17 +250,24 @@ internal sealed unsafe class UiPainter : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
+    // Clipped text shows the lines that fit; the first always shows, cut at the rectangle if it must be.
+    private static int MaxLines(Text txt, float height, float size) =>
+        txt.Overflow == TextOverflow.Clip ? TextLayout.LinesThatFit(height, size, txt.LineSpacing) : int.MaxValue;
+
     private void PaintText(Text txt, in UiDrawItem item, Rectangle r, float size, Vector4 tint)
     {
         var value = txt.Value;
         if (value.Length == 0) return;
         var alpha = item.Alpha;
         var cached = _outlined.Current(txt, _frame);
-        if (cached is null) _layout.Run(_fonts, value, size, txt.Wrap ? r.Width : float.MaxValue);
+        var wrap = txt.Wrap ? r.Width : float.MaxValue;
+        if (cached is null)
+        {
+            _layout.Run(_fonts, value, size, wrap);
+            _layout.Truncate(_fonts, size, MaxLines(txt, r.Height, size), wrap);
+        }
         var lineCount = cached?.LineCount ?? _layout.Lines.Count;
         var clip = txt.Overflow == TextOverflow.Clip;
-        // Clipped text shows the lines that fit; the first always shows, cut at the rectangle if it must be.
-        if (clip) lineCount = Math.Min(lineCount, TextLayout.LinesThatFit(r.Height, size, txt.LineSpacing));
         var lineHeight = size * (1f + txt.LineSpacing);
         var blockHeight = TextLayout.BlockHeight(lineCount, size, txt.LineSpacing);
         var widest = 0f;

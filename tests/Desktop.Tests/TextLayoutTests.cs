@@ -55,6 +55,23 @@ public sealed class TextLayoutTests
     }
 
     [Theory]
+    // Lines left out: the last one kept ends in an ellipsis (5 px here), losing what does not fit and any punctuation before it.
+    [InlineData("一二三四五六七八", 40f, 1, new[] { "一二三…" })]
+    [InlineData("Unlock this weapon now", 60f, 1, new[] { "Unlock this…" })]
+    [InlineData("一二三，五六七八", 40f, 1, new[] { "一二三…" })]
+    [InlineData("一二三四五六七八九十", 40f, 2, new[] { "一二三四", "五六七…" })]
+    // Nothing left out: nothing changes.
+    [InlineData("一二三四五六七八", 40f, 2, new[] { "一二三四", "五六七八" })]
+    public void Truncate_EndsTheLastLineKeptWithAnEllipsis(string text, float width, int maxLines, string[] expected)
+    {
+        var layout = new TextLayout();
+        layout.Run(Font, text, 10, width);
+        layout.Truncate(Font, 10, maxLines, width);
+        Assert.Equal(expected, Lines(layout, text));
+        Assert.True(layout.MaxLineWidth <= width + 1e-3f);
+    }
+
+    [Theory]
     // Fits at the full size; must shrink; fits nowhere above the minimum (which it then uses); no wrapping: one line shrinks to the width.
     [InlineData("一二三四", 30f, 10f, 200f, 40f, true, 30f)]
     [InlineData("一二三四五六七八九十一二三四五六七八九十", 30f, 10f, 200f, 80f, true, 23f)]
