@@ -57,7 +57,7 @@ internal sealed unsafe class UiPainter : IDisposable
     }
 
     /// <summary>The pixel size a text is drawn at: its own, or with best fit the largest at which it fits its rectangle.</summary>
-    internal float DrawnSize(Text t, in UiDrawItem item)
+    private float DrawnSize(Text t, in UiDrawItem item)
     {
         var size = t.FontSize * item.Scale;
         if (!t.BestFit || t.Value.Length == 0) return size;
