@@ -47,16 +47,16 @@ internal sealed class OutlinedTextCache : IDisposable
     {
         public string Value = "";
         public float Size, WrapWidth, OutlineWidth;
+        public int MaxLines;
         public Color Fill, Outline;
-        public int FontGeneration = -1;
         public RenderTexture2D Target;
         public int TargetW, TargetH;
         public Line[] Lines = new Line[4];
         public int LineCount;
         public long LastUsed;
 
-        public bool Matches(string value, float size, float wrap, Color fill, Color outline, float ow, int generation) =>
-            FontGeneration == generation && Size == size && WrapWidth == wrap && OutlineWidth == ow && Same(Fill, fill) && Same(Outline, outline)
+        public bool Matches(string value, float size, float wrap, int maxLines, Color fill, Color outline, float ow) =>
+            Size == size && WrapWidth == wrap && MaxLines == maxLines && OutlineWidth == ow && Same(Fill, fill) && Same(Outline, outline)
             && (ReferenceEquals(Value, value) || string.Equals(Value, value, StringComparison.Ordinal));
 
         private static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
@@ -73,17 +73,17 @@ internal sealed class OutlinedTextCache : IDisposable
     /// The entry for this text drawn as given, rendering it if anything changed; null when it cannot be cached
     /// (too large, or the cache is full of texts drawn this frame) and the caller draws it directly.
     /// </summary>
-    public unsafe Entry? Prepare(Text owner, TextLayout layout, Font font, int generation, string value, float size, float wrap, Color fill, Color outline, float ow, long frame)
+    /// <remarks>Glyphs never move in the font's atlas once baked, so a picture stays right while its inputs stay the same.</remarks>
+    public Entry? Prepare(Text owner, TextLayout layout, FontLibrary font, string value, float size, float wrap, int maxLines, Color fill, Color outline, float ow, long frame)
     {
         if (_entries.TryGetValue(owner, out var e))
         {
             e.LastUsed = frame;
-            if (e.Matches(value, size, wrap, fill, outline, ow, generation)) return e;
+            if (e.Matches(value, size, wrap, maxLines, fill, outline, ow)) return e;
         }
         layout.Run(font, value, size, wrap);
+        layout.Truncate(font, size, maxLines, wrap);
         var lines = layout.Lines;
-        var scale = size / Math.Max(1, font.BaseSize);
-        var pad = font.GlyphPadding * scale;
         var needW = 0;
         var needH = 0;
         Span<Line> measured = lines.Count <= 64 ? stackalloc Line[lines.Count] : new Line[lines.Count];
@@ -92,7 +92,9 @@ internal sealed class OutlinedTextCache : IDisposable
             var (start, end, width) = lines[i];
             ref var l = ref measured[i];
             l.Width = width;
-            if (!Bounds(font, layout.Codepoints, start, end, scale, pad, ow, out var minX, out var minY, out var maxX, out var maxY)) continue;
+            if (!font.InkBounds(layout.Codepoints.AsSpan(start, end - start), size, out var minX, out var minY, out var maxX, out var maxY)) continue;
+            // Widened by the outline and a texel of filtering.
+            minX -= ow + 1f; minY -= ow + 1f; maxX += ow + 1f; maxY += ow + 1f;
             l.OffsetX = (int)MathF.Floor(minX);
             l.OffsetY = (int)MathF.Floor(minY);
             l.W = (int)MathF.Ceiling(maxX) - l.OffsetX;
@@ -116,10 +118,10 @@ internal sealed class OutlinedTextCache : IDisposable
         e.Value = value;
         e.Size = size;
         e.WrapWidth = wrap;
+        e.MaxLines = maxLines;
         e.Fill = fill;
         e.Outline = outline;
         e.OutlineWidth = ow;
-        e.FontGeneration = generation;
         if (needW > 0) Render(e, layout, font, size, ow);
         return e;
     }
@@ -145,36 +147,6 @@ internal sealed class OutlinedTextCache : IDisposable
             if (frame - e.LastUsed > IdleFrames) Release(owner, e);
     }
 
-    // The pixels the nine passes can touch: every glyph's padded quad, widened by the outline and a texel of filtering.
-    private static unsafe bool Bounds(Font font, int[] cps, int start, int end, float scale, float pad, float ow,
-        out float minX, out float minY, out float maxX, out float maxY)
-    {
-        minX = minY = float.MaxValue;
-        maxX = maxY = float.MinValue;
-        var pen = 0f;
-        for (var i = start; i < end; i++)
-        {
-            var cp = cps[i];
-            var idx = Raylib.GetGlyphIndex(font, cp);
-            if (cp != ' ' && cp != '\t')
-            {
-                var g = font.Glyphs[idx];
-                var rec = font.Recs[idx];
-                var x0 = pen + g.OffsetX * scale - pad;
-                var y0 = g.OffsetY * scale - pad;
-                minX = Math.Min(minX, x0);
-                minY = Math.Min(minY, y0);
-                maxX = Math.Max(maxX, x0 + rec.Width * scale + 2 * pad);
-                maxY = Math.Max(maxY, y0 + rec.Height * scale + 2 * pad);
-            }
-            pen += TextLayout.Advance(font, cp, scale);
-        }
-        if (minX > maxX) return false;
-        var grow = ow + 1f;
-        minX -= grow; minY -= grow; maxX += grow; maxY += grow;
-        return true;
-    }
-
     private bool EnsureTarget(Entry e, int w, int h, long frame)
     {
         if (e.TargetW >= w && e.TargetH >= h) return true;
@@ -193,7 +165,7 @@ internal sealed class OutlinedTextCache : IDisposable
         return true;
     }
 
-    private unsafe void Render(Entry e, TextLayout layout, Font font, float size, float ow)
+    private void Render(Entry e, TextLayout layout, FontLibrary font, float size, float ow)
     {
         Renders++;
         var cps = layout.Codepoints;
@@ -206,21 +178,19 @@ internal sealed class OutlinedTextCache : IDisposable
         // Colour blends as on the screen; alpha accumulates as coverage, leaving premultiplied pixels.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        fixed (int* p = cps)
+        for (var i = 0; i < e.LineCount; i++)
         {
-            for (var i = 0; i < e.LineCount; i++)
+            ref var l = ref e.Lines[i];
+            if (l.W == 0) continue;
+            var (start, end, _) = lines[i];
+            var run = cps.AsSpan(start, end - start);
+            var pen = new Vector2(-l.OffsetX, l.SlotY - l.OffsetY);
+            for (var k = 0; k < 8; k++)
             {
-                ref var l = ref e.Lines[i];
-                if (l.W == 0) continue;
-                var (start, end, _) = lines[i];
-                var pen = new Vector2(-l.OffsetX, l.SlotY - l.OffsetY);
-                for (var k = 0; k < 8; k++)
-                {
-                    var ang = k * MathF.PI / 4f;
-                    Raylib.DrawTextCodepoints(font, p + start, end - start, pen + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * ow, size, 0f, e.Outline);
-                }
-                Raylib.DrawTextCodepoints(font, p + start, end - start, pen, size, 0f, e.Fill);
+                var ang = k * MathF.PI / 4f;
+                font.Draw(run, pen + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * ow, size, e.Outline);
             }
+            font.Draw(run, pen, size, e.Fill);
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();

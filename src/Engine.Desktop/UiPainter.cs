@@ -11,6 +11,8 @@ internal sealed unsafe class UiPainter : IDisposable
     private readonly TextLayout _layout = new();
     private readonly OutlinedTextCache _outlined = new();
     private readonly List<UiDrawItem> _items = new();
+    private readonly List<float> _sizes = new();
+    private readonly Dictionary<Text, FitEntry> _fits = new(ReferenceEqualityComparer.Instance);
     private UiRect _activeClip = UiRect.Infinite;
     private long _frame;
 
@@ -26,55 +28,95 @@ internal sealed unsafe class UiPainter : IDisposable
     /// <summary>The outlined-text textures.</summary>
     public OutlinedTextCache OutlinedText => _outlined;
 
-    // One walk of the canvases gathers the frame's graphics and the glyphs they need.
+    /// <summary>Frames a best-fit size is kept for a text that is not drawn.</summary>
+    private const int FitIdleFrames = 120;
+
+    // What a best-fit size was found for, so that it is searched for again only when one of these changes.
+    private sealed class FitEntry
+    {
+        public string Value = "";
+        public float MaxSize, MinSize, Width, Height, LineSpacing, Result;
+        public bool Wrap;
+        public long LastUsed;
+    }
+
+    // One walk of the canvases gathers the frame's graphics, the size each text is drawn at and the glyphs they need.
     private struct Gather(UiPainter owner) : IUiVisitor
     {
         public readonly void Visit(in UiDrawItem item)
         {
             owner._items.Add(item);
-            if (item.Graphic is Text t) owner._fonts.Require(t.Value);
+            var size = 0f;
+            if (item.Graphic is Text t)
+            {
+                size = owner.DrawnSize(t, item);
+                owner._fonts.Require(t.Value, size);
+            }
+            owner._sizes.Add(size);
         }
+    }
+
+    /// <summary>The pixel size a text is drawn at: its own, or with best fit the largest at which it fits its rectangle.</summary>
+    private float DrawnSize(Text t, in UiDrawItem item)
+    {
+        var size = t.FontSize * item.Scale;
+        if (!t.BestFit || t.Value.Length == 0) return size;
+        var min = t.MinFontSize * item.Scale;
+        var (w, h) = (item.Rect.Width, item.Rect.Height);
+        if (_fits.TryGetValue(t, out var e) && e.MaxSize == size && e.MinSize == min && e.Width == w && e.Height == h && e.Wrap == t.Wrap
+            && e.LineSpacing == t.LineSpacing && (ReferenceEquals(e.Value, t.Value) || string.Equals(e.Value, t.Value, StringComparison.Ordinal)))
+        {
+            e.LastUsed = _frame;
+            return e.Result;
+        }
+        if (e is null) _fits.Add(t, e = new FitEntry());
+        e.Value = t.Value; e.MaxSize = size; e.MinSize = min; e.Width = w; e.Height = h; e.Wrap = t.Wrap; e.LineSpacing = t.LineSpacing;
+        e.LastUsed = _frame;
+        e.Result = _layout.Fit(_fonts, t.Value, size, min, w, h, t.Wrap, t.LineSpacing);
+        return e.Result;
     }
 
     public void Draw()
     {
         _items.Clear();
+        _sizes.Clear();
+        _frame++;
         var gather = new Gather(this);
         UiTraversal.Visit(ref gather);
         _fonts.Flush();
-        _frame++;
         // Cached texts are rendered before any clip is set, since a scissor would cut their textures too.
         if (CacheOutlinedText)
             for (var i = 0; i < _items.Count; i++)
-                if (_items[i].Graphic is Text) PrepareText(_items[i]);
-        for (var i = 0; i < _items.Count; i++) Paint(_items[i]);
+                if (_items[i].Graphic is Text) PrepareText(_items[i], _sizes[i]);
+        for (var i = 0; i < _items.Count; i++) Paint(_items[i], _sizes[i]);
         if (!_activeClip.Equals(UiRect.Infinite)) Raylib.EndScissorMode();
         _activeClip = UiRect.Infinite;
         _outlined.EndFrame(_frame);
+        if (_fits.Count > 0)
+            foreach (var (t, e) in _fits)
+                if (_frame - e.LastUsed > FitIdleFrames) _fits.Remove(t);
         _items.Clear();
     }
 
     private static bool Visible(in UiDrawItem item) => item.Alpha > 0.001f && item.Rect.Width > 0 && item.Rect.Height > 0;
 
-    private static Vector4 Tint(in UiDrawItem item)
-    {
-        var tint = item.Graphic.Color;
-        if (item.Graphic.GetComponent<Selectable>() is { } s && ReferenceEquals(s.TargetGraphic, item.Graphic)) tint *= s.CurrentTint;
-        return tint;
-    }
+    private static Vector4 Tint(in UiDrawItem item) => item.Graphic.Color * SelectableTint(item);
 
-    private void PrepareText(in UiDrawItem item)
+    // A button's press and hover tint, which lights its gloss as well as its face.
+    private static Vector4 SelectableTint(in UiDrawItem item) =>
+        item.Graphic.GetComponent<Selectable>() is { } s && ReferenceEquals(s.TargetGraphic, item.Graphic) ? s.CurrentTint : Vector4.One;
+
+    private void PrepareText(in UiDrawItem item, float size)
     {
         var txt = (Text)item.Graphic;
         if (!Visible(item) || txt.Value.Length == 0 || txt.OutlineColor.W <= 0) return;
         var outline = GlSpace.Color(txt.OutlineColor, item.Alpha);
         if (outline.A == 0) return;
-        var r = ToRaylib(item.Rect);
-        _outlined.Prepare(txt, _layout, _fonts.Font, _fonts.Generation, txt.Value, txt.FontSize * item.Scale, txt.Wrap ? r.Width : float.MaxValue,
+        _outlined.Prepare(txt, _layout, _fonts, txt.Value, size, txt.Wrap ? item.Rect.Width : float.MaxValue, MaxLines(txt, item.Rect.Height, size),
             GlSpace.Color(Tint(item), item.Alpha), outline, txt.OutlineWidth * item.Scale, _frame);
     }
 
-    private void Paint(in UiDrawItem item)
+    private void Paint(in UiDrawItem item, float size)
     {
         if (!Visible(item)) return;
         SetClip(item.Clip);
@@ -82,8 +124,8 @@ internal sealed unsafe class UiPainter : IDisposable
         var r = ToRaylib(item.Rect);
         switch (item.Graphic)
         {
-            case Anvil.Image img: PaintImage(img, r, item.Scale, tint, item.Alpha); break;
-            case Text txt: PaintText(txt, r, item.Scale, tint, item.Alpha); break;
+            case Anvil.Image img: PaintImage(img, r, item.Scale, tint, SelectableTint(item), item.Alpha); break;
+            case Text txt: PaintText(txt, item, r, size, tint); break;
         }
     }
 
@@ -99,7 +141,7 @@ internal sealed unsafe class UiPainter : IDisposable
 
     private static Rectangle ToRaylib(UiRect r) => new(r.X, Screen.Height - r.YMax, r.Width, r.Height);
 
-    private void PaintImage(Anvil.Image img, Rectangle r, float scale, Vector4 tint, float alpha)
+    private void PaintImage(Anvil.Image img, Rectangle r, float scale, Vector4 tint, Vector4 selectableTint, float alpha)
     {
         var color = GlSpace.Color(tint, alpha);
         if (img.Type == ImageType.Filled)
@@ -129,20 +171,17 @@ internal sealed unsafe class UiPainter : IDisposable
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0f, color);
             return;
         }
-        var radius = img.CornerRadius * scale;
+        var radius = Math.Min(img.CornerRadius * scale, Math.Min(r.Width, r.Height) * 0.5f);
         var roundness = radius <= 0 ? 0f : Math.Min(1f, radius * 2f / Math.Max(1f, Math.Min(r.Width, r.Height)));
-        var segments = CornerSegments(roundness * Math.Min(r.Width, r.Height) * 0.5f);
+        var segments = CornerSegments(radius);
+        // The gloss is its own colour (lit by a button's press tint, not darkened by the face's colour).
+        var gloss = GlSpace.Color(img.GradientTop * selectableTint, tint.W * alpha);
         if (img.GradientTop.W > 0 && roundness == 0)
-            Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, GlSpace.Color(img.GradientTop * tint, alpha), color);
+            Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, gloss, color);
         else if (roundness > 0)
         {
             Raylib.DrawRectangleRounded(r, roundness, segments, color);
-            // A lighter top half gives panels a glossy, raised look.
-            if (img.GradientTop.W > 0)
-            {
-                var top = new Rectangle(r.X + 2, r.Y + 2, r.Width - 4, r.Height * 0.5f - 2);
-                Raylib.DrawRectangleRounded(top, roundness, CornerSegments(roundness * Math.Min(top.Width, top.Height) * 0.5f), GlSpace.Color(img.GradientTop * tint, alpha * img.GradientTop.W));
-            }
+            if (img.GradientTop.W > 0) PaintGloss(r, radius, Math.Max(1f, 2f * scale), gloss);
         }
         else Raylib.DrawRectangleRec(r, color);
         if (img.OutlineColor.W > 0 && img.OutlineWidth > 0)
@@ -150,26 +189,90 @@ internal sealed unsafe class UiPainter : IDisposable
     }
 
     /// <summary>Segments per quarter circle that keep a corner of this radius (pixels) within a fifth of a pixel of the arc.</summary>
-    /// <remarks>Four at least, since raylib picks its own coarser count below that; twelve at most, as panels always had.</remarks>
-    internal static int CornerSegments(float radius)
+    /// <remarks>Four at least, since raylib picks its own coarser count below that.</remarks>
+    private static int CornerSegments(float radius)
     {
         const float Tolerance = 0.2f;
         if (radius <= Tolerance * 2f) return 4;
         var step = 2f * MathF.Acos(1f - Tolerance / radius);
-        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / step), 4, 12);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / step), 4, 64);
     }
 
-    private void PaintText(Text txt, Rectangle r, float scale, Vector4 tint, float alpha)
+    /// <summary>
+    /// A lighter top half for a raised look: the upper half of the panel's shape inset by <paramref name="inset"/>,
+    /// fading towards the middle, so it follows the round ends instead of poking out of them.
+    /// </summary>
+    private static void PaintGloss(Rectangle r, float radius, float inset, Color color)
+    {
+        var x0 = r.X + inset;
+        var x1 = r.X + r.Width - inset;
+        var y0 = r.Y + inset;
+        var cut = r.Y + r.Height * 0.5f;
+        var rad = Math.Max(0f, radius - inset);
+        if (x1 - x0 <= 0 || cut - y0 <= 0) return;
+        rad = Math.Min(rad, Math.Min((x1 - x0) * 0.5f, cut - y0));
+        var n = CornerSegments(rad);
+        // Outline points, left side at the cut, over the top-left and top-right arcs, to the right side at the cut.
+        Span<Vector2> pts = stackalloc Vector2[2 * n + 4];
+        var k = 0;
+        pts[k++] = new Vector2(x0, cut);
+        for (var i = 0; i <= n; i++)
+        {
+            var a = MathF.PI + MathF.PI * 0.5f * i / n;
+            pts[k++] = new Vector2(x0 + rad + MathF.Cos(a) * rad, y0 + rad + MathF.Sin(a) * rad);
+        }
+        for (var i = 0; i <= n; i++)
+        {
+            var a = MathF.PI * 1.5f + MathF.PI * 0.5f * i / n;
+            pts[k++] = new Vector2(x1 - rad + MathF.Cos(a) * rad, y0 + rad + MathF.Sin(a) * rad);
+        }
+        pts[k++] = new Vector2(x1, cut);
+        var centre = new Vector2((x0 + x1) * 0.5f, (y0 + cut) * 0.5f);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < k; i++)
+        {
+            var a = pts[i];
+            var b = pts[(i + 1) % k];
+            // Counter-clockwise on screen (y down), as raylib's triangles are not culled then.
+            if ((a.X - centre.X) * (b.Y - centre.Y) - (b.X - centre.X) * (a.Y - centre.Y) > 0) (a, b) = (b, a);
+            GlossVertex(centre, color, y0, cut);
+            GlossVertex(a, color, y0, cut);
+            GlossVertex(b, color, y0, cut);
+        }
+        Rlgl.End();
+    }
+
+    // Full gloss at the top, half of it at the middle of the panel.
+    private static void GlossVertex(Vector2 p, Color c, float top, float cut)
+    {
+        var t = Math.Clamp((p.Y - top) / (cut - top), 0f, 1f);
+        Rlgl.Color4ub(c.R, c.G, c.B, (byte)(c.A * (1f - 0.5f * t)));
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    // Clipped text shows the lines that fit; the first always shows, cut at the rectangle if it must be.
+    private static int MaxLines(Text txt, float height, float size) =>
+        txt.Overflow == TextOverflow.Clip ? TextLayout.LinesThatFit(height, size, txt.LineSpacing) : int.MaxValue;
+
+    private void PaintText(Text txt, in UiDrawItem item, Rectangle r, float size, Vector4 tint)
     {
         var value = txt.Value;
         if (value.Length == 0) return;
-        var font = _fonts.Font;
-        var size = txt.FontSize * scale;
+        var alpha = item.Alpha;
         var cached = _outlined.Current(txt, _frame);
-        if (cached is null) _layout.Run(font, value, size, txt.Wrap ? r.Width : float.MaxValue);
+        var wrap = txt.Wrap ? r.Width : float.MaxValue;
+        if (cached is null)
+        {
+            _layout.Run(_fonts, value, size, wrap);
+            _layout.Truncate(_fonts, size, MaxLines(txt, r.Height, size), wrap);
+        }
         var lineCount = cached?.LineCount ?? _layout.Lines.Count;
+        var clip = txt.Overflow == TextOverflow.Clip;
         var lineHeight = size * (1f + txt.LineSpacing);
-        var blockHeight = lineHeight * (lineCount - 1) + size;
+        var blockHeight = TextLayout.BlockHeight(lineCount, size, txt.LineSpacing);
+        var widest = 0f;
+        for (var i = 0; i < lineCount; i++) widest = Math.Max(widest, cached is null ? _layout.Lines[i].Width : cached.Lines[i].Width);
+        if (clip && (widest > r.Width + 0.5f || blockHeight > r.Height + 0.5f)) SetClip(item.Clip.Intersect(item.Rect));
         var a = (int)txt.Alignment;
         var y = (a / 3) switch
         {
@@ -179,33 +282,31 @@ internal sealed unsafe class UiPainter : IDisposable
         };
         var color = GlSpace.Color(tint, alpha);
         var outline = txt.OutlineColor.W > 0 ? GlSpace.Color(txt.OutlineColor, alpha) : default;
-        var ow = txt.OutlineWidth * scale;
-        fixed (int* cps = _layout.Codepoints)
+        var ow = txt.OutlineWidth * item.Scale;
+        for (var i = 0; i < lineCount; i++)
         {
-            for (var i = 0; i < lineCount; i++)
+            var (start, end, width) = cached is null ? _layout.Lines[i] : (0, 0, cached.Lines[i].Width);
+            var x = (a % 3) switch
             {
-                var (start, end, width) = cached is null ? _layout.Lines[i] : (0, 0, cached.Lines[i].Width);
-                var x = (a % 3) switch
-                {
-                    0 => r.X,
-                    1 => r.X + (r.Width - width) * 0.5f,
-                    _ => r.X + r.Width - width,
-                };
-                var pos = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
-                if (cached is not null)
-                {
-                    OutlinedTextCache.DrawLine(cached, i, pos);
-                    continue;
-                }
-                if (end <= start) continue;
-                if (outline.A > 0)
-                    for (var k = 0; k < 8; k++)
-                    {
-                        var ang = k * MathF.PI / 4f;
-                        Raylib.DrawTextCodepoints(font, cps + start, end - start, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * ow, size, 0f, outline);
-                    }
-                Raylib.DrawTextCodepoints(font, cps + start, end - start, pos, size, 0f, color);
+                0 => r.X,
+                1 => r.X + (r.Width - width) * 0.5f,
+                _ => r.X + r.Width - width,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
+            if (cached is not null)
+            {
+                OutlinedTextCache.DrawLine(cached, i, pos);
+                continue;
             }
+            if (end <= start) continue;
+            var cps = _layout.Codepoints.AsSpan(start, end - start);
+            if (outline.A > 0)
+                for (var k = 0; k < 8; k++)
+                {
+                    var ang = k * MathF.PI / 4f;
+                    _fonts.Draw(cps, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * ow, size, outline);
+                }
+            _fonts.Draw(cps, pos, size, color);
         }
     }
 

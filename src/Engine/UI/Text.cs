@@ -5,6 +5,16 @@ namespace Anvil;
 /// <summary>Where text sits in its rectangle.</summary>
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
+/// <summary>What happens to the part of a text that does not fit its rectangle.</summary>
+public enum TextOverflow
+{
+    /// <summary>Lines below the rectangle are left out, and anything still outside it (a line too long to wrap) is cut at its edges.</summary>
+    Clip,
+
+    /// <summary>The text is drawn whole, over whatever lies outside the rectangle.</summary>
+    Overflow,
+}
+
 /// <summary>A line or block of text (Chinese and Latin).</summary>
 public class Text : Graphic
 {
@@ -17,8 +27,17 @@ public class Text : Graphic
     /// <summary>Placement in the rectangle.</summary>
     public TextAnchor Alignment = TextAnchor.MiddleCenter;
 
-    /// <summary>Whether long lines break to fit the width.</summary>
+    /// <summary>Whether long lines break to fit the width: Latin text at spaces, Chinese between any two characters.</summary>
     public bool Wrap = true;
+
+    /// <summary>What happens to the part that does not fit the rectangle.</summary>
+    public TextOverflow Overflow = TextOverflow.Clip;
+
+    /// <summary>Whether the text shrinks, from <see cref="FontSize"/> down to <see cref="MinFontSize"/>, until it fits its rectangle.</summary>
+    public bool BestFit;
+
+    /// <summary>Smallest size <see cref="BestFit"/> shrinks to, in canvas units; below it the text overflows as <see cref="Overflow"/> says.</summary>
+    public float MinFontSize = 10f;
 
     /// <summary>Extra space between lines, as a fraction of the font size.</summary>
     public float LineSpacing = 0.25f;

@@ -63,14 +63,16 @@ public sealed class DemoContent : IContentPackage
 }
 
 /// <summary>Opens the showcase dialog on the first frame; confirming shows a toast and logs it.</summary>
+/// <remarks>The settings' "demo" section may give the dialog another text ("body") or no buttons ("buttons": false).</remarks>
 public sealed class DialogDemo : Component
 {
     /// <inheritdoc />
     protected override void OnStart()
     {
-        HUDMgr.ShowHUD(new HUDMessage("解锁武器", "观看一段视频即可免费解锁这把武器，是否继续？")
+        var demo = Runtime.Current.Settings["demo"];
+        HUDMgr.ShowHUD(new HUDMessage("解锁武器", demo?["body"]?.GetValue<string>() ?? "观看一段视频即可免费解锁这把武器，是否继续？")
         {
-            BtnShow = true,
+            BtnShow = demo?["buttons"]?.GetValue<bool>() ?? true,
             ConfirmText = "免费解锁",
             CancelText = "取消",
             confirmVideo = true,

@@ -42,16 +42,17 @@ internal static class UiArt
             t.Value = text; t.FontSize = fontSize; t.Color = color; t.OutlineColor = outline; t.OutlineWidth = 2f;
         });
 
-    /// <summary>A pill button with a drop shadow, a glossy top and a label.</summary>
-    public static (Button Button, Text Label) PillButton(string name, SceneObject parent, Vector2 position, Vector2 size, Vector4 color, Vector4 gloss, string text)
+    /// <summary>A pill button with a drop shadow (a sibling drawn before it: hide it with the button), a glossy top and a label.</summary>
+    public static (Button Button, Text Label, Image Shadow) PillButton(string name, SceneObject parent, Vector2 position, Vector2 size, Vector4 color, Vector4 gloss, string text)
     {
-        Panel(name + "Shadow", parent, position + new Vector2(0, -5), size, Shadow, size.Y * 0.5f).RaycastTarget = false;
+        var shadow = Panel(name + "Shadow", parent, position + new Vector2(0, -5), size, Shadow, size.Y * 0.5f);
+        shadow.RaycastTarget = false;
         var face = Panel(name, parent, position, size, color, size.Y * 0.5f, gloss);
         face.OutlineColor = new Vector4(1, 1, 1, 0.9f);
         face.OutlineWidth = 3f;
         var button = face.SceneObject.AddComponent<Button>(b => b.TargetGraphic = face);
         var label = Label(name + "Text", face.SceneObject, Vector2.Zero, size, text, 30f, White, new Vector4(0, 0, 0, 0.35f));
-        return (button, label);
+        return (button, label, shadow);
     }
 
     /// <summary>The rewarded-video mark: a purple rounded badge with a white play triangle.</summary>

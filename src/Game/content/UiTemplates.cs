@@ -28,14 +28,16 @@ internal static class UiTemplates
         bar.OutlineColor = UiArt.White;
         bar.OutlineWidth = 4;
         var title = UiArt.Label("TitleText", bar.SceneObject, Vector2.Zero, new Vector2(500, 72), "提示", 38, UiArt.White, new Vector4(0.55f, 0.25f, 0, 1));
+        // A long message wraps, shrinks down to 20 and is cut below the panel's buttons rather than drawn over the title.
         var body = UiArt.Label("ContentText", panel.SceneObject, new Vector2(0, 30), new Vector2(540, 180), "提示内容", 30, UiArt.Brown);
-        var (confirm, confirmLabel) = UiArt.PillButton("ConfirmBtn", panel.SceneObject, new Vector2(130, -130), new Vector2(220, 76), UiArt.Green, UiArt.GreenLight, "确认");
-        confirmLabel.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(14, 0);
+        body.BestFit = true;
+        body.MinFontSize = 20;
+        var (confirm, confirmLabel, confirmShadow) = UiArt.PillButton("ConfirmBtn", panel.SceneObject, new Vector2(130, -130), new Vector2(220, 76), UiArt.Green, UiArt.GreenLight, "确认");
         var video = UiArt.Rect("VideoImg", confirm.SceneObject, new Vector2(-72, 0), new Vector2(44, 32)).AddComponent<Image>(i =>
         {
             i.Sprite = UiArt.VideoMark(); i.PreserveAspect = true; i.RaycastTarget = false;
         });
-        var (cancel, cancelLabel) = UiArt.PillButton("CancelBtn", panel.SceneObject, new Vector2(-130, -130), new Vector2(220, 76), UiArt.Blue, UiArt.BlueLight, "取消");
+        var (cancel, cancelLabel, cancelShadow) = UiArt.PillButton("CancelBtn", panel.SceneObject, new Vector2(-130, -130), new Vector2(220, 76), UiArt.Blue, UiArt.BlueLight, "取消");
         var closeFace = UiArt.Panel("CloseBtn", panel.SceneObject, new Vector2(300, 190), new Vector2(64, 64), UiArt.Red, 32, new Vector4(1, 0.6f, 0.55f, 0.7f));
         closeFace.OutlineColor = UiArt.White;
         closeFace.OutlineWidth = 4;
@@ -45,6 +47,7 @@ internal static class UiTemplates
         {
             w.titleText = title; w.contentText = body; w.confirmText = confirmLabel; w.cancelText = cancelLabel;
             w.closeBtn = close; w.confirmBtn = confirm; w.cancleBtn = cancel; w.videoImg = video;
+            w.confirmShadow = confirmShadow; w.cancelShadow = cancelShadow; w.confirmTextVideoShift = 14;
         });
         return root;
     }

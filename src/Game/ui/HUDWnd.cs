@@ -41,6 +41,12 @@ public class HUDWnd : Component
     /// <summary>Video mark on the confirm button.</summary>
     public Image? videoImg;
 
+    /// <summary>Drop shadows of the confirm and cancel buttons (siblings drawn under them), shown and hidden with them.</summary>
+    public Image? confirmShadow, cancelShadow;
+
+    /// <summary>How far right the confirm label moves to make room for the video mark; without the mark it is centred.</summary>
+    public float confirmTextVideoShift;
+
     /// <summary>Copied from the message.</summary>
     public Action? showAction, confirmAction, cancelAction, hideAction;
 
@@ -86,8 +92,12 @@ public class HUDWnd : Component
         closeBtn?.SceneObject.SetActive(_hudMessage.BtnShow);
         confirmBtn?.SceneObject.SetActive(_hudMessage.BtnShow);
         cancleBtn?.SceneObject.SetActive(_hudMessage.BtnShow);
+        confirmShadow?.SceneObject.SetActive(_hudMessage.BtnShow);
+        cancelShadow?.SceneObject.SetActive(_hudMessage.BtnShow);
         if (closeBtn is not null) closeBtn.Interactable = _hudMessage.CloseBtnEnable;
         videoImg?.SceneObject.SetActive(_hudMessage.confirmVideo);
+        if (confirmText?.RectTransform is { } label)
+            label.AnchoredPosition = new Vector2(_hudMessage.confirmVideo ? confirmTextVideoShift : 0f, label.AnchoredPosition.Y);
 
         showAction = _hudMessage.ShowAction;
         confirmAction = _hudMessage.ConfirmAction;

@@ -107,6 +107,35 @@ public sealed class DialogTests : GameFixture
         Assert.Equal(["hide"], _calls);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Buttons_AndTheirDropShadows_ShowAndHideTogether(bool buttons)
+    {
+        // The same window shown with buttons and then without (or the other way) must not keep the other's shadows.
+        HUDMgr.ShowHUD(new HUDMessage("提示", "第一条") { BtnShow = !buttons, CloseEnable = false });
+        HUDMgr.ShowHUD(new HUDMessage("提示", "第二条") { BtnShow = buttons, CloseEnable = false });
+        Frames(1);
+        var drawn = Drawn();
+        foreach (var name in new[] { "ConfirmBtn", "CancelBtn", "ConfirmBtnShadow", "CancelBtnShadow" })
+            Assert.True(buttons == drawn.Contains(name), $"{name} drawn: {!buttons}");
+    }
+
+    [Fact]
+    public void ConfirmLabel_IsCentredOnItsButton_AndMovesOverOnlyForTheVideoMark()
+    {
+        float Offset(HUDWnd w) => w.confirmText!.RectTransform!.ScreenRect.Center.X - w.confirmBtn!.GetComponent<RectTransform>()!.ScreenRect.Center.X;
+        var message = Question();
+        message.confirmVideo = true;
+        var wnd = HUDMgr.ShowHUD(message)!;
+        Frames(1);
+        Assert.True(Offset(wnd) > 5, "the label does not make room for the video mark");
+        HUDMgr.ShowHUD(Question());
+        Frames(1);
+        Assert.False(wnd.videoImg!.SceneObject.ActiveSelf);
+        Assert.Equal(0f, Offset(wnd), 0.01f);
+    }
+
     [Fact]
     public void SameTitleTwice_WhileOpen_EndsUpInOneWindowShowingTheSecond()
     {

@@ -62,7 +62,7 @@ public static class TitleScreen
         var title = UiArt.Label("TitleText", canvas, new Vector2(0, 200), new Vector2(900, 150), Title, 112, UiArt.White, new Vector4(0.42f, 0.14f, 0.02f, 1f));
         title.OutlineWidth = 6f;
         UiArt.Label("SubtitleText", canvas, new Vector2(0, 105), new Vector2(900, 50), Subtitle, 34, UiArt.Cream, new Vector4(0.3f, 0.15f, 0.05f, 0.8f));
-        var (button, label) = UiArt.PillButton(StartButton, canvas, new Vector2(0, -170), new Vector2(380, 104), UiArt.Green, UiArt.GreenLight, StartText);
+        var (button, label, _) = UiArt.PillButton(StartButton, canvas, new Vector2(0, -170), new Vector2(380, 104), UiArt.Green, UiArt.GreenLight, StartText);
         label.FontSize = 46;
         label.OutlineColor = new Vector4(0.05f, 0.3f, 0.08f, 0.7f);
         var face = button.SceneObject.GetComponent<Image>()!;
