@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
     private int _qLayer = -1;
     private Vector3 _qDirection;
     private bool _qApproachOnly;
+    private Collider? _qCollider;
 
     /// <summary>The first collider along a ray within <paramref name="maxDistance"/>; colliders containing the origin are not hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, LayerMask mask, QueryTriggers triggers = QueryTriggers.UseGlobal)
@@ -199,6 +200,27 @@ public sealed partial class PhysicsWorld
         };
         _qExclude = null;
         _qLayer = -1;
+        _qCollider = null;
+        _qApproachOnly = false;
+    }
+
+    // A body's own sweep before the step: what it would collide with, met while moving into it.
+    private void BeginSweep(RigidBody body, Collider collider, Vector3 velocity)
+    {
+        _qMask = -1;
+        _qTriggers = false;
+        _qExclude = body;
+        _qLayer = collider.Layer;
+        _qCollider = collider;
+        _qDirection = velocity;
+        _qApproachOnly = true;
+    }
+
+    private void EndSweep()
+    {
+        _qExclude = null;
+        _qLayer = -1;
+        _qCollider = null;
         _qApproachOnly = false;
     }
 
@@ -209,6 +231,7 @@ public sealed partial class PhysicsWorld
         if ((_qMask & (1 << layer)) == 0) return false;
         if (c.IsTrigger && !_qTriggers) return false;
         if (_qExclude is not null && c.Body == _qExclude) return false;
+        if (_qCollider is not null && _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(_qCollider.Id, c.Id))) return false;
         return _qLayer < 0 || LayersCollide(_qLayer, layer);
     }
 

@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
     {
         SyncTransforms();
         for (var i = 0; i < _rigidbodies.Count; i++) ApplyPending(_rigidbodies[i], fixedDelta);
+        for (var i = 0; i < _rigidbodies.Count; i++) SweepToImpact(_rigidbodies[i], fixedDelta);
         _begun.Clear();
         _currentTriggers.Clear();
         _world.Step(fixedDelta, false);
@@ -72,6 +73,40 @@ public sealed partial class PhysicsWorld
             if (other != cc && (other.IsTrigger || cc.IsTrigger) && Collide(cc, other)) _currentTriggers.Add(ColliderPair.Of(cc, other));
         }
         _triggerScratch.Clear();
+    }
+
+    // How far a swept body is put into the surface it will hit, so the step finds a real contact there.
+    private const float ImpactDepth = 1e-3f;
+
+    // A fast (or continuous) body that would hit something during the step is moved to the point of impact first.
+    private void SweepToImpact(Rigidbody rb, float dt)
+    {
+        var body = rb.Body!;
+        if (body.MotionType != MotionType.Dynamic || !body.IsActive) return;
+        var v = body.Velocity;
+        var travel = v.Length() * dt;
+        if (travel <= 1e-6f) return;
+        if (rb.CollisionDetectionMode == CollisionDetectionMode.Discrete && travel <= rb.SweepSize * 0.5f) return;
+        var best = dt;
+        var into = JVector.Zero;
+        var ori = body.Orientation;
+        var pos = body.Position;
+        for (var i = 0; i < body.Shapes.Count; i++)
+        {
+            var shape = body.Shapes[i];
+            if (!_byShape.TryGetValue(shape.ShapeId, out var c) || c.IsTrigger) continue;
+            BeginSweep(body, c, v.ToN());
+            // Cast along the velocity, so the hit parameter is the time of impact in seconds.
+            var hit = _world.DynamicTree.SweepCast(in shape, ori, pos, v, best, _sweepPre, _sweepPost, out _, out _, out _, out var normal, out var time);
+            if (hit && time < best)
+            {
+                best = time;
+                into = normal;
+            }
+        }
+        EndSweep();
+        if (best >= dt) return;
+        body.Position = pos + (v * best) + (JVector.Normalize(into) * ImpactDepth);
     }
 
     private static void ApplyPending(Rigidbody rb, float dt)

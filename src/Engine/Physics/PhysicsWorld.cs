@@ -170,7 +170,6 @@ public sealed partial class PhysicsWorld : EngineModule
         rb.SyncedPosition = rb.Transform.Position;
         rb.SyncedRotation = rb.Transform.Rotation;
         body.AffectedByGravity = rb.UseGravity;
-        body.EnableCcd = rb.CollisionDetectionMode != CollisionDetectionMode.Discrete;
         body.BeginCollide += _onBeginCollide;
         ApplyMotionType(rb);
         ApplyDamping(rb);
@@ -222,7 +221,24 @@ public sealed partial class PhysicsWorld : EngineModule
 
     internal void ApplyMass(Rigidbody rb)
     {
-        if (rb.Body is { } body && body.MotionType == MotionType.Dynamic) body.SetMassInertia(rb.Mass);
+        if (rb.Body is not { } body) return;
+        rb.SweepSize = SmallestExtent(body);
+        if (body.MotionType == MotionType.Dynamic) body.SetMassInertia(rb.Mass);
+    }
+
+    // The thinnest of the body's shapes across its thinnest axis: how far it may move in a step without a sweep.
+    private static float SmallestExtent(RigidBody body)
+    {
+        var smallest = float.MaxValue;
+        var ori = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        foreach (var s in body.Shapes)
+        {
+            s.CalculateBoundingBox(ori, origin, out var box);
+            var size = box.Max - box.Min;
+            smallest = MathF.Min(smallest, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+        }
+        return smallest == float.MaxValue ? 0f : smallest;
     }
 
     internal void ApplyDamping(Rigidbody rb)

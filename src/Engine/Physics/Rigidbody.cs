@@ -27,6 +27,7 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAngularImpulse;
     internal Vector3 PendingAngularVelocityChange;
     internal Vector3? MoveTarget;
+    internal float SweepSize;
     internal Quaternion? MoveRotationTarget;
 
     /// <summary>Mass in kilograms; at least 1e-7.</summary>
@@ -64,11 +65,11 @@ public sealed class Rigidbody : Component
         set { _isKinematic = value; World?.ApplyMotionType(this); }
     }
 
-    /// <summary>Discrete, or continuous speculative for fast bodies.</summary>
+    /// <summary>Whether the body is swept along its path only when it is fast (discrete) or every step (continuous).</summary>
     public CollisionDetectionMode CollisionDetectionMode
     {
         get => _detection;
-        set { _detection = value; if (Body is not null) Body.EnableCcd = value != CollisionDetectionMode.Discrete; }
+        set => _detection = value;
     }
 
     /// <summary>Linear velocity in units per second.</summary>
