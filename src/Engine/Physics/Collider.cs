@@ -10,6 +10,7 @@ public abstract class Collider : Component
 {
     private Vector3 _center;
     private bool _isTrigger;
+    private PhysicsMaterial? _material;
 
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal readonly List<RigidBodyShape> ShapesRemoved = new(1);
@@ -38,6 +39,18 @@ public abstract class Collider : Component
     {
         get => _center;
         set { _center = value; Rebuild(); }
+    }
+
+    /// <summary>Friction and bounciness against other colliders; null for the defaults (friction 0.2, no bounce, averaged).</summary>
+    /// <remarks>Read when a contact begins: a change applies to the contacts that begin after it.</remarks>
+    public PhysicsMaterial? Material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            if (value is not null) World?.MaterialAssigned();
+        }
     }
 
     /// <summary>The rigid body this collider moves with, or null for static geometry.</summary>

@@ -122,6 +122,7 @@ public sealed partial class PhysicsWorld : EngineModule
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
         if (c.IsTrigger) _triggerCount++;
+        if (c.Material is not null) MaterialAssigned();
     }
 
     internal void Unregister(Collider c)
