@@ -13,7 +13,7 @@ public sealed class CharacterController : Collider
 {
     private const int SlideIterations = 4;
 
-    private readonly List<ControllerHit> _hits = new(8);
+    [NonSerialized] private readonly List<ControllerHit> _hits = new(8);
     private float _height = 2f;
     private float _radius = 0.5f;
     private float _groundY;

@@ -12,15 +12,16 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private PhysicsMaterial? _material;
 
-    internal readonly List<RigidBodyShape> Shapes = new(1);
-    internal readonly List<RigidBodyShape> ShapesRemoved = new(1);
-    internal RigidBody? Body;
-    internal bool OwnsBody;
-    internal int RegistryIndex = -1;
-    internal int Id;
-    internal PhysicsWorld? World;
-    internal Vector3 SyncedPosition;
-    internal Quaternion SyncedRotation;
+    // Simulation state, never copied by Instantiate: a copy registers on its own.
+    [NonSerialized] internal readonly List<RigidBodyShape> Shapes = new(1);
+    [NonSerialized] internal readonly List<RigidBodyShape> ShapesRemoved = new(1);
+    [NonSerialized] internal RigidBody? Body;
+    [NonSerialized] internal bool OwnsBody;
+    [NonSerialized] internal int RegistryIndex = -1;
+    [NonSerialized] internal int Id;
+    [NonSerialized] internal PhysicsWorld? World;
+    [NonSerialized] internal Vector3 SyncedPosition;
+    [NonSerialized] internal Quaternion SyncedRotation;
 
     /// <summary>Triggers report overlaps through the trigger hooks and push nothing.</summary>
     public bool IsTrigger

@@ -16,19 +16,20 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
-    internal RigidBody? Body;
-    internal PhysicsWorld? World;
-    internal int RegistryIndex = -1;
-    internal Vector3 SyncedPosition;
-    internal Quaternion SyncedRotation;
-    internal Vector3 PendingForce;
-    internal Vector3 PendingTorque;
-    internal Vector3 PendingVelocityChange;
-    internal Vector3 PendingAngularImpulse;
-    internal Vector3 PendingAngularVelocityChange;
-    internal Vector3? MoveTarget;
-    internal float SweepSize;
-    internal Quaternion? MoveRotationTarget;
+    // Simulation state, never copied by Instantiate: a copy joins the simulation on its own.
+    [NonSerialized] internal RigidBody? Body;
+    [NonSerialized] internal PhysicsWorld? World;
+    [NonSerialized] internal int RegistryIndex = -1;
+    [NonSerialized] internal Vector3 SyncedPosition;
+    [NonSerialized] internal Quaternion SyncedRotation;
+    [NonSerialized] internal Vector3 PendingForce;
+    [NonSerialized] internal Vector3 PendingTorque;
+    [NonSerialized] internal Vector3 PendingVelocityChange;
+    [NonSerialized] internal Vector3 PendingAngularImpulse;
+    [NonSerialized] internal Vector3 PendingAngularVelocityChange;
+    [NonSerialized] internal Vector3? MoveTarget;
+    [NonSerialized] internal float SweepSize;
+    [NonSerialized] internal Quaternion? MoveRotationTarget;
 
     /// <summary>Mass in kilograms; at least 1e-7.</summary>
     public float Mass
