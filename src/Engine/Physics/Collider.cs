@@ -22,6 +22,8 @@ public abstract class Collider : Component
     [NonSerialized] internal PhysicsWorld? World;
     [NonSerialized] internal Vector3 SyncedPosition;
     [NonSerialized] internal Quaternion SyncedRotation;
+    [NonSerialized] internal int LayerSlot = -1;
+    [NonSerialized] internal int RegisteredLayer;
 
     /// <summary>Triggers report overlaps through the trigger hooks and push nothing.</summary>
     public bool IsTrigger
@@ -65,6 +67,7 @@ public abstract class Collider : Component
     {
         get
         {
+            World?.FlushSync();
             if (Shapes.Count == 0) return (Transform.Position, Transform.Position);
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);

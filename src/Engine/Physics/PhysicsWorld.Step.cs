@@ -8,9 +8,28 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _triggerScratch = new();
 
+    private bool _syncRequested;
+
+    /// <summary>Number of passes over the bodies that took transform changes in (for tests: one per step, however many ask).</summary>
+    internal int SyncPasses { get; private set; }
+
     /// <summary>Takes transform changes made since the last step into the simulation (teleporting the bodies).</summary>
-    public void SyncTransforms()
+    /// <remarks>
+    /// The pass runs once, before the next query, read of a body's pose or step, and sees the transforms as they are
+    /// then; asking again before that costs nothing, so many objects may ask in one step.
+    /// </remarks>
+    public void SyncTransforms() => _syncRequested = true;
+
+    // Before anything reads the simulation: a pass that was asked for runs now.
+    internal void FlushSync()
     {
+        if (_syncRequested) SyncNow();
+    }
+
+    private void SyncNow()
+    {
+        _syncRequested = false;
+        SyncPasses++;
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
             var rb = _rigidbodies[i];
@@ -41,12 +60,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>At the start of a frame, so queries see where objects were put between frames (spawns, teleports, tests).</summary>
-    public override void PollInput() => SyncTransforms();
+    public override void PollInput() => SyncNow();
 
     /// <inheritdoc />
     public override void PhysicsStep(float fixedDelta)
     {
-        SyncTransforms();
+        SyncNow();
         for (var i = 0; i < _rigidbodies.Count; i++) ApplyPending(_rigidbodies[i], fixedDelta);
         for (var i = 0; i < _rigidbodies.Count; i++) SweepToImpact(_rigidbodies[i], fixedDelta);
         _begun.Clear();

@@ -100,10 +100,24 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The body's position in the simulation (the transform's after each step).</summary>
-    public Vector3 Position => Body?.Position.ToN() ?? Transform.Position;
+    public Vector3 Position
+    {
+        get
+        {
+            World?.FlushSync();
+            return Body?.Position.ToN() ?? Transform.Position;
+        }
+    }
 
     /// <summary>The body's rotation in the simulation.</summary>
-    public Quaternion Rotation => Body?.Orientation.ToN() ?? Transform.Rotation;
+    public Quaternion Rotation
+    {
+        get
+        {
+            World?.FlushSync();
+            return Body?.Orientation.ToN() ?? Transform.Rotation;
+        }
+    }
 
     /// <summary>True while the simulation has put the body to sleep.</summary>
     public bool IsSleeping => Body is not null && !Body.IsActive;
