@@ -33,29 +33,30 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
             var rb = _rigidbodies[i];
-            var t = rb.Transform;
-            var p = t.Position;
-            var r = t.Rotation;
-            if (p == rb.SyncedPosition && r == rb.SyncedRotation) continue;
-            var body = rb.Body!;
-            body.Position = p.ToJ();
-            body.Orientation = r.ToJ();
-            rb.SyncedPosition = p;
-            rb.SyncedRotation = r;
+            Teleport(rb.Body!, rb.Transform, ref rb.SyncedPosition, ref rb.SyncedRotation);
         }
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.OwnsBody) continue;
-            var t = c.Transform;
-            var p = t.Position;
-            var r = t.Rotation;
-            if (p == c.SyncedPosition && r == c.SyncedRotation) continue;
-            var body = c.Body!;
+            if (c.OwnsBody) Teleport(c.Body!, c.Transform, ref c.SyncedPosition, ref c.SyncedRotation);
+        }
+    }
+
+    // Puts the body where its transform is. Each of position and rotation is set only when it changed, since each
+    // set refits the body's place in the broad phase (an enemy's agent moves it, and its AI turns it in another pass).
+    private static void Teleport(RigidBody body, Transform t, ref Vector3 syncedPosition, ref Quaternion syncedRotation)
+    {
+        var p = t.Position;
+        if (p != syncedPosition)
+        {
             body.Position = p.ToJ();
+            syncedPosition = p;
+        }
+        var r = t.Rotation;
+        if (r != syncedRotation)
+        {
             body.Orientation = r.ToJ();
-            c.SyncedPosition = p;
-            c.SyncedRotation = r;
+            syncedRotation = r;
         }
     }
 
