@@ -139,7 +139,7 @@ public sealed partial class PhysicsWorld
         var layers = (uint)_qMask & _usedLayers;
         while (layers != 0)
         {
-            var layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            var layer = BitOperations.TrailingZeroCount(layers);
             layers &= layers - 1;
             var list = _byLayer[layer]!;
             for (var i = 0; i < list.Count; i++)

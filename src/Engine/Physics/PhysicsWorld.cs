@@ -194,7 +194,7 @@ public sealed partial class PhysicsWorld : EngineModule
         var count = 0;
         while (layers != 0)
         {
-            count += _byLayer[System.Numerics.BitOperations.TrailingZeroCount(layers)]!.Count;
+            count += _byLayer[BitOperations.TrailingZeroCount(layers)]!.Count;
             layers &= layers - 1;
         }
         return count;
