@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Anvil;
 
 namespace Gunwright.Bench;
@@ -103,23 +104,26 @@ internal static class EnemyBench
         foreach (var m in models) EngineObject.DestroyImmediate(m);
     }
 
-    // Until the JIT has settled: chunks of frames until the fastest chunk has not improved by more than 2% for five
-    // chunks, and at least two seconds have passed for the tiered compiler's second tier. (Chunks differ anyway as
-    // enemies switch between patrol and chase, so steadiness of the fastest is the sign, not equal chunks.)
+    // Until the JIT has settled: chunks of frames until no method has been compiled (tier-ups included) for half a
+    // second of play, after at least a second; at most 60 s.
     private static int WarmUp(Runtime rt)
     {
         var sw = Stopwatch.StartNew();
         var frames = 0;
-        var best = double.MaxValue;
-        var sinceBetter = 0;
-        while (frames < 100 * Chunk)
+        var compiled = JitInfo.GetCompiledMethodCount();
+        var quietSince = 0.0;
+        while (sw.Elapsed.TotalSeconds < 60.0)
         {
-            var us = TimeFrames(rt, Chunk);
+            TimeFrames(rt, Chunk);
             frames += Chunk;
-            if (us < best * 0.98) sinceBetter = 0;
-            else sinceBetter++;
-            best = Math.Min(best, us);
-            if (sinceBetter >= 5 && sw.Elapsed.TotalSeconds >= 2.0) break;
+            var now = JitInfo.GetCompiledMethodCount();
+            var t = sw.Elapsed.TotalSeconds;
+            if (now != compiled)
+            {
+                compiled = now;
+                quietSince = t;
+            }
+            else if (t - quietSince >= 0.5 && t >= 1.0) break;
         }
         return frames;
     }

@@ -98,4 +98,28 @@ public class ContinuousTests : PhysicsFixture
         Assert.True(so.Transform.Position.Z > 30f);
         Assert.Equal(400f, rb.Velocity.Z, 1f);
     }
+
+    [Theory]
+    [InlineData("pair")]
+    [InlineData("layers")]
+    [InlineData("trigger")]
+    public void FastBullet_ThroughAWallItDoesNotCollideWith_IsNotStopped(string how)
+    {
+        var rb = Bullet(CollisionDetectionMode.Continuous, 400f, 0.1f, false);
+        var wall = (BoxCollider)Physics.OverlapSphere(new Vector3(0, 0, 5.05f), 0.01f)[0];
+        var ear = rb.SceneObject.AddComponent<PhysicsListener>();
+        switch (how)
+        {
+            case "pair": Physics.IgnoreCollision(rb.GetComponent<Collider>()!, wall); break;
+            case "layers":
+                rb.SceneObject.Layer = 8;
+                Physics.IgnoreLayerCollision(0, 8);
+                break;
+            default: wall.IsTrigger = true; break;
+        }
+        Steps(3);
+        Assert.Empty(ear.Contacts);
+        Assert.True(rb.Transform.Position.Z > 20f, $"stopped at {rb.Transform.Position.Z}");
+        Assert.Equal(400f, rb.Velocity.Z, 1f);
+    }
 }
