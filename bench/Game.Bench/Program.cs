@@ -13,6 +13,7 @@ foreach (var (name, run) in new (string, Action)[]
     ("motion-applier-1k", Benchmarks.MotionApplier),
     ("animator-500", Benchmarks.Animators),
     ("input-actions", Benchmarks.InputActions),
+    ("enemy-sweep", EnemyBench.Run),
     ("game-level", LevelBench.Run),
     ("nav-unreachable", NavBench.Run),
     ("nav-plan", NavBench.Plan),

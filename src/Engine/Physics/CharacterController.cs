@@ -13,8 +13,10 @@ public sealed class CharacterController : Collider
 {
     private const int SlideIterations = 4;
 
+    [NonSerialized] private readonly List<ControllerHit> _hits = new(8);
     private float _height = 2f;
     private float _radius = 0.5f;
+    private float _groundY;
 
     /// <summary>Total height of the capsule, caps included.</summary>
     public float Height
@@ -30,7 +32,7 @@ public sealed class CharacterController : Collider
         set { _radius = MathF.Max(1e-3f, value); Rebuild(); }
     }
 
-    /// <summary>Highest ledge the controller walks up without jumping.</summary>
+    /// <summary>Highest ledge the controller walks up without jumping; a higher one blocks like a wall.</summary>
     public float StepOffset { get; set; } = 0.3f;
 
     /// <summary>Steepest slope, in degrees, that counts as ground; steeper ones act as walls.</summary>
@@ -65,6 +67,11 @@ public sealed class CharacterController : Collider
     private float HalfSegment(float radius) => MathF.Max(0f, (_height * 0.5f) - radius);
 
     /// <summary>Moves by <paramref name="motion"/> (world units), sliding along what is in the way; returns where it touched.</summary>
+    /// <remarks>
+    /// A grounded walker first tries the move raised by <see cref="StepOffset"/>; that attempt counts only if it ends on
+    /// walkable ground no higher than the step offset above the ground it started on. Otherwise the move is made
+    /// without the step, so a higher ledge blocks like a wall. Hits are reported for the attempt that counts only.
+    /// </remarks>
     public CollisionFlags Move(Vector3 motion)
     {
         var start = Transform.Position;
@@ -75,17 +82,61 @@ public sealed class CharacterController : Collider
         }
         var radius = EffectiveRadius;
         var half = HalfSegment(radius);
-        var flags = CollisionFlags.None;
         var pos = start + Center;
+        var horizontal = new Vector3(motion.X, 0f, motion.Z);
+
+        // Sweeps cannot tell which way to leave a shape they start inside, so get out first.
+        world.Depenetrate(radius, half, ref pos, Body, Layer, SkinWidth * 0.5f);
+
+        // The ground the walker stands on: where the last move landed, or under its feet when that is stale.
+        var feet = pos.Y - half - radius;
+        var baseY = IsGrounded && MathF.Abs(feet - _groundY) <= radius ? _groundY : feet;
+        var flags = CollisionFlags.None;
+        var groundY = float.NaN;
+        var done = false;
+        if (IsGrounded && StepOffset > 0f && horizontal.LengthSquared() > 1e-12f)
+        {
+            var stepped = pos;
+            flags = Attempt(world, ref stepped, motion, StepOffset, radius, half, out groundY, out var perched);
+            var rise = MathF.Max(motion.Y, 0f);
+            if (!perched && (float.IsNaN(groundY) || groundY - baseY <= rise + StepOffset + 1e-4f))
+            {
+                pos = stepped;
+                done = true;
+            }
+            else _hits.Clear();
+        }
+        if (!done) flags = Attempt(world, ref pos, motion, 0f, radius, half, out groundY, out _);
+
+        var end = pos - Center;
+        Transform.Position = end;
+        if (Body is { } body)
+        {
+            body.Position = end.ToJ();
+            SyncedPosition = Transform.Position;
+        }
+        var dt = SceneObject.Runtime.Time.DeltaTime;
+        Velocity = dt > 0f ? (end - start) / dt : Vector3.Zero;
+        IsGrounded = (flags & CollisionFlags.Below) != 0;
+        if (IsGrounded) _groundY = groundY;
+        CollisionFlags = flags;
+        for (var i = 0; i < _hits.Count; i++) Report(_hits[i]);
+        _hits.Clear();
+        return flags;
+    }
+
+    // One try at the move: up by the wanted rise plus the step, across, and down again. Reports where it landed on
+    // ground (NaN when it did not), and whether it came to rest on something that is not ground.
+    private CollisionFlags Attempt(PhysicsWorld world, ref Vector3 pos, Vector3 motion, float step, float radius, float half, out float groundY, out bool perched)
+    {
+        groundY = float.NaN;
+        perched = false;
+        var flags = CollisionFlags.None;
         var moveDir = Vec3.SafeNormalize(motion);
         var moveLength = motion.Length();
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         var rise = MathF.Max(motion.Y, 0f);
         var fall = MathF.Max(-motion.Y, 0f);
-        var step = horizontal.LengthSquared() > 1e-12f && IsGrounded ? StepOffset : 0f;
-
-        // Sweeps cannot tell which way to leave a shape they start inside, so get out first.
-        world.Depenetrate(radius, half, ref pos, Body, Layer, SkinWidth * 0.5f);
 
         // Up: the wanted rise plus the step height; a ceiling cuts the step first.
         var climbed = 0f;
@@ -96,17 +147,20 @@ public sealed class CharacterController : Collider
         }
         var stepped = MathF.Max(0f, climbed - rise);
 
-        // Across: slide along what blocks, treating too-steep slopes as upright walls.
+        // Across: slide along what blocks, treating too-steep slopes as upright walls. The round bottom also meets a
+        // ledge's edge with a walkable normal; an edge higher above the feet than a walkable slope can touch them, or
+        // than a step, is a wall too, or the capsule would ride up over it.
+        var climbable = MathF.Max(StepOffset, radius * (1f - MathF.Cos(Math.Clamp(SlopeLimit, 0f, 89f) * Mathx.Deg2Rad))) + 1e-3f;
         var remaining = horizontal;
         for (var i = 0; i < SlideIterations; i++)
         {
             var length = remaining.Length();
             if (length < 1e-6f) break;
             var dir = remaining / length;
-            var moved = Pass(world, ref pos, dir, length, radius, half, moveDir, moveLength, out var n, out var hit);
+            var moved = Pass(world, ref pos, dir, length, radius, half, moveDir, moveLength, out var n, out var hit, out var point);
             if (!hit) break;
             remaining -= dir * moved;
-            if (!IsWalkable(n))
+            if (!IsWalkable(n) || point.Y > pos.Y - half - radius + climbable)
             {
                 flags |= CollisionFlags.Sides;
                 n = Vec3.SafeNormalize(new Vector3(n.X, 0f, n.Z));
@@ -127,22 +181,19 @@ public sealed class CharacterController : Collider
             if (hit && (ground || pos.Y - below.Y <= drop + 1e-5f))
             {
                 pos = below;
-                flags |= ground ? CollisionFlags.Below : CollisionFlags.Sides;
+                if (ground)
+                {
+                    flags |= CollisionFlags.Below;
+                    groundY = point.Y;
+                }
+                else
+                {
+                    flags |= CollisionFlags.Sides;
+                    perched = true;
+                }
             }
             else pos.Y -= drop;
         }
-
-        var end = pos - Center;
-        Transform.Position = end;
-        if (Body is { } body)
-        {
-            body.Position = end.ToJ();
-            SyncedPosition = Transform.Position;
-        }
-        var dt = SceneObject.Runtime.Time.DeltaTime;
-        Velocity = dt > 0f ? (end - start) / dt : Vector3.Zero;
-        IsGrounded = (flags & CollisionFlags.Below) != 0;
-        CollisionFlags = flags;
         return flags;
     }
 
@@ -165,7 +216,7 @@ public sealed class CharacterController : Collider
         pos += dir * moved;
         normal = h.Normal;
         point = h.Point;
-        Report(new ControllerHit(this, h.Collider, h.Point, h.Normal, moveDir, moveLength));
+        _hits.Add(new ControllerHit(this, h.Collider, h.Point, h.Normal, moveDir, moveLength));
         return moved;
     }
 

@@ -10,16 +10,20 @@ public abstract class Collider : Component
 {
     private Vector3 _center;
     private bool _isTrigger;
+    private PhysicsMaterial? _material;
 
-    internal readonly List<RigidBodyShape> Shapes = new(1);
-    internal readonly List<RigidBodyShape> ShapesRemoved = new(1);
-    internal RigidBody? Body;
-    internal bool OwnsBody;
-    internal int RegistryIndex = -1;
-    internal int Id;
-    internal PhysicsWorld? World;
-    internal Vector3 SyncedPosition;
-    internal Quaternion SyncedRotation;
+    // Simulation state, never copied by Instantiate: a copy registers on its own.
+    [NonSerialized] internal readonly List<RigidBodyShape> Shapes = new(1);
+    [NonSerialized] internal readonly List<RigidBodyShape> ShapesRemoved = new(1);
+    [NonSerialized] internal RigidBody? Body;
+    [NonSerialized] internal bool OwnsBody;
+    [NonSerialized] internal int RegistryIndex = -1;
+    [NonSerialized] internal int Id;
+    [NonSerialized] internal PhysicsWorld? World;
+    [NonSerialized] internal Vector3 SyncedPosition;
+    [NonSerialized] internal Quaternion SyncedRotation;
+    [NonSerialized] internal int LayerSlot = -1;
+    [NonSerialized] internal int RegisteredLayer;
 
     /// <summary>Triggers report overlaps through the trigger hooks and push nothing.</summary>
     public bool IsTrigger
@@ -40,6 +44,18 @@ public abstract class Collider : Component
         set { _center = value; Rebuild(); }
     }
 
+    /// <summary>Friction and bounciness against other colliders; null for the defaults (friction 0.2, no bounce, averaged).</summary>
+    /// <remarks>Read when a contact begins: a change applies to the contacts that begin after it.</remarks>
+    public PhysicsMaterial? Material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            if (value is not null) World?.MaterialAssigned();
+        }
+    }
+
     /// <summary>The rigid body this collider moves with, or null for static geometry.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }
 
@@ -51,6 +67,7 @@ public abstract class Collider : Component
     {
         get
         {
+            World?.FlushSync();
             if (Shapes.Count == 0) return (Transform.Position, Transform.Position);
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);

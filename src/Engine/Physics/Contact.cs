@@ -30,13 +30,13 @@ public sealed class Contact
     /// <summary>The other collider's rigid body, or null for static geometry.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
-    /// <summary>Velocity of the other body relative to this one when the contact began (before the solver separated them).</summary>
+    /// <summary>Velocity of the other body relative to this one at impact, before the solver separated them.</summary>
     public Vector3 RelativeVelocity { get; }
 
     /// <summary>Number of contact points.</summary>
     public int ContactCount => _points.Length;
 
-    /// <summary>The contact points, normals pointing towards the receiving collider.</summary>
+    /// <summary>The contact points where the surfaces met, normals pointing towards the receiving collider.</summary>
     public IReadOnlyList<ContactPoint> Points => _points;
 
     /// <summary>The contact point at <paramref name="index"/>.</summary>

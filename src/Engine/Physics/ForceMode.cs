@@ -17,13 +17,20 @@ public enum ForceMode
 }
 
 /// <summary>How a rigid body is tested for collisions along its path.</summary>
+/// <remarks>
+/// A swept body is cast along its velocity before the step, against the world as it stands then; when it would hit
+/// something, it is moved to the point of impact (just touching) and the step resolves the contact there with its
+/// full velocity, so it stops or bounces at the surface and the contact reports the impact's speed and point. The
+/// rest of that step's travel is given up. Rotation is not swept: a long thin body spinning fast can still pass
+/// through a thin wall.
+/// </remarks>
 public enum CollisionDetectionMode
 {
-    /// <summary>Tested at the end of each step only.</summary>
+    /// <summary>Tested where the body is at each step; a body that travels more than half its smallest size in a step is swept for that step, so it cannot tunnel.</summary>
     Discrete,
 
-    /// <summary>Speculative contacts along the path, so fast bodies do not tunnel through thin walls.</summary>
-    ContinuousSpeculative,
+    /// <summary>Swept along its path every step, so even slow hits are met at the surface rather than found a step later inside it.</summary>
+    Continuous,
 }
 
 /// <summary>Whether a query reports trigger colliders.</summary>

@@ -40,16 +40,11 @@ public sealed class MeshCollider : Collider
     {
         if (_vertices.Length == 0 || _indices.Length < 3) return;
         var count = _indices.Length / 3;
-        var triangles = new JTriangle[count];
         var center = Center * scale;
-        for (var i = 0; i < count; i++)
-        {
-            var a = ((_vertices[_indices[3 * i]] * scale) + center).ToJ();
-            var b = ((_vertices[_indices[(3 * i) + 1]] * scale) + center).ToJ();
-            var c = ((_vertices[_indices[(3 * i) + 2]] * scale) + center).ToJ();
-            triangles[i] = new JTriangle(a, b, c);
-        }
-        var mesh = new TriangleMesh(triangles, true);
-        foreach (var shape in TriangleShape.CreateAllShapes(mesh)) shapes.Add(shape);
+        var vertices = new JVector[_vertices.Length];
+        for (var i = 0; i < vertices.Length; i++) vertices[i] = ((_vertices[i] * scale) + center).ToJ();
+        // Shared vertices stay shared, so the triangles' ray tests agree exactly on their common edges.
+        var mesh = new TriangleMesh(vertices, _indices.AsSpan(0, count * 3), true);
+        for (var i = 0; i < mesh.Indices.Length; i++) shapes.Add(new MeshTriangleShape(mesh, i));
     }
 }

@@ -57,7 +57,7 @@ public static class Physics
     /// <summary>Whether collisions between the two layers are switched off.</summary>
     public static bool GetIgnoreLayerCollision(int a, int b) => !W.LayersCollide(a, b);
 
-    /// <summary>Takes transform changes made since the last step into the simulation now.</summary>
+    /// <summary>Takes transform changes made since the last step into the simulation before the next query or step; cheap to ask often.</summary>
     public static void SyncTransforms() => W.SyncTransforms();
 
     /// <summary>

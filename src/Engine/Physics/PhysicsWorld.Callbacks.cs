@@ -33,14 +33,21 @@ public sealed partial class PhysicsWorld
         _events.Add(new PendingEvent(EventKind.Contact, a, b, relative, first, _points.Count - first));
     }
 
-    // Stored with the normal pointing from the first body to the second.
+    // Stored with the normal pointing from the first body to the second, at the place where the two surfaces met.
+    // The simulation finds a contact once the shapes overlap, with a point on each surface; going back to where they
+    // just touched moves each surface back by its own approach speed, so the meeting point lies that share of the
+    // way from the second body's point to the first's: on a static or resting surface, the point on that surface.
     private void AddPoint(ref ContactData.Contact contact, uint used, RigidBody body1, RigidBody body2)
     {
         if (used == 0) return;
         var p1 = body1.Position.ToN() + contact.RelativePosition1.ToN();
         var p2 = body2.Position.ToN() + contact.RelativePosition2.ToN();
         var n = contact.Normal.ToN();
-        _points.Add(new ContactPoint(p1, n, Vector3.Dot(p2 - p1, n)));
+        var approach1 = MathF.Max(0f, Vector3.Dot(body1.Velocity.ToN(), n));
+        var approach2 = MathF.Max(0f, -Vector3.Dot(body2.Velocity.ToN(), n));
+        var sum = approach1 + approach2;
+        var share = sum > 1e-6f ? approach2 / sum : 0.5f;
+        _points.Add(new ContactPoint(p2 + ((p1 - p2) * share), n, Vector3.Dot(p2 - p1, n)));
     }
 
     private void DiffTriggers()

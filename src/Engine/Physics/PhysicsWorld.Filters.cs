@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Anvil;
@@ -9,6 +10,10 @@ public sealed partial class PhysicsWorld
     private readonly uint[] _layerMatrix = CreateMatrix();
     private readonly HashSet<long> _ignoredPairs = new();
     private bool _matrixCustomised;
+    private bool _materialsInUse;
+
+    // Once a collider has a material, every contact is given its pair's values (and so never keeps a body's stale ones).
+    internal void MaterialAssigned() => _materialsInUse = true;
 
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> collide.</summary>
     public bool LayersCollide(int a, int b) => (_layerMatrix[a & 31] & (1u << (b & 31))) != 0;
@@ -83,8 +88,8 @@ public sealed partial class PhysicsWorld
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            // Fast path for the common case: no triggers, no ignored pairs, the default matrix.
-            if (world._triggerCount > 0 || world._ignoredPairs.Count > 0 || world._matrixCustomised)
+            // Fast path for the common case: no triggers, no ignored pairs, the default matrix, no materials.
+            if (world._triggerCount > 0 || world._ignoredPairs.Count > 0 || world._matrixCustomised || world._materialsInUse)
             {
                 if (world._byShape.TryGetValue(shapeA.ShapeId, out var a) && world._byShape.TryGetValue(shapeB.ShapeId, out var b))
                 {
@@ -95,9 +100,24 @@ public sealed partial class PhysicsWorld
                         if (penetration >= 0f) world._currentTriggers.Add(ColliderPair.Of(a, b));
                         return false;
                     }
+                    if (world._materialsInUse) ApplyMaterials(shapeA.RigidBody, shapeB.RigidBody, a.Material, b.Material);
                 }
             }
             return world._edgeFilter?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+        }
+
+        // A new contact takes the larger of the two bodies' friction and restitution; giving both bodies the pair's
+        // combined values just before it is made gives the contact exactly those (bodies carry no values of their own).
+        private static void ApplyMaterials(RigidBody bodyA, RigidBody bodyB, PhysicsMaterial? a, PhysicsMaterial? b)
+        {
+            var friction = PhysicsMaterial.Combine(
+                a?.Friction ?? PhysicsMaterial.DefaultFriction, a?.FrictionCombine ?? PhysicsMaterialCombine.Average,
+                b?.Friction ?? PhysicsMaterial.DefaultFriction, b?.FrictionCombine ?? PhysicsMaterialCombine.Average);
+            var restitution = PhysicsMaterial.Combine(
+                a?.Bounciness ?? 0f, a?.BounceCombine ?? PhysicsMaterialCombine.Average,
+                b?.Bounciness ?? 0f, b?.BounceCombine ?? PhysicsMaterialCombine.Average);
+            bodyA.Friction = bodyB.Friction = friction;
+            bodyA.Restitution = bodyB.Restitution = restitution;
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -23,6 +24,7 @@ public sealed partial class PhysicsWorld
     private int _qLayer = -1;
     private Vector3 _qDirection;
     private bool _qApproachOnly;
+    private Collider? _qCollider;
 
     /// <summary>The first collider along a ray within <paramref name="maxDistance"/>; colliders containing the origin are not hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, LayerMask mask, QueryTriggers triggers = QueryTriggers.UseGlobal)
@@ -30,6 +32,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         var dir = Vec3.SafeNormalize(direction);
         if (dir == Vector3.Zero || !(maxDistance > 0f)) return false;
+        FlushSync();
         Begin(mask, triggers);
         var ok = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), MathF.Min(maxDistance, MaxCastDistance), _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
         if (!ok || proxy is not RigidBodyShape s || !_byShape.TryGetValue(s.ShapeId, out var c)) return false;
@@ -43,6 +46,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         var dir = Vec3.SafeNormalize(direction);
         if (dir == Vector3.Zero || !(maxDistance > 0f) || !(radius > 0f)) return false;
+        FlushSync();
         Begin(mask, triggers);
         var o = origin.ToJ();
         var d = dir.ToJ();
@@ -96,18 +100,16 @@ public sealed partial class PhysicsWorld
     private int Overlap<T>(ref T support, Vector3 center, Quaternion rotation, Vector3 reach, List<Collider>? results, LayerMask mask, QueryTriggers triggers, bool any)
         where T : struct, ISupportMappable
     {
+        FlushSync();
         Begin(mask, triggers);
         var box = new JBoundingBox((center - reach).ToJ(), (center + reach).ToJ());
-        _proxies.Clear();
-        _world.DynamicTree.Query(_proxies, box);
+        Candidates(box);
         var count = 0;
         var ori = rotation.ToJ();
         var pos = center.ToJ();
         for (var i = 0; i < _proxies.Count; i++)
         {
-            var proxy = _proxies[i];
-            if (!RayPre(proxy)) continue;
-            var s = (RigidBodyShape)proxy;
+            var s = (RigidBodyShape)_proxies[i];
             var c = _byShape[s.ShapeId];
             if (results is not null && c.Shapes.Count > 1 && results.Contains(c)) continue;
             var body = s.RigidBody;
@@ -122,11 +124,55 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
+    // Colliders on the masked layers whose boxes touch the query's, into _proxies. Layers holding few colliders (the
+    // player's, a handful of pickups) are read from their own lists, so a query for them does not walk past every
+    // enemy and wall in range; otherwise the tree is walked and the mask applied as each leaf is found.
+    private void Candidates(in JBoundingBox box)
+    {
+        _proxies.Clear();
+        if (MaskedCount(_qMask) > DirectScanLimit)
+        {
+            var sink = new FilteredSink(this);
+            _world.DynamicTree.Query(ref sink, box);
+            return;
+        }
+        var layers = (uint)_qMask & _usedLayers;
+        while (layers != 0)
+        {
+            var layer = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            var list = _byLayer[layer]!;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!Accepts(c)) continue;
+                for (var k = 0; k < c.Shapes.Count; k++)
+                {
+                    var s = c.Shapes[k];
+                    if (Touches(s.WorldBoundingBox, box)) _proxies.Add(s);
+                }
+            }
+        }
+    }
+
+    private static bool Touches(in JBoundingBox a, in JBoundingBox b)
+        => a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+
+    // Applies the query's filter to each leaf the tree finds, before it is collected.
+    private readonly struct FilteredSink(PhysicsWorld world) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy proxy)
+        {
+            if (world.RayPre(proxy)) world._proxies.Add(proxy);
+        }
+    }
+
     /// <summary>A capsule sweep for the character controller: skips its own body, triggers and layers it does not collide with.</summary>
     internal bool SweepCapsule(float radius, float halfLength, Vector3 position, Vector3 direction, float distance, RigidBody? exclude, int layer,
         out RaycastHit hit)
     {
         hit = default;
+        FlushSync();
         _qMask = -1;
         _qTriggers = false;
         _qExclude = exclude;
@@ -150,6 +196,7 @@ public sealed partial class PhysicsWorld
     internal bool Depenetrate(float radius, float halfLength, ref Vector3 position, RigidBody? exclude, int layer, float margin)
     {
         var moved = false;
+        FlushSync();
         // Inflated by the margin, so a capsule merely touching is also moved to the margin's distance.
         var capsule = SupportPrimitives.CreateCapsule(radius + margin, halfLength);
         for (var iteration = 0; iteration < 4; iteration++)
@@ -161,15 +208,12 @@ public sealed partial class PhysicsWorld
             _qApproachOnly = false;
             var reach = new Vector3(radius + margin, halfLength + radius + margin, radius + margin);
             var box = new JBoundingBox((position - reach).ToJ(), (position + reach).ToJ());
-            _proxies.Clear();
-            _world.DynamicTree.Query(_proxies, box);
+            Candidates(box);
             var pushed = false;
             var ori = JQuaternion.Identity;
             for (var i = 0; i < _proxies.Count; i++)
             {
-                var proxy = _proxies[i];
-                if (!RayPre(proxy)) continue;
-                var s = (RigidBodyShape)proxy;
+                var s = (RigidBodyShape)_proxies[i];
                 var body = s.RigidBody;
                 var bodyOri = body.Orientation;
                 var bodyPos = body.Position;
@@ -199,16 +243,40 @@ public sealed partial class PhysicsWorld
         };
         _qExclude = null;
         _qLayer = -1;
+        _qCollider = null;
+        _qApproachOnly = false;
+    }
+
+    // A body's own sweep before the step: what it would collide with, met while moving into it.
+    private void BeginSweep(RigidBody body, Collider collider, Vector3 velocity)
+    {
+        _qMask = -1;
+        _qTriggers = false;
+        _qExclude = body;
+        _qLayer = collider.Layer;
+        _qCollider = collider;
+        _qDirection = velocity;
+        _qApproachOnly = true;
+    }
+
+    private void EndSweep()
+    {
+        _qExclude = null;
+        _qLayer = -1;
+        _qCollider = null;
         _qApproachOnly = false;
     }
 
     private bool RayPre(IDynamicTreeProxy proxy)
+        => proxy is RigidBodyShape s && _byShape.TryGetValue(s.ShapeId, out var c) && Accepts(c);
+
+    private bool Accepts(Collider c)
     {
-        if (proxy is not RigidBodyShape s || !_byShape.TryGetValue(s.ShapeId, out var c)) return false;
         var layer = c.Layer;
         if ((_qMask & (1 << layer)) == 0) return false;
         if (c.IsTrigger && !_qTriggers) return false;
         if (_qExclude is not null && c.Body == _qExclude) return false;
+        if (_qCollider is not null && _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(_qCollider.Id, c.Id))) return false;
         return _qLayer < 0 || LayersCollide(_qLayer, layer);
     }
 

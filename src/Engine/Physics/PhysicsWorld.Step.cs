@@ -8,46 +8,67 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _triggerScratch = new();
 
+    private bool _syncRequested;
+
+    /// <summary>Number of passes over the bodies that took transform changes in (for tests: one per step, however many ask).</summary>
+    internal int SyncPasses { get; private set; }
+
     /// <summary>Takes transform changes made since the last step into the simulation (teleporting the bodies).</summary>
-    public void SyncTransforms()
+    /// <remarks>
+    /// The pass runs once, before the next query, read of a body's pose or step, and sees the transforms as they are
+    /// then; asking again before that costs nothing, so many objects may ask in one step.
+    /// </remarks>
+    public void SyncTransforms() => _syncRequested = true;
+
+    // Before anything reads the simulation: a pass that was asked for runs now.
+    internal void FlushSync()
     {
+        if (_syncRequested) SyncNow();
+    }
+
+    private void SyncNow()
+    {
+        _syncRequested = false;
+        SyncPasses++;
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
             var rb = _rigidbodies[i];
-            var t = rb.Transform;
-            var p = t.Position;
-            var r = t.Rotation;
-            if (p == rb.SyncedPosition && r == rb.SyncedRotation) continue;
-            var body = rb.Body!;
-            body.Position = p.ToJ();
-            body.Orientation = r.ToJ();
-            rb.SyncedPosition = p;
-            rb.SyncedRotation = r;
+            Teleport(rb.Body!, rb.Transform, ref rb.SyncedPosition, ref rb.SyncedRotation);
         }
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.OwnsBody) continue;
-            var t = c.Transform;
-            var p = t.Position;
-            var r = t.Rotation;
-            if (p == c.SyncedPosition && r == c.SyncedRotation) continue;
-            var body = c.Body!;
+            if (c.OwnsBody) Teleport(c.Body!, c.Transform, ref c.SyncedPosition, ref c.SyncedRotation);
+        }
+    }
+
+    // Puts the body where its transform is. Each of position and rotation is set only when it changed, since each
+    // set refits the body's place in the broad phase (an enemy's agent moves it, and its AI turns it in another pass).
+    private static void Teleport(RigidBody body, Transform t, ref Vector3 syncedPosition, ref Quaternion syncedRotation)
+    {
+        var p = t.Position;
+        if (p != syncedPosition)
+        {
             body.Position = p.ToJ();
+            syncedPosition = p;
+        }
+        var r = t.Rotation;
+        if (r != syncedRotation)
+        {
             body.Orientation = r.ToJ();
-            c.SyncedPosition = p;
-            c.SyncedRotation = r;
+            syncedRotation = r;
         }
     }
 
     /// <summary>At the start of a frame, so queries see where objects were put between frames (spawns, teleports, tests).</summary>
-    public override void PollInput() => SyncTransforms();
+    public override void PollInput() => SyncNow();
 
     /// <inheritdoc />
     public override void PhysicsStep(float fixedDelta)
     {
-        SyncTransforms();
+        SyncNow();
         for (var i = 0; i < _rigidbodies.Count; i++) ApplyPending(_rigidbodies[i], fixedDelta);
+        for (var i = 0; i < _rigidbodies.Count; i++) SweepToImpact(_rigidbodies[i], fixedDelta);
         _begun.Clear();
         _currentTriggers.Clear();
         _world.Step(fixedDelta, false);
@@ -72,6 +93,40 @@ public sealed partial class PhysicsWorld
             if (other != cc && (other.IsTrigger || cc.IsTrigger) && Collide(cc, other)) _currentTriggers.Add(ColliderPair.Of(cc, other));
         }
         _triggerScratch.Clear();
+    }
+
+    // How far a swept body is put into the surface it will hit, so the step finds a real contact there.
+    private const float ImpactDepth = 1e-3f;
+
+    // A fast (or continuous) body that would hit something during the step is moved to the point of impact first.
+    private void SweepToImpact(Rigidbody rb, float dt)
+    {
+        var body = rb.Body!;
+        if (body.MotionType != MotionType.Dynamic || !body.IsActive) return;
+        var v = body.Velocity;
+        var travel = v.Length() * dt;
+        if (travel <= 1e-6f) return;
+        if (rb.CollisionDetectionMode == CollisionDetectionMode.Discrete && travel <= rb.SweepSize * 0.5f) return;
+        var best = dt;
+        var into = JVector.Zero;
+        var ori = body.Orientation;
+        var pos = body.Position;
+        for (var i = 0; i < body.Shapes.Count; i++)
+        {
+            var shape = body.Shapes[i];
+            if (!_byShape.TryGetValue(shape.ShapeId, out var c) || c.IsTrigger) continue;
+            BeginSweep(body, c, v.ToN());
+            // Cast along the velocity, so the hit parameter is the time of impact in seconds.
+            var hit = _world.DynamicTree.SweepCast(in shape, ori, pos, v, best, _sweepPre, _sweepPost, out _, out _, out _, out var normal, out var time);
+            if (hit && time < best)
+            {
+                best = time;
+                into = normal;
+            }
+        }
+        EndSweep();
+        if (best >= dt) return;
+        body.Position = pos + (v * best) + (JVector.Normalize(into) * ImpactDepth);
     }
 
     private static void ApplyPending(Rigidbody rb, float dt)

@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld : EngineModule
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _rigidbodies = new();
+    private readonly List<Collider>?[] _byLayer = new List<Collider>?[32];
+    private uint _usedLayers;
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Filters _filters;
     private int _nextColliderId;
@@ -121,7 +123,9 @@ public sealed partial class PhysicsWorld : EngineModule
         if (rb is not null) ApplyMass(rb);
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
+        AddToLayer(c);
         if (c.IsTrigger) _triggerCount++;
+        if (c.Material is not null) MaterialAssigned();
     }
 
     internal void Unregister(Collider c)
@@ -145,17 +149,55 @@ public sealed partial class PhysicsWorld : EngineModule
         foreach (var s in c.Shapes) _byShape.Remove(s.ShapeId);
         c.ShapesRemoved.AddRange(c.Shapes);
         c.Shapes.Clear();
-        var last = _colliders.Count - 1;
-        var moved = _colliders[last];
-        _colliders[c.RegistryIndex] = moved;
-        moved.RegistryIndex = c.RegistryIndex;
-        _colliders.RemoveAt(last);
+        RemoveSwapping(_colliders, c.RegistryIndex).RegistryIndex = c.RegistryIndex;
         c.RegistryIndex = -1;
+        RemoveFromLayer(c);
         if (c.IsTrigger) _triggerCount--;
         c.World = null;
         c.Body = null;
         c.AttachedRigidbody = null;
         ForgetTriggerPairs(c);
+    }
+
+    // Colliders by layer, so a query whose mask names only sparse layers reads those lists rather than the tree.
+    private const int DirectScanLimit = 32;
+
+    private void AddToLayer(Collider c)
+    {
+        var layer = c.Layer;
+        var list = _byLayer[layer] ??= new List<Collider>();
+        c.LayerSlot = list.Count;
+        c.RegisteredLayer = layer;
+        list.Add(c);
+        _usedLayers |= 1u << layer;
+    }
+
+    private void RemoveFromLayer(Collider c)
+    {
+        var list = _byLayer[c.RegisteredLayer]!;
+        RemoveSwapping(list, c.LayerSlot).LayerSlot = c.LayerSlot;
+        c.LayerSlot = -1;
+        if (list.Count == 0) _usedLayers &= ~(1u << c.RegisteredLayer);
+    }
+
+    internal void LayerChanged(Collider c)
+    {
+        if (c.World != this || c.LayerSlot < 0 || c.RegisteredLayer == c.Layer) return;
+        RemoveFromLayer(c);
+        AddToLayer(c);
+    }
+
+    private int MaskedCount(int mask)
+    {
+        var layers = (uint)mask & _usedLayers;
+        if (layers == _usedLayers) return _colliders.Count;
+        var count = 0;
+        while (layers != 0)
+        {
+            count += _byLayer[BitOperations.TrailingZeroCount(layers)]!.Count;
+            layers &= layers - 1;
+        }
+        return count;
     }
 
     internal void AddRigidbody(Rigidbody rb)
@@ -170,7 +212,6 @@ public sealed partial class PhysicsWorld : EngineModule
         rb.SyncedPosition = rb.Transform.Position;
         rb.SyncedRotation = rb.Transform.Rotation;
         body.AffectedByGravity = rb.UseGravity;
-        body.EnableCcd = rb.CollisionDetectionMode != CollisionDetectionMode.Discrete;
         body.BeginCollide += _onBeginCollide;
         ApplyMotionType(rb);
         ApplyDamping(rb);
@@ -206,11 +247,7 @@ public sealed partial class PhysicsWorld : EngineModule
             c.ShapesRemoved.Clear();
         }
         _world.Remove(body);
-        var last = _rigidbodies.Count - 1;
-        var moved = _rigidbodies[last];
-        _rigidbodies[rb.RegistryIndex] = moved;
-        moved.RegistryIndex = rb.RegistryIndex;
-        _rigidbodies.RemoveAt(last);
+        RemoveSwapping(_rigidbodies, rb.RegistryIndex).RegistryIndex = rb.RegistryIndex;
         rb.RegistryIndex = -1;
         rb.World = null;
         rb.Body = null;
@@ -222,7 +259,24 @@ public sealed partial class PhysicsWorld : EngineModule
 
     internal void ApplyMass(Rigidbody rb)
     {
-        if (rb.Body is { } body && body.MotionType == MotionType.Dynamic) body.SetMassInertia(rb.Mass);
+        if (rb.Body is not { } body) return;
+        rb.SweepSize = SmallestExtent(body);
+        if (body.MotionType == MotionType.Dynamic) body.SetMassInertia(rb.Mass);
+    }
+
+    // The thinnest of the body's shapes across its thinnest axis: how far it may move in a step without a sweep.
+    private static float SmallestExtent(RigidBody body)
+    {
+        var smallest = float.MaxValue;
+        var ori = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        foreach (var s in body.Shapes)
+        {
+            s.CalculateBoundingBox(ori, origin, out var box);
+            var size = box.Max - box.Min;
+            smallest = MathF.Min(smallest, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+        }
+        return smallest == float.MaxValue ? 0f : smallest;
     }
 
     internal void ApplyDamping(Rigidbody rb)
@@ -250,6 +304,17 @@ public sealed partial class PhysicsWorld : EngineModule
             ApplyMass(rb);
             body.SetActivationState(true);
         }
+    }
+
+    // Removes list[index] by moving the last item into its place; returns the item that now sits there (the removed
+    // one when it was last), for the caller to give it its new index.
+    private static T RemoveSwapping<T>(List<T> list, int index)
+    {
+        var last = list.Count - 1;
+        var moved = list[last];
+        list[index] = moved;
+        list.RemoveAt(last);
+        return moved;
     }
 
     private static Rigidbody? FindRigidbody(Transform t)

@@ -16,18 +16,20 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
-    internal RigidBody? Body;
-    internal PhysicsWorld? World;
-    internal int RegistryIndex = -1;
-    internal Vector3 SyncedPosition;
-    internal Quaternion SyncedRotation;
-    internal Vector3 PendingForce;
-    internal Vector3 PendingTorque;
-    internal Vector3 PendingVelocityChange;
-    internal Vector3 PendingAngularImpulse;
-    internal Vector3 PendingAngularVelocityChange;
-    internal Vector3? MoveTarget;
-    internal Quaternion? MoveRotationTarget;
+    // Simulation state, never copied by Instantiate: a copy joins the simulation on its own.
+    [NonSerialized] internal RigidBody? Body;
+    [NonSerialized] internal PhysicsWorld? World;
+    [NonSerialized] internal int RegistryIndex = -1;
+    [NonSerialized] internal Vector3 SyncedPosition;
+    [NonSerialized] internal Quaternion SyncedRotation;
+    [NonSerialized] internal Vector3 PendingForce;
+    [NonSerialized] internal Vector3 PendingTorque;
+    [NonSerialized] internal Vector3 PendingVelocityChange;
+    [NonSerialized] internal Vector3 PendingAngularImpulse;
+    [NonSerialized] internal Vector3 PendingAngularVelocityChange;
+    [NonSerialized] internal Vector3? MoveTarget;
+    [NonSerialized] internal float SweepSize;
+    [NonSerialized] internal Quaternion? MoveRotationTarget;
 
     /// <summary>Mass in kilograms; at least 1e-7.</summary>
     public float Mass
@@ -64,11 +66,11 @@ public sealed class Rigidbody : Component
         set { _isKinematic = value; World?.ApplyMotionType(this); }
     }
 
-    /// <summary>Discrete, or continuous speculative for fast bodies.</summary>
+    /// <summary>Whether the body is swept along its path only when it is fast (discrete) or every step (continuous).</summary>
     public CollisionDetectionMode CollisionDetectionMode
     {
         get => _detection;
-        set { _detection = value; if (Body is not null) Body.EnableCcd = value != CollisionDetectionMode.Discrete; }
+        set => _detection = value;
     }
 
     /// <summary>Linear velocity in units per second.</summary>
@@ -98,10 +100,24 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The body's position in the simulation (the transform's after each step).</summary>
-    public Vector3 Position => Body?.Position.ToN() ?? Transform.Position;
+    public Vector3 Position
+    {
+        get
+        {
+            World?.FlushSync();
+            return Body?.Position.ToN() ?? Transform.Position;
+        }
+    }
 
     /// <summary>The body's rotation in the simulation.</summary>
-    public Quaternion Rotation => Body?.Orientation.ToN() ?? Transform.Rotation;
+    public Quaternion Rotation
+    {
+        get
+        {
+            World?.FlushSync();
+            return Body?.Orientation.ToN() ?? Transform.Rotation;
+        }
+    }
 
     /// <summary>True while the simulation has put the body to sleep.</summary>
     public bool IsSleeping => Body is not null && !Body.IsActive;

@@ -43,7 +43,15 @@ public sealed class SceneObject : EngineObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0-31");
+        set
+        {
+            if (value is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0-31");
+            if (_layer == value) return;
+            _layer = value;
+            // The physics world files colliders by layer for its queries.
+            foreach (var c in ComponentList)
+                if (c is Collider collider) collider.World?.LayerChanged(collider);
+        }
     }
 
     /// <summary>True when the object survives scene loads.</summary>

@@ -40,14 +40,38 @@ public class CharacterControllerTests : PhysicsFixture
         Assert.True(cc.IsGrounded);
     }
 
+    // Ledges around the 0.3 step offset, for a thin and the default capsule: at or below it the walker climbs, above it
+    // the ledge is a wall. (The lower hemisphere used to rest on a ledge's corner and count it as ground, so ledges
+    // up to about twice the step offset were climbed.)
+    public static TheoryData<float, float, bool> LedgeCases => new()
+    {
+        // ledge height, capsule radius, climbs
+        { 0.1f, 0.4f, true },
+        { 0.25f, 0.4f, true },
+        { 0.29f, 0.4f, true },
+        { 0.3f, 0.4f, true },
+        { 0.35f, 0.4f, false },
+        { 0.5f, 0.4f, false },
+        { 1.0f, 0.4f, false },
+        { 0.1f, 0.5f, true },
+        { 0.25f, 0.5f, true },
+        { 0.29f, 0.5f, true },
+        { 0.35f, 0.5f, false },
+        { 0.4f, 0.5f, false },
+        { 0.5f, 0.5f, false },
+        { 0.6f, 0.5f, false },
+        { 1.0f, 0.5f, false },
+    };
+
     [Theory]
-    [InlineData(0.25f, true)]   // below the 0.3 step offset
-    [InlineData(1.0f, false)]   // a wall
-    public void WalksUpStepButNotUpWall(float ledge, bool climbs)
+    [MemberData(nameof(LedgeCases))]
+    public void Ledge_ClimbedUpToTheStepOffset_ABlockAbove(float ledge, float radius, bool climbs)
     {
         Floor();
         StaticBox("Ledge", new Vector3(0, ledge / 2f, 4), new Vector3(4, ledge, 2), 0);
         var cc = Player(new Vector3(0, 0, 0));
+        cc.Radius = radius;
+        Assert.Equal(0.3f, cc.StepOffset);
         Settle(cc);
         Walk(cc, new Vector3(0, 0, 3), 80);
         var p = cc.Transform.Position;
@@ -59,9 +83,28 @@ public class CharacterControllerTests : PhysicsFixture
         }
         else
         {
-            Assert.InRange(p.Z, 2f, 2.5f); // stopped at the face (z = 3) minus the radius
+            // Stopped at the face (z = 3), a skin short of where the round bottom meets the ledge's edge (feet a skin up).
+            var drop = radius + cc.SkinWidth - ledge;
+            var reach = drop > 0f ? MathF.Sqrt((radius * radius) - (drop * drop)) : radius;
+            Assert.InRange(p.Z, 3f - reach - cc.SkinWidth - 0.03f, 3f - reach - cc.SkinWidth + 0.03f);
             Assert.InRange(p.Y, -0.05f, 0.05f);
+            Assert.True(cc.IsGrounded);
         }
+    }
+
+    [Fact]
+    public void Ledge_HitsAreReportedOncePerMove_NotForTheDiscardedStep()
+    {
+        Floor();
+        StaticBox("Ledge", new Vector3(0, 0.25f, 4), new Vector3(4, 0.5f, 2), 0);
+        var cc = Player(new Vector3(0, 0, 2.45f));
+        var ear = cc.SceneObject.AddComponent<PhysicsListener>();
+        Settle(cc);
+        ear.Hits.Clear();
+        cc.Move(new Vector3(0, -0.03f, 0.2f));
+        // The stepped attempt meets the ledge's top corner and is dropped; the flat attempt meets its face and the floor.
+        Assert.Contains(ear.Hits, h => h.SceneObject.Name == "Ledge" && h.Normal.Z < -0.99f);
+        Assert.DoesNotContain(ear.Hits, h => h.SceneObject.Name == "Ledge" && h.Normal.Y > 0.1f);
     }
 
     [Fact]

@@ -117,4 +117,126 @@ public class QueryTests : PhysicsFixture
         Assert.False(Physics.Raycast(new Vector3(0.7f, -5, 1.5f), Vector3.UnitY, 20f), "triangles are one-sided");
         Assert.True(Physics.CheckSphere(new Vector3(0, 1, 2), 0.1f));
     }
+
+    // A floor of unit quads from (0, 0, 0) to (n, 0, n), two triangles each, split along the quad's diagonal.
+    private static MeshCollider QuadFloor(int n, float height = 0f, bool flipDiagonal = false)
+    {
+        var vertices = new Vector3[(n + 1) * (n + 1)];
+        for (var z = 0; z <= n; z++)
+            for (var x = 0; x <= n; x++) vertices[(z * (n + 1)) + x] = new Vector3(x, height, z);
+        var indices = new List<int>();
+        for (var z = 0; z < n; z++)
+            for (var x = 0; x < n; x++)
+            {
+                int a = (z * (n + 1)) + x, b = a + 1, c = a + n + 1, d = c + 1;
+                if (flipDiagonal) indices.AddRange([a, c, b, b, c, d]);
+                else indices.AddRange([a, c, d, a, d, b]);
+            }
+        var so = new SceneObject("MeshFloor");
+        var mesh = so.AddComponent<MeshCollider>();
+        mesh.SetMesh(vertices, indices.ToArray());
+        return mesh;
+    }
+
+    public static TheoryData<string, float, float, float> MeshFloorRays => new()
+    {
+        // where, x, z, floor height
+        { "triangle inside", 1.3f, 2.6f, 0f },
+        { "shared edge along x", 2.5f, 3f, 0f },
+        { "shared edge along z", 3f, 1.5f, 0f },
+        { "shared diagonal", 2.5f, 2.5f, 0f },
+        { "shared vertex of six triangles", 2f, 3f, 0f },
+        { "shared vertex, raised floor", 3f, 3f, 1.7f },
+        { "shared edge, raised floor", 1f, 0.25f, 1.7f },
+        { "diagonal near a vertex", 3.000001f, 3.000001f, 0f },
+        { "outer edge", 0f, 2.5f, 0f },
+        { "outer corner", 4f, 4f, 0f },
+    };
+
+    // Rays used to miss exactly on the edges shared by two triangles, so a mesh floor baked into a checkerboard.
+    [Theory]
+    [MemberData(nameof(MeshFloorRays))]
+    public void MeshFloor_RayStraightDown_HitsOnSharedEdgesAndVertices(string where, float x, float z, float height)
+    {
+        foreach (var flip in new[] { false, true })
+        {
+            var mesh = QuadFloor(4, height, flip);
+            var hit = Physics.Raycast(new Vector3(x, height + 5f, z), -Vector3.UnitY, out var info, 10f);
+            Assert.True(hit, $"{where} (diagonal flipped: {flip})");
+            Assert.Same(mesh, info.Collider);
+            Assert.Equal(5f, info.Distance, 4);
+            Assert.Equal(height, info.Point.Y, 4);
+            Assert.Equal(1f, info.Normal.Y, 4);
+            Assert.False(Physics.Raycast(new Vector3(x, height - 5f, z), Vector3.UnitY, 10f), $"{where}: triangles stay one-sided");
+            EngineObject.DestroyImmediate(mesh.SceneObject);
+        }
+    }
+
+    [Fact]
+    public void MeshFloor_EveryEdgeAndVertexOfAFineGrid_IsHit_AndNothingBeyond()
+    {
+        QuadFloor(6);
+        var misses = new List<string>();
+        // Every quarter unit: vertices, edges, diagonals and triangle insides alike.
+        for (var z = 0; z <= 24; z++)
+            for (var x = 0; x <= 24; x++)
+                if (!Physics.Raycast(new Vector3(x * 0.25f, 3f, z * 0.25f), -Vector3.UnitY, 10f)) misses.Add($"({x * 0.25f}, {z * 0.25f})");
+        Assert.True(misses.Count == 0, "missed at " + string.Join(", ", misses));
+        Assert.False(Physics.Raycast(new Vector3(6.001f, 3f, 3f), -Vector3.UnitY, 10f), "just outside the mesh");
+        Assert.False(Physics.Raycast(new Vector3(3f, 3f, -0.001f), -Vector3.UnitY, 10f), "just outside the mesh");
+    }
+
+    [Fact]
+    public void MeshFloor_MovedTurnedAndScaled_StillWatertight()
+    {
+        var mesh = QuadFloor(4);
+        mesh.Transform.Position = new Vector3(10f, 1f, -3f);
+        mesh.Transform.Rotation = Quat.Euler(0f, 37f, 0f);
+        mesh.Transform.LocalScale = new Vector3(1.5f, 1f, 0.75f);
+        mesh.SetMesh(mesh.Vertices, mesh.Indices); // rebuilt at the new scale
+        Frames(1);
+        var misses = new List<string>();
+        for (var z = 0; z <= 16; z++)
+            for (var x = 0; x <= 16; x++)
+            {
+                var p = mesh.Transform.TransformPoint(new Vector3(x * 0.25f, 0f, z * 0.25f));
+                // Stay clear of the outer boundary, where a rounded point may fall just outside.
+                if (x is 0 or 16 || z is 0 or 16) continue;
+                if (!Physics.Raycast(p + new Vector3(0f, 3f, 0f), -Vector3.UnitY, 10f)) misses.Add($"({x * 0.25f}, {z * 0.25f})");
+            }
+        Assert.True(misses.Count == 0, "missed at " + string.Join(", ", misses));
+    }
+
+    [Fact]
+    public void MeshFloor_SlantedRaysAcrossSharedEdges_AllHit()
+    {
+        QuadFloor(4);
+        var misses = 0;
+        for (var i = 0; i <= 400; i++)
+        {
+            // Rays from one point fanning across the floor pass through many edges and vertices.
+            var target = new Vector3(0.01f * i, 0f, 4f - (0.01f * i));
+            if (!Physics.Raycast(new Vector3(2f, 2f, 2f), target - new Vector3(2f, 2f, 2f), out var hit, 10f) || MathF.Abs(hit.Point.Y) > 1e-4f) misses++;
+        }
+        Assert.Equal(0, misses);
+    }
+
+    [Fact]
+    public void MeshFloor_BakesIntoAFullyWalkableNavigationGrid()
+    {
+        QuadFloor(8);
+        var nav = NavigationSystem.For(Rt);
+        nav.CellSize = 0.5f;
+        nav.AgentRadius = 0.1f;
+        var grid = nav.Grid!;
+        // Cell centres fall on the quads' shared edges and vertices; none may bake as a hole.
+        var holes = 0;
+        for (var z = 0; z < grid.Depth; z++)
+            for (var x = 0; x < grid.Width; x++)
+            {
+                var c = grid.CellCenter(x, z);
+                if (c.X > 0.2f && c.X < 7.8f && c.Z > 0.2f && c.Z < 7.8f && !grid.IsWalkable(x, z)) holes++;
+            }
+        Assert.Equal(0, holes);
+    }
 }

@@ -173,4 +173,45 @@ public class RigidbodyTests : PhysicsFixture
         Assert.Equal(1, World.RigidbodyCount);
         Assert.False(Physics.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, 100f));
     }
+
+    // A copy of a live object used to take the original's simulation state with it (its body, shapes and world), so it
+    // never registered and moved nothing.
+    [Fact]
+    public void InstantiatedLiveBody_GetsItsOwnBodyAndShapes()
+    {
+        Floor();
+        var original = Ball("ball", new Vector3(0, 0.5f, 0));
+        Steps(5);
+        var copy = EngineObject.Instantiate(original.SceneObject, new Vector3(5, 4, 0), Quaternion.Identity);
+        var body = copy.GetComponent<Rigidbody>()!;
+        var collider = copy.GetComponent<SphereCollider>()!;
+        Assert.Equal(3, World.ColliderCount);
+        Assert.Equal(2, World.RigidbodyCount);
+        Assert.Same(body, collider.AttachedRigidbody);
+        Steps(100);
+        Assert.InRange(copy.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(copy.Transform.Position.X, 4.95f, 5.05f);
+        Assert.InRange(original.Transform.Position.X, -0.05f, 0.05f);
+        Assert.True(Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(collider, hit.Collider);
+        EngineObject.DestroyImmediate(original.SceneObject);
+        Assert.Equal(2, World.ColliderCount);
+        Assert.True(Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out hit));
+        Assert.Same(collider, hit.Collider);
+    }
+
+    [Fact]
+    public void InstantiatedLiveController_IsRegisteredOnItsOwn()
+    {
+        Floor();
+        var so = new SceneObject("Walker");
+        so.AddComponent<CharacterController>(c => c.Center = new Vector3(0, 1, 0));
+        var copy = EngineObject.Instantiate(so, new Vector3(3, 0, 0), Quaternion.Identity);
+        var cc = copy.GetComponent<CharacterController>()!;
+        Assert.Equal(3, World.ColliderCount);
+        cc.Move(new Vector3(0, -0.5f, 0));
+        Assert.True(cc.IsGrounded);
+        Assert.Contains(Physics.OverlapSphere(new Vector3(3, 1, 0), 0.1f), c => c == cc);
+        Assert.DoesNotContain(Physics.OverlapSphere(new Vector3(3, 1, 0), 0.1f), c => c == so.GetComponent<CharacterController>());
+    }
 }
