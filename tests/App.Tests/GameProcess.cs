@@ -25,6 +25,13 @@ public static partial class GameProcess
     public static Running Start(IEnumerable<string> args, IDictionary<string, string?>? env = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (InheritsIgnoredSigint())
+        {
+            // A runner started in the background ignores SIGINT, the game would inherit that and rightly keep it.
+            psi.FileName = "env";
+            psi.ArgumentList.Add("--default-signal=INT");
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null)
@@ -33,6 +40,15 @@ public static partial class GameProcess
                 if (v is null) psi.Environment.Remove(k); else psi.Environment[k] = v;
             }
         return new Running(Process.Start(psi)!);
+    }
+
+    // Bit 1 of the ignored-signal mask is SIGINT (Linux; elsewhere nothing is reset).
+    private static bool InheritsIgnoredSigint()
+    {
+        var status = "/proc/self/status";
+        if (!File.Exists(status)) return false;
+        var line = File.ReadLines(status).FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 2) != 0;
     }
 
     public static string TempDir()

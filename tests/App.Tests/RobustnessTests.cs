@@ -31,6 +31,8 @@ public sealed class RobustnessTests : IDisposable
     [InlineData("--settings {dir}/settings.json", "window must be an object, not [1]", """{"window": [1]}""")]
     [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"window": {"width": 640, "width": 800}}""")]
     [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"window": """)]
+    [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"window": {"font": "\ud800"}}""")]
+    [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"platform": {"channel": ["\udc00"]}}""")]
     [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not a JSON object", "[]")]
     [InlineData("--settings /dev/zero", "settings file '/dev/zero' is larger than 1 MiB, the most that is read")]
     [InlineData("--input-script /dev/zero", "input script '/dev/zero' is larger than 8 MiB, the most that is read")]
