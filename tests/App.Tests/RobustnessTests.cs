@@ -180,17 +180,19 @@ public sealed partial class RobustnessTests : IDisposable
         Assert.Contains(GameProcess.LogMessages(data), l => l.StartsWith("ERROR Preferences file", StringComparison.Ordinal) && l.Contains(aside, StringComparison.Ordinal));
     }
 
-    // A named pipe with no writer where a file is read: opening it used to wait for ever, and a quit signal with it.
+    // A named pipe with no other end where a file is read or the log written: opening it used to wait for ever, and
+    // a quit signal with it.
     [SkippableTheory]
     [InlineData("prefs", 0, "ERROR Preferences file")]
     [InlineData("settings", 2, "is not valid JSON")]
     [InlineData("script", 0, "")]
-    public void NamedPipeInPlaceOfAFile_IsReadAsEmpty_InsteadOfHangingTheStart(string file, int exitCode, string message)
+    [InlineData("log", 0, "game.log' is unavailable")]
+    public void NamedPipeInPlaceOfAFile_IsReadAsEmptyOrLeftOut_InsteadOfHangingTheStart(string file, int exitCode, string message)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are opened without waiting on Linux only");
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
-        var fifo = file == "prefs" ? Path.Combine(data, "prefs.json") : Path.Combine(_dir, "pipe");
+        var fifo = file switch { "prefs" => Path.Combine(data, "prefs.json"), "log" => Path.Combine(data, "game.log"), _ => Path.Combine(_dir, "pipe") };
         Assert.Equal(0, MakeFifo(fifo, 0x1B6));
         var argv = new List<string> { "--headless", "--frames", "3", "--data-dir", data };
         if (file == "settings") argv.AddRange(["--settings", fifo]);

@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
-using Microsoft.Win32.SafeHandles;
 
 namespace Anvil;
 
@@ -14,7 +12,8 @@ public static class BoundedFile
     public static byte[] ReadAllBytes(string path, int maxBytes)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
-        using var stream = OpenWithoutWaiting(path) is { } handle
+        // A named pipe with no writer reads as empty instead of holding the start for ever.
+        using var stream = NoWaitOpen.Read(path) is { } handle
             ? new FileStream(handle, FileAccess.Read, bufferSize: 1)
             : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
         // Devices report length 0 and pipes cannot tell, so the length only sizes the first buffer.
@@ -39,41 +38,6 @@ public static class BoundedFile
         if (total > maxBytes)
             throw new FileTooLargeException(path, maxBytes);
         return total == buffer.Length ? buffer : buffer[..total];
-    }
-
-    // Opening a named pipe waits for a writer, for ever when none comes (and a quit signal cannot end the wait), so on
-    // Linux the file is opened without waiting and then read as usual: a pipe with a writer still reads whole, one
-    // without reads as empty. Null where that is not available: the ordinary open then also reports any error.
-    private static SafeFileHandle? OpenWithoutWaiting(string path)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsAndroid())
-            return null;
-        const int NonBlocking = 0x800, CloseOnExec = 0x80000, GetFlags = 3, SetFlags = 4;
-        try
-        {
-            var fd = Native.Open(Encoding.UTF8.GetBytes(path + "\0"), NonBlocking | CloseOnExec);
-            if (fd < 0)
-                return null;
-            var handle = new SafeFileHandle(fd, ownsHandle: true);
-            var flags = Native.Control(fd, GetFlags, 0);
-            if (flags >= 0 && Native.Control(fd, SetFlags, flags & ~NonBlocking) >= 0)
-                return handle;
-            handle.Dispose();
-            return null;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-    }
-
-    private static class Native
-    {
-        [DllImport("libc", EntryPoint = "open")]
-        public static extern int Open(byte[] path, int flags);
-
-        [DllImport("libc", EntryPoint = "fcntl")]
-        public static extern int Control(int fd, int command, int argument);
     }
 
     /// <summary>The UTF-8 text of <paramref name="path"/> without a BOM; throws <see cref="InvalidDataException"/> for bytes that are not UTF-8.</summary>
