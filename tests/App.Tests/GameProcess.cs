@@ -43,13 +43,26 @@ public static partial class GameProcess
     }
 
     // Bit 1 of the ignored-signal mask is SIGINT (Linux; elsewhere nothing is reset).
-    private static bool InheritsIgnoredSigint()
+    // Only where env(1) can reset it (GNU coreutils 8.31 on).
+    private static bool InheritsIgnoredSigint() => SigintIgnoredAndResettable.Value;
+
+    private static readonly Lazy<bool> SigintIgnoredAndResettable = new(() =>
     {
         var status = "/proc/self/status";
         if (!File.Exists(status)) return false;
         var line = File.ReadLines(status).FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
-        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 2) != 0;
-    }
+        if (line is null || (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 2) == 0) return false;
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT", "true"]) { UseShellExecute = false, RedirectStandardError = true })!;
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
 
     public static string TempDir()
     {
