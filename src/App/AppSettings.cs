@@ -21,6 +21,7 @@ internal sealed class AppSettings
     public static AppSettings Load(string? path)
     {
         if (path is null) return new AppSettings();
+        if (Directory.Exists(path)) throw new StartupError($"settings file '{path}' is a folder, not a file");
         if (!File.Exists(path)) throw new StartupError($"settings file '{path}' does not exist");
         string text;
         try

@@ -34,6 +34,8 @@ public sealed partial class RobustnessTests : IDisposable
     [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"window": {"font": "\ud800"}}""")]
     [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"platform": {"channel": ["\udc00"]}}""")]
     [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not a JSON object", "[]")]
+    [InlineData("--settings {dir}", "settings file '{dir}' is a folder, not a file")]
+    [InlineData("--input-script {dir}", "input script '{dir}' is a folder, not a file")]
     [InlineData("--settings /dev/zero", "settings file '/dev/zero' is larger than 1 MiB, the most that is read")]
     [InlineData("--input-script /dev/zero", "input script '/dev/zero' is larger than 8 MiB, the most that is read")]
     [InlineData("--input-script {dir}/script.txt", "input script line 2: the line must start with a time", null, "0.1 key down w\nNaN key up w\n")]
