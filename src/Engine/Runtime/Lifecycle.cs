@@ -173,7 +173,8 @@ internal sealed class Lifecycle
         }
     }
 
-    private static bool DestructionPending(Component c)
+    /// <summary>True when <paramref name="c"/>, its object or an ancestor is due to be destroyed at the end of this frame.</summary>
+    internal static bool DestructionPending(Component c)
     {
         if (c.DestroyRequested) return true;
         for (var t = c.SceneObject.Transform; t is not null; t = t.Parent)
