@@ -63,8 +63,7 @@ internal sealed class RoutineScheduler
         {
             var r = _running[i];
             if (r.IsDone) continue;
-            // A component that goes before its first frame never starts, and neither do its routines go on.
-            if (r.Owner is { IsStarted: false } owner && Lifecycle.DestructionPending(owner)) continue;
+            if (r.Owner is { } owner && Lifecycle.GoesBeforeItsFirstFrame(owner)) continue;
             if (ShouldResume(r, phase)) Advance(r);
         }
         _iterating = false;

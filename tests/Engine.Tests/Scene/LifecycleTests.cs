@@ -296,7 +296,7 @@ public class LifecycleTests : EngineFixture
         if (how.StartsWith("its object", StringComparison.Ordinal) || how.StartsWith("its parent", StringComparison.Ordinal)) Assert.False(EngineObject.IsAlive(so));
     }
 
-    /// <summary>Starts a routine in its creation hook: one step at once, the rest over the next frames.</summary>
+    /// <summary>Starts a routine in its creation hook (one step at once, the rest over the next frames) and asks for a call.</summary>
     public sealed class RoutineAtCreate : Component
     {
         public List<string> Journal = new();
@@ -305,8 +305,11 @@ public class LifecycleTests : EngineFixture
         protected override void OnCreate()
         {
             StartRoutine(Steps());
+            Invoke(nameof(Called), 0f);
             if (DestroyItsObject) Destroy(SceneObject);
         }
+
+        private void Called() => Journal.Add("delayed call");
 
         private System.Collections.IEnumerator Steps()
         {
@@ -318,11 +321,12 @@ public class LifecycleTests : EngineFixture
         }
     }
 
-    // The routine's first step ran inside the creation hook, before the destruction was asked for; no later one may.
+    // The routine's first step ran inside the creation hook, before the destruction was asked for; no later one may,
+    // and the call it asked for is not made.
     [Theory]
     [InlineData("its object, from its creation hook")]
     [InlineData("its object, by other code before the first frame")]
-    public void DestroyedBeforeItsFirstFrame_ItsRoutinesStepNoFurther(string how)
+    public void DestroyedBeforeItsFirstFrame_ItsRoutinesAndDelayedCallsRunNoFurther(string how)
     {
         var so = new SceneObject("a");
         var c = so.AddComponent<RoutineAtCreate>(r => r.DestroyItsObject = how.EndsWith("creation hook", StringComparison.Ordinal));
