@@ -21,6 +21,7 @@ internal sealed class AppSettings
     public static AppSettings Load(string? path)
     {
         if (path is null) return new AppSettings();
+        if (Directory.Exists(path)) throw new StartupError($"settings file '{path}' is a folder, not a file");
         if (!File.Exists(path)) throw new StartupError($"settings file '{path}' does not exist");
         string text;
         try
@@ -49,9 +50,11 @@ internal sealed class AppSettings
         var settings = new AppSettings { Raw = raw };
         static void Walk(JsonNode? node)
         {
-            // Nodes are built lazily: walk them now so a duplicate key is reported here, not in the middle of a run.
+            // Nodes are built and strings decoded lazily: walk them now so a duplicate key or a lone surrogate escape
+            // is reported here, not in the middle of a run.
             if (node is JsonObject o) foreach (var (_, v) in o) Walk(v);
             else if (node is JsonArray a) foreach (var v in a) Walk(v);
+            else if (node?.GetValueKind() == JsonValueKind.String) _ = node.GetValue<string>();
         }
         if (raw.TryGetPropertyValue("window", out var window))
             settings.Window = WindowSettings.From(window, $"settings file '{path}'");

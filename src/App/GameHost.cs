@@ -26,6 +26,7 @@ internal static class GameHost
     public static List<ScriptEvent>? LoadScript(string? path)
     {
         if (path is null) return null;
+        if (Directory.Exists(path)) throw new StartupError($"input script '{path}' is a folder, not a file");
         if (!File.Exists(path)) throw new StartupError($"input script '{path}' does not exist");
         try
         {

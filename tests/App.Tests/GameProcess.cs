@@ -25,6 +25,13 @@ public static partial class GameProcess
     public static Running Start(IEnumerable<string> args, IDictionary<string, string?>? env = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (InheritsIgnoredSigint())
+        {
+            // A runner started in the background ignores SIGINT, the game would inherit that and rightly keep it.
+            psi.FileName = "env";
+            psi.ArgumentList.Add("--default-signal=INT");
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null)
@@ -34,6 +41,28 @@ public static partial class GameProcess
             }
         return new Running(Process.Start(psi)!);
     }
+
+    // Bit 1 of the ignored-signal mask is SIGINT (Linux; elsewhere nothing is reset).
+    // Only where env(1) can reset it (GNU coreutils 8.31 on).
+    private static bool InheritsIgnoredSigint() => SigintIgnoredAndResettable.Value;
+
+    private static readonly Lazy<bool> SigintIgnoredAndResettable = new(() =>
+    {
+        var status = "/proc/self/status";
+        if (!File.Exists(status)) return false;
+        var line = File.ReadLines(status).FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        if (line is null || (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 2) == 0) return false;
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT", "true"]) { UseShellExecute = false, RedirectStandardError = true })!;
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
 
     public static string TempDir()
     {

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Gunwright.App.Tests;
 
 /// <summary>The executable under hostile input: bad files and values, busy data directories, signals, failed script steps.</summary>
-public sealed class RobustnessTests : IDisposable
+public sealed partial class RobustnessTests : IDisposable
 {
     private const int SigInt = 2, SigTerm = 15;
     private readonly string _dir = GameProcess.TempDir();
@@ -31,7 +31,11 @@ public sealed class RobustnessTests : IDisposable
     [InlineData("--settings {dir}/settings.json", "window must be an object, not [1]", """{"window": [1]}""")]
     [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"window": {"width": 640, "width": 800}}""")]
     [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"window": """)]
+    [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"window": {"font": "\ud800"}}""")]
+    [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"platform": {"channel": ["\udc00"]}}""")]
     [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not a JSON object", "[]")]
+    [InlineData("--settings {dir}", "settings file '{dir}' is a folder, not a file")]
+    [InlineData("--input-script {dir}", "input script '{dir}' is a folder, not a file")]
     [InlineData("--settings /dev/zero", "settings file '/dev/zero' is larger than 1 MiB, the most that is read")]
     [InlineData("--input-script /dev/zero", "input script '/dev/zero' is larger than 8 MiB, the most that is read")]
     [InlineData("--input-script {dir}/script.txt", "input script line 2: the line must start with a time", null, "0.1 key down w\nNaN key up w\n")]
@@ -177,6 +181,34 @@ public sealed class RobustnessTests : IDisposable
         Assert.Equal("""{"name": "\ud800"}""", File.ReadAllText(aside));
         Assert.Contains(GameProcess.LogMessages(data), l => l.StartsWith("ERROR Preferences file", StringComparison.Ordinal) && l.Contains(aside, StringComparison.Ordinal));
     }
+
+    // A named pipe with no other end where a file is read or the log written: opening it used to wait for ever, and
+    // a quit signal with it.
+    [SkippableTheory]
+    [InlineData("prefs", 0, "ERROR Preferences file")]
+    [InlineData("settings", 2, "is not valid JSON")]
+    [InlineData("script", 0, "")]
+    [InlineData("log", 0, "game.log' is unavailable")]
+    public void NamedPipeInPlaceOfAFile_IsReadAsEmptyOrLeftOut_InsteadOfHangingTheStart(string file, int exitCode, string message)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are opened without waiting on Linux only");
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var fifo = file switch { "prefs" => Path.Combine(data, "prefs.json"), "log" => Path.Combine(data, "game.log"), _ => Path.Combine(_dir, "pipe") };
+        Assert.Equal(0, MakeFifo(fifo, 0x1B6));
+        var argv = new List<string> { "--headless", "--frames", "3", "--data-dir", data };
+        if (file == "settings") argv.AddRange(["--settings", fifo]);
+        if (file == "script") argv.AddRange(["--input-script", fifo]);
+
+        var r = GameProcess.Run(argv, timeoutSeconds: 30);
+
+        Assert.True(r.ExitCode == exitCode, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains(message, r.Stderr, StringComparison.Ordinal);
+        if (file == "prefs") Assert.Single(Directory.EnumerateFileSystemEntries(data, "prefs.json.corrupt-*"));
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int MakeFifo(string path, uint mode);
 
     [SkippableFact]
     public void WindowRun_WithoutASoundDevice_PrintsOnlyTheGamesOwnLineAboutIt()

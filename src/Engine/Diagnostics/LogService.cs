@@ -213,9 +213,12 @@ public sealed class LogService : IDisposable
                 Directory.CreateDirectory(directory);
             if (!rotated && File.Exists(path) && new FileInfo(path).Length >= _maxFileBytes)
                 File.Move(path, path + ".1", overwrite: true);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // A named pipe nobody reads fails here instead of holding the start for ever.
+            var stream = NoWaitOpen.ForAppend(path) is { } handle
+                ? new FileStream(handle, FileAccess.Write, bufferSize: 4096)
+                : new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
-            _fileBytes = stream.Length;
+            _fileBytes = stream.CanSeek ? stream.Length : 0;
             var now = _clock.GetLocalNow();
             _fileDate = DateOnly.FromDateTime(now.DateTime);
             var header = string.Create(

@@ -51,13 +51,13 @@ public static class InputScript
     private static ScriptEvent ParseLine(string line, int number)
     {
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-        FormatException Bad(string why) => new($"input script line {number}: {why}: '{line}'");
+        FormatException Bad(string why) => new($"input script line {number}: {why}: '{Clip(line)}'");
         // NaN would sort before every time and never come due, holding back every later event.
         if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time) || time < 0)
             throw Bad("the line must start with a time in seconds (a number from 0 up)");
         if (parts.Length < 2) throw Bad("missing verb");
         string Arg(int i) => i < parts.Length ? parts[i] : throw Bad("missing argument");
-        float Num(int i) => ParseFinite(Arg(i), out var v) ? v : throw Bad($"'{parts[i]}' is not a number");
+        float Num(int i) => ParseFinite(Arg(i), out var v) ? v : throw Bad($"'{Clip(parts[i])}' is not a number");
         void NoMore(int count)
         {
             if (parts.Length > count) throw Bad("too many arguments");
@@ -66,7 +66,7 @@ public static class InputScript
         {
             case "key":
                 NoMore(4);
-                if (!KeyNames.TryParse(Arg(3), out _)) throw Bad($"unknown key '{parts[3]}'");
+                if (!KeyNames.TryParse(Arg(3), out _)) throw Bad($"unknown key '{Clip(parts[3])}'");
                 return Arg(2) switch
                 {
                     "down" => new ScriptEvent(time, ScriptVerb.KeyDown, Arg(3), 0, 0, number),
@@ -105,9 +105,12 @@ public static class InputScript
                 NoMore(2);
                 return new ScriptEvent(time, ScriptVerb.Quit, "", 0, 0, number);
             default:
-                throw Bad($"unknown verb '{parts[1]}'");
+                throw Bad($"unknown verb '{Clip(parts[1])}'");
         }
     }
+
+    // A runaway line (a binary file, a megabyte of one word) is shown by its start only.
+    private static string Clip(string text) => text.Length <= 80 ? text : string.Concat(text.AsSpan(0, 80), "...");
 
     private static bool ParseFinite(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);

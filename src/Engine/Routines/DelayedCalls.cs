@@ -51,7 +51,7 @@ internal sealed class DelayedCalls
             var e = _entries[i];
             if (e.Cancelled) continue;
             if (e.Target.IsDestroyed) { e.Cancelled = true; continue; }
-            if (e.Due > now + 1e-7) continue;
+            if (e.Due > now + 1e-7 || Lifecycle.GoesBeforeItsFirstFrame(e.Target)) continue;
             if (e.Repeat > 0) e.Due += e.Repeat; else e.Cancelled = true;
             if (!MethodCache.TryInvoke(e.Target, e.Method, null))
                 EngineLog.Error($"Trying to invoke method {e.Target.GetType().Name}.{e.Method} couldn't be called.");

@@ -63,6 +63,7 @@ internal sealed class RoutineScheduler
         {
             var r = _running[i];
             if (r.IsDone) continue;
+            if (r.Owner is { } owner && Lifecycle.GoesBeforeItsFirstFrame(owner)) continue;
             if (ShouldResume(r, phase)) Advance(r);
         }
         _iterating = false;

@@ -173,6 +173,12 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>
+    /// True when <paramref name="c"/> has not started and it, its object or an ancestor is due to be destroyed at the
+    /// end of this frame: it goes without ever starting, and neither do its routines or delayed calls go on.
+    /// </summary>
+    internal static bool GoesBeforeItsFirstFrame(Component c) => !c.IsStarted && DestructionPending(c);
+
     private static bool DestructionPending(Component c)
     {
         if (c.DestroyRequested) return true;

@@ -52,8 +52,11 @@ public static class Json
     }
 
     /// <summary>Writes <paramref name="value"/> as JSON, on one line unless <paramref name="indented"/>.</summary>
+    /// <remarks>A data asset is written as its own class even when held as a base type, so its fields are not lost.</remarks>
     public static string ToJson<T>(T value, bool indented = false) =>
-        JsonSerializer.Serialize(value, indented ? IndentedOptions : Options);
+        value is DataAsset asset
+            ? JsonSerializer.Serialize(asset, asset.GetType(), indented ? IndentedOptions : Options)
+            : JsonSerializer.Serialize(value, indented ? IndentedOptions : Options);
 
     private static JsonSerializerOptions Freeze(JsonSerializerOptions options)
     {

@@ -12,7 +12,10 @@ public static class BoundedFile
     public static byte[] ReadAllBytes(string path, int maxBytes)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        // A named pipe with no writer reads as empty instead of holding the start for ever.
+        using var stream = NoWaitOpen.Read(path) is { } handle
+            ? new FileStream(handle, FileAccess.Read, bufferSize: 1)
+            : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
         // Devices report length 0 and pipes cannot tell, so the length only sizes the first buffer.
         var hint = stream.CanSeek ? stream.Length : 0;
         var buffer = new byte[(int)Math.Clamp(hint + 1, 1, Math.Min(maxBytes + 1L, 1 << 20))];

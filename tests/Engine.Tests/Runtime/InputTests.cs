@@ -85,6 +85,19 @@ public class InputTests : EngineFixture
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
     }
 
+    // A runaway line (a binary file, a megabyte of one word) is named by its start, not printed whole.
+    [Theory]
+    [InlineData("1 {long} key")]
+    [InlineData("1 key down {long}")]
+    [InlineData("{long} quit")]
+    public void Parse_HugeBadLine_MessageShowsOnlyItsStart(string text)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(text.Replace("{long}", new string('x', 1 << 20), StringComparison.Ordinal)));
+        Assert.StartsWith("input script line 1: ", e.Message, StringComparison.Ordinal);
+        Assert.InRange(e.Message.Length, 1, 400);
+        Assert.Contains("xxxx", e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Parse_ClickForms_NameWithSpacesOrScreenPoint()
     {

@@ -296,6 +296,48 @@ public class LifecycleTests : EngineFixture
         if (how.StartsWith("its object", StringComparison.Ordinal) || how.StartsWith("its parent", StringComparison.Ordinal)) Assert.False(EngineObject.IsAlive(so));
     }
 
+    /// <summary>Starts a routine in its creation hook (one step at once, the rest over the next frames) and asks for a call.</summary>
+    public sealed class RoutineAtCreate : Component
+    {
+        public List<string> Journal = new();
+        public bool DestroyItsObject;
+
+        protected override void OnCreate()
+        {
+            StartRoutine(Steps());
+            Invoke(nameof(Called), 0f);
+            if (DestroyItsObject) Destroy(SceneObject);
+        }
+
+        private void Called() => Journal.Add("delayed call");
+
+        private System.Collections.IEnumerator Steps()
+        {
+            for (var i = 0; ; i++)
+            {
+                Journal.Add($"step {i}");
+                yield return null;
+            }
+        }
+    }
+
+    // The routine's first step ran inside the creation hook, before the destruction was asked for; no later one may,
+    // and the call it asked for is not made.
+    [Theory]
+    [InlineData("its object, from its creation hook")]
+    [InlineData("its object, by other code before the first frame")]
+    public void DestroyedBeforeItsFirstFrame_ItsRoutinesAndDelayedCallsRunNoFurther(string how)
+    {
+        var so = new SceneObject("a");
+        var c = so.AddComponent<RoutineAtCreate>(r => r.DestroyItsObject = how.EndsWith("creation hook", StringComparison.Ordinal));
+        if (!c.DestroyItsObject) EngineObject.Destroy(so);
+
+        Frames(3, 0.02f);
+
+        Assert.Equal(new[] { "step 0" }, c.Journal);
+        Assert.False(EngineObject.IsAlive(so));
+    }
+
     [Fact]
     public void DestroyedWithADelay_StartsAndTicksUntilThen()
     {

@@ -157,6 +157,14 @@ public sealed class JsonTests
     }
 
     [Fact]
+    public void ToJson_DataAssetHeldAsItsBaseType_StillWritesItsOwnFields()
+    {
+        DataAsset asset = new Tuning { Recoil = 4f };
+
+        Assert.Equal("{\"Recoil\":4,\"Steps\":[1,2],\"Fallback\":null}", Json.ToJson(asset));
+    }
+
+    [Fact]
     public void FromJson_DataAsset_IgnoresEngineMembersInTheText()
     {
         var back = Json.FromJson<Tuning>("{\"Recoil\":3,\"Name\":\"forged\",\"AssetPath\":\"x\",\"IsDestroyed\":true}")!;
