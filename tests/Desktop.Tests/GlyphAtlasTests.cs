@@ -91,6 +91,20 @@ public sealed class GlyphAtlasTests : IDisposable
             var (mx, my) = ((int)(g.Cell.X + g.Cell.Width / 2), (int)(g.Cell.Y + g.Cell.Height / 2));
             Assert.Equal(page.CoverageAt(mx, my), after[g.Page][my * page.Width + mx]);
         }
+
+        // A few more glyphs later are rasterised and sent on their own: the pages and their textures stay, and what is
+        // uploaded is at most their rows (or one page grown), not the atlas again.
+        var pages = band.Pages.Select(p => (Page: p, p.Texture.Id)).ToArray();
+        var uploaded = band.Pages.Sum(p => p.TexelsUploaded);
+        fonts.Require("Zq龘", 24);
+        fonts.Flush();
+        foreach (var (page, id) in pages)
+        {
+            Assert.Contains(page, band.Pages);
+            if (page != band.Pages[^1]) Assert.Equal(id, page.Texture.Id);
+        }
+        var sent = band.Pages.Sum(p => p.TexelsUploaded) - uploaded;
+        Assert.True(sent <= 256L * 256, $"three new glyphs sent {sent} texels");
     }
 
     [SkippableFact]

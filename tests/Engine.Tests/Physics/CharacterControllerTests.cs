@@ -92,6 +92,38 @@ public class CharacterControllerTests : PhysicsFixture
         }
     }
 
+    // The game's mover: a walk move, then a gravity move, every frame; run at the ledge at an angle for seconds.
+    [Theory]
+    [InlineData(0.5f, 0f, 3f, false)]
+    [InlineData(0.5f, 30f, 6f, false)]
+    [InlineData(0.5f, 60f, 8f, false)]
+    [InlineData(0.35f, 45f, 8f, false)]
+    [InlineData(0.3f, 45f, 6f, true)]
+    [InlineData(0.2f, 70f, 8f, true)]
+    public void Ledge_RunIntoAtAnAngle_BlockedAboveTheStepOffset(float ledge, float angle, float speed, bool climbs)
+    {
+        StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
+        StaticBox("Ledge", new Vector3(0, ledge / 2f, 4), new Vector3(200, ledge, 2), 0);
+        var cc = Player(new Vector3(0, 0, 0));
+        cc.Height = 1.8f;
+        cc.Radius = 0.4f;
+        cc.Center = new Vector3(0, 0.9f, 0);
+        var a = angle * Mathx.Deg2Rad;
+        var walk = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * speed * Dt;
+        var fall = 0f;
+        var highest = float.MinValue;
+        for (var i = 0; i < 300; i++)
+        {
+            fall = cc.IsGrounded ? -2f : fall - (9.81f * Dt);
+            cc.Move(walk);
+            cc.Move(new Vector3(0, fall * Dt, 0));
+            highest = MathF.Max(highest, cc.Transform.Position.Y);
+            Frames(1, Dt);
+        }
+        if (climbs) Assert.InRange(highest, ledge - 0.05f, ledge + 0.05f);
+        else Assert.True(highest < 0.05f, $"rose to {highest}, at {cc.Transform.Position}");
+    }
+
     [Fact]
     public void Ledge_HitsAreReportedOncePerMove_NotForTheDiscardedStep()
     {

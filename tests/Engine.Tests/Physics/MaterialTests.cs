@@ -90,13 +90,16 @@ public class MaterialTests : PhysicsFixture
         else Assert.True(moved < 0.05f, $"slid {moved}");
     }
 
-    [Fact]
-    public void BouncyBullet_BouncesOffTheWall_AfterAContactWithItsRealSpeed()
+    // Fast discrete bodies are swept too, so they bounce as continuous ones do.
+    [Theory]
+    [InlineData(CollisionDetectionMode.Continuous)]
+    [InlineData(CollisionDetectionMode.Discrete)]
+    public void BouncyBullet_BouncesOffTheWall_AfterAContactWithItsRealSpeed(CollisionDetectionMode mode)
     {
         StaticBox("Wall", new Vector3(0, 0, 5.05f), new Vector3(4, 4, 0.1f));
         var so = new SceneObject("Bullet");
         so.AddComponent<SphereCollider>(s => { s.Radius = 0.05f; s.Material = new PhysicsMaterial { Bounciness = 0.8f, BounceCombine = PhysicsMaterialCombine.Maximum }; });
-        var rb = so.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.CollisionDetectionMode = CollisionDetectionMode.Continuous; });
+        var rb = so.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.CollisionDetectionMode = mode; });
         rb.Velocity = new Vector3(0, 0, 400);
         var ear = so.AddComponent<PhysicsListener>();
         Steps(3);
