@@ -55,6 +55,44 @@ public sealed partial class RobustnessTests : IDisposable
         Assert.DoesNotContain("   at ", r.Stderr, StringComparison.Ordinal);
     }
 
+    // The font the settings name is checked up front like the other values; the window row used to end in SIGSEGV
+    // inside the native font loader, and a missing file fell back to a system font without a word.
+    [SkippableTheory]
+    [InlineData("headless", "missing", "window.font '{font}' does not exist")]
+    [InlineData("headless", "folder", "window.font '{font}' is a folder, not a file")]
+    [InlineData("headless", "random bytes", "window.font '{font}' is not a usable font: it does not start like a TrueType or OpenType font")]
+    [InlineData("headless", "cut short", "window.font '{font}' is not a usable font: table 'maxp' lies outside the file")]
+    [InlineData("window", "glyph table outside", "window.font '{font}' is not a usable font: table 'glyf' lies outside the file")]
+    public void WindowFont_NotAUsableFontFile_ExitsTwoNamingIt(string mode, string kind, string message)
+    {
+        if (mode == "window")
+        {
+            var why = GameProcess.WhyNoDisplay();
+            Skip.If(why is not null, why);
+        }
+        var font = Path.Combine(_dir, "named.ttf");
+        if (kind == "folder") Directory.CreateDirectory(font);
+        else if (kind != "missing")
+        {
+            File.WriteAllBytes(font, kind switch
+            {
+                "random bytes" => Enumerable.Range(0, 4096).Select(i => (byte)(i * 167 + 13)).ToArray(),
+                "cut short" => Gunwright.Tests.Shared.FontFixtures.Tiny()[..^4],
+                _ => Gunwright.Tests.Shared.FontFixtures.Tiny(glyfOffset: 0x70000000),
+            });
+        }
+        var settings = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(settings, JsonSerializer.Serialize(new { window = new { width = 640, height = 360, vsync = false, font } }));
+        var argv = new List<string> { "--frames", "3", "--settings", settings, "--data-dir", Path.Combine(_dir, "data") };
+        if (mode == "headless") argv.Add("--headless");
+
+        var r = GameProcess.Run(argv, NullSound());
+
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains($"settings file '{settings}': " + message.Replace("{font}", font, StringComparison.Ordinal), r.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", r.Stderr, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void SecondInstanceOnOneDataDirectory_ExitsThreeSayingSo_OrRunsInASeparateFolderWhenAsked()
     {
