@@ -59,6 +59,8 @@ internal sealed class AppSettings
         }
         if (raw.TryGetPropertyValue("window", out var window))
             settings.Window = WindowSettings.From(window, $"settings file '{path}'");
+        if (raw.TryGetPropertyValue("demo", out var demo) && DemoSettings.Problem(demo) is { } problem)
+            throw new StartupError($"settings file '{path}': {problem}");
         return settings;
     }
 }
