@@ -13,11 +13,13 @@ public sealed partial class RobustnessTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    // {dir} is a fresh folder holding "afile" (a plain file), "settings.json" (the row's settings) and "script.txt" (its script).
+    // {dir} is a fresh folder holding "afile" (a plain file), "settings.json" (the row's settings), "script.txt" (its
+    // script) and "prefsfolder" (a data directory whose prefs.json is a folder).
     [Theory]
     [InlineData("--data-dir {dir}/afile", "data directory '{dir}/afile' is a file, not a folder")]
     [InlineData("--data-dir {dir}/afile/sub", "data directory '{dir}/afile/sub' cannot be created")]
     [InlineData("--data-dir ", "--data-dir needs a folder name")]
+    [InlineData("--data-dir {dir}/prefsfolder", "data directory '{dir}/prefsfolder' holds a folder named prefs.json where the preferences file belongs")]
     [InlineData("--frame-delta 1e-45", "--frame-delta takes seconds from 0.0001 to 1")]
     [InlineData("--frame-delta NaN", "--frame-delta takes seconds from 0.0001 to 1")]
     [InlineData("--settings {dir}/settings.json", "window.width must be a whole number of pixels from 64 to 16384, not \"abc\"", """{"window": {"width": "abc"}}""")]
@@ -50,6 +52,7 @@ public sealed partial class RobustnessTests : IDisposable
     public void BadInput_ExitsTwo_SayingWhichValueIsWrong(string args, string message, string? settings = null, string? script = null)
     {
         File.WriteAllText(Path.Combine(_dir, "afile"), "");
+        Directory.CreateDirectory(Path.Combine(_dir, "prefsfolder", "prefs.json"));
         if (settings is not null) File.WriteAllText(Path.Combine(_dir, "settings.json"), settings);
         if (script is not null) File.WriteAllText(Path.Combine(_dir, "script.txt"), script);
         var argv = new List<string> { "--headless", "--frames", "3", "--data-dir", Path.Combine(_dir, "data") };
