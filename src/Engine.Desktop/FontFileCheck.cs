@@ -54,7 +54,7 @@ public static class FontFileCheck
         if (tables["hmtx"].Length < 4L * numHMetrics + 2L * (numGlyphs - numHMetrics)) return "table 'hmtx' is too short for its glyphs";
         if (tables.ContainsKey("glyf") && GlyphLocationProblem(d, tables, numGlyphs) is { } glyf) return glyf;
         if (!tables.ContainsKey("glyf") && !tables.ContainsKey("CFF ") && !tables.ContainsKey("CFF2")) return "it has no glyph outlines ('glyf' or 'CFF ')";
-        return CharacterMapProblem(d.Slice(tables["cmap"].Offset, tables["cmap"].Length));
+        return CharacterMapProblem(d.Slice(tables["cmap"].Offset, tables["cmap"].Length), numGlyphs);
     }
 
     // Every glyph's start and end inside the glyph table, in order.
@@ -77,8 +77,9 @@ public static class FontFileCheck
         return null;
     }
 
-    // The Unicode maps the loader may pick (Unicode platform, or Windows Unicode encodings): inside the table, segments and groups within their map.
-    private static string? CharacterMapProblem(ReadOnlySpan<byte> cmap)
+    // The Unicode maps the loader may pick (Unicode platform, or Windows Unicode encodings): inside the table, segments
+    // and groups within their map, and no glyph beyond the font's count (the loader reads its metrics unchecked).
+    private static string? CharacterMapProblem(ReadOnlySpan<byte> cmap, int numGlyphs)
     {
         var count = BinaryPrimitives.ReadUInt16BigEndian(cmap[2..]);
         if (4L + 8 * count > cmap.Length) return "table 'cmap' is too short for its maps";
@@ -101,15 +102,15 @@ public static class FontFileCheck
             };
             if (length < 0) continue;
             if (length > map.Length) return "a character map lies outside table 'cmap'";
-            var ok = format == 4 ? Format4Fits(map[..(int)length]) : length >= 16 && 16 + 12L * BinaryPrimitives.ReadUInt32BigEndian(map[12..]) <= length;
-            if (!ok) return $"its format {format} character map is cut short";
+            var ok = format == 4 ? Format4Fits(map[..(int)length], numGlyphs) : GroupsFit(map[..(int)length], format, numGlyphs);
+            if (!ok) return $"its format {format} character map is cut short or names glyphs the font lacks";
             unicodeMaps++;
         }
         return unicodeMaps == 0 ? "it has no Unicode character map" : null;
     }
 
     // Four arrays of segments, and every glyph array entry a range offset points at, inside the map.
-    private static bool Format4Fits(ReadOnlySpan<byte> map)
+    private static bool Format4Fits(ReadOnlySpan<byte> map, int numGlyphs)
     {
         if (map.Length < 14) return false;
         var segX2 = BinaryPrimitives.ReadUInt16BigEndian(map[6..]);
@@ -121,10 +122,35 @@ public static class FontFileCheck
         for (var s = 0; s < segX2; s += 2)
         {
             var rangeOffset = BinaryPrimitives.ReadUInt16BigEndian(map[(offsets + s)..]);
-            if (rangeOffset == 0) continue;
             var start = BinaryPrimitives.ReadUInt16BigEndian(map[(starts + s)..]);
             var end = BinaryPrimitives.ReadUInt16BigEndian(map[(ends + s)..]);
-            if (end < start || offsets + s + rangeOffset + 2L * (end - start) + 2 > map.Length) return false;
+            var delta = BinaryPrimitives.ReadUInt16BigEndian(map[(deltas + s)..]);
+            if (end < start) return false;
+            if (rangeOffset != 0 && offsets + s + rangeOffset + 2L * (end - start) + 2 > map.Length) return false;
+            for (var c = start; c <= end; c++)
+            {
+                var glyph = rangeOffset == 0 ? c : BinaryPrimitives.ReadUInt16BigEndian(map[(offsets + s + rangeOffset + 2 * (c - start))..]);
+                // The loader takes an entry of the glyph array as it stands, without the delta: both must be glyphs.
+                if (rangeOffset != 0 && glyph >= numGlyphs) return false;
+                if ((rangeOffset == 0 || glyph != 0) && ((glyph + delta) & 0xFFFF) >= numGlyphs) return false;
+                if (c == ushort.MaxValue) break;
+            }
+        }
+        return true;
+    }
+
+    // Formats 12 and 13: groups inside the map, each glyph (a run, or one for the whole group) within the font's count.
+    private static bool GroupsFit(ReadOnlySpan<byte> map, int format, int numGlyphs)
+    {
+        if (map.Length < 16) return false;
+        var groups = BinaryPrimitives.ReadUInt32BigEndian(map[12..]);
+        if (16 + 12L * groups > map.Length) return false;
+        for (var g = 0; g < groups; g++)
+        {
+            var group = map[(16 + 12 * g)..];
+            long first = BinaryPrimitives.ReadUInt32BigEndian(group), last = BinaryPrimitives.ReadUInt32BigEndian(group[4..]);
+            var glyph = BinaryPrimitives.ReadUInt32BigEndian(group[8..]) + (format == 12 ? last - first : 0);
+            if (last < first || glyph >= numGlyphs) return false;
         }
         return true;
     }

@@ -72,6 +72,7 @@ public sealed partial class RobustnessTests : IDisposable
     [InlineData("headless", "folder", "window.font '{font}' is a folder, not a file")]
     [InlineData("headless", "random bytes", "window.font '{font}' is not a usable font: it does not start like a TrueType or OpenType font")]
     [InlineData("headless", "cut short", "window.font '{font}' is not a usable font: table 'maxp' lies outside the file")]
+    [InlineData("headless", "glyph past the last", "window.font '{font}' is not a usable font: its format 4 character map is cut short or names glyphs the font lacks")]
     [InlineData("window", "glyph table outside", "window.font '{font}' is not a usable font: table 'glyf' lies outside the file")]
     public void WindowFont_NotAUsableFontFile_ExitsTwoNamingIt(string mode, string kind, string message)
     {
@@ -88,6 +89,7 @@ public sealed partial class RobustnessTests : IDisposable
             {
                 "random bytes" => Enumerable.Range(0, 4096).Select(i => (byte)(i * 167 + 13)).ToArray(),
                 "cut short" => Gunwright.Tests.Shared.FontFixtures.Tiny()[..^4],
+                "glyph past the last" => Gunwright.Tests.Shared.FontFixtures.Tiny(glyphOfA: 2),
                 _ => Gunwright.Tests.Shared.FontFixtures.Tiny(glyfOffset: 0x70000000),
             });
         }

@@ -7,11 +7,12 @@ internal static class FontFixtures
 {
     /// <summary>A TrueType font of two glyphs, 'A' mapped to glyph 1 whose outline is a triangle.</summary>
     /// <param name="glyfOffset">Overrides where the directory says the glyph table starts (a file whose table lies outside it).</param>
-    public static byte[] Tiny(uint? glyfOffset = null)
+    /// <param name="glyphOfA">The glyph 'A' maps to (one past the last names a glyph the font lacks).</param>
+    public static byte[] Tiny(uint? glyfOffset = null, ushort glyphOfA = 1)
     {
         var tables = new (string Tag, byte[] Data)[]
         {
-            ("cmap", Cmap()), ("glyf", Glyf()), ("head", Head()), ("hhea", Hhea()), ("hmtx", new byte[] { 2, 0, 0, 0, 2, 0, 0, 0 }),
+            ("cmap", Cmap(glyphOfA)), ("glyf", Glyf()), ("head", Head()), ("hhea", Hhea()), ("hmtx", new byte[] { 2, 0, 0, 0, 2, 0, 0, 0 }),
             ("loca", new byte[] { 0, 0, 0, 0, 0, 15 }), ("maxp", new byte[] { 0, 0, 0x50, 0, 0, 2 }),
         };
         var size = 12 + 16 * tables.Length + tables.Sum(t => (t.Data.Length + 3) & ~3);
@@ -32,8 +33,8 @@ internal static class FontFixtures
         return file;
     }
 
-    // One Windows Unicode record, format 4: 'A' to glyph 1 by delta, then the closing segment.
-    private static byte[] Cmap()
+    // One Windows Unicode record, format 4: 'A' to its glyph by delta, then the closing segment.
+    private static byte[] Cmap(ushort glyphOfA)
     {
         var b = new byte[12 + 32];
         BinaryPrimitives.WriteUInt16BigEndian(b.AsSpan(2), 1);
@@ -41,7 +42,7 @@ internal static class FontFixtures
         BinaryPrimitives.WriteUInt16BigEndian(b.AsSpan(6), 1);
         BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(8), 12);
         var s = b.AsSpan(12);
-        ushort[] words = [4, 32, 0, 4, 4, 1, 0, 'A', 0xFFFF, 0, 'A', 0xFFFF, unchecked((ushort)(1 - 'A')), 1, 0, 0];
+        ushort[] words = [4, 32, 0, 4, 4, 1, 0, 'A', 0xFFFF, 0, 'A', 0xFFFF, unchecked((ushort)(glyphOfA - 'A')), 1, 0, 0];
         for (var i = 0; i < words.Length; i++) BinaryPrimitives.WriteUInt16BigEndian(s[(2 * i)..], words[i]);
         return b;
     }
