@@ -35,10 +35,13 @@ public static class FontFileCheck
         var numTables = BinaryPrimitives.ReadUInt16BigEndian(d[(int)(start + 4)..]);
         if (start + 12 + 16L * numTables > data.Length) return "its table directory lies outside the file";
         var tables = new Dictionary<string, (int Offset, int Length)>();
+        Span<char> chars = stackalloc char[4];
         for (var t = 0; t < numTables; t++)
         {
             var record = d[(int)(start + 12 + 16 * t)..];
-            var tag = System.Text.Encoding.ASCII.GetString(record[..4]);
+            // A damaged directory's tag may hold any bytes; the message shows only printable ones.
+            for (var i = 0; i < 4; i++) chars[i] = record[i] is >= 0x20 and < 0x7F ? (char)record[i] : '?';
+            var tag = new string(chars);
             long offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]), length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
             if (offset + length > data.Length) return $"table '{tag}' lies outside the file";
             tables[tag] = ((int)offset, (int)length);
