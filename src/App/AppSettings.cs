@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Anvil;
+using Anvil.Desktop;
 
 namespace Gunwright.App;
 
@@ -58,6 +59,8 @@ internal sealed class AppSettings
         }
         if (raw.TryGetPropertyValue("window", out var window))
             settings.Window = WindowSettings.From(window, $"settings file '{path}'");
+        if (raw.TryGetPropertyValue("demo", out var demo) && DemoSettings.Problem(demo) is { } problem)
+            throw new StartupError($"settings file '{path}': {problem}");
         return settings;
     }
 }
@@ -95,7 +98,7 @@ internal sealed class WindowSettings
                 case "vsync": w.vsync = Bool(value); break;
                 case "font":
                     w.font = value is null ? null
-                        : value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>()
+                        : value.GetValueKind() == JsonValueKind.String ? CheckFont(value.GetValue<string>(), where)
                         : throw Bad(key, value, "a font file name (a string) or null");
                     break;
                 default:
@@ -113,6 +116,24 @@ internal sealed class WindowSettings
         return w;
 
         StartupError Bad(string key, JsonNode? value, string expected) => new($"{where}: window.{key} must be {expected}, not {Show(value)}");
+    }
+
+    // The user named this file, so anything short of a usable font is an error rather than a quiet fall-back.
+    private static string CheckFont(string path, string where)
+    {
+        var named = $"{where}: window.font '{path}'";
+        if (Directory.Exists(path)) throw new StartupError($"{named} is a folder, not a file");
+        if (!File.Exists(path)) throw new StartupError($"{named} does not exist");
+        byte[] bytes;
+        try
+        {
+            bytes = BoundedFile.ReadAllBytes(path, FontFileCheck.MaxFileBytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupError(ex is FileTooLargeException ? $"{where}: window.font {ex.Message}" : $"{named} cannot be read: {ex.Message}");
+        }
+        return FontFileCheck.Problem(bytes) is { } problem ? throw new StartupError($"{named} is not a usable font: {problem}") : path;
     }
 
     private static string Show(JsonNode? node) => node?.ToJsonString() ?? "null";

@@ -1,3 +1,5 @@
+using Anvil;
+
 namespace Gunwright.App;
 
 /// <summary>
@@ -61,6 +63,9 @@ internal sealed class DataDirectory : IDisposable
         {
             throw new StartupError($"data directory '{dir}' cannot be created: {ex.Message}");
         }
+        // Refused rather than renamed: the folder is not the game's to move, and a run could save no preferences.
+        if (Directory.Exists(System.IO.Path.Combine(dir, PrefsStore.FileName)))
+            throw new StartupError($"data directory '{dir}' holds a folder named {PrefsStore.FileName} where the preferences file belongs; move it away or pick another --data-dir");
         var path = System.IO.Path.Combine(dir, LockFileName);
         try
         {

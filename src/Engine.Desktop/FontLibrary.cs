@@ -305,6 +305,7 @@ public sealed unsafe class FontLibrary : IDisposable, IGlyphAdvances
             try
             {
                 var bytes = File.ReadAllBytes(path);
+                if (FontFileCheck.Problem(bytes) is { } problem) throw new InvalidDataException($"it is not a usable font: {problem}");
                 if (!FontFaceExtractor.IsCollection(bytes))
                 {
                     _log.Info($"text font: {path}");

@@ -13,11 +13,13 @@ public sealed partial class RobustnessTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    // {dir} is a fresh folder holding "afile" (a plain file), "settings.json" (the row's settings) and "script.txt" (its script).
+    // {dir} is a fresh folder holding "afile" (a plain file), "settings.json" (the row's settings), "script.txt" (its
+    // script) and "prefsfolder" (a data directory whose prefs.json is a folder).
     [Theory]
     [InlineData("--data-dir {dir}/afile", "data directory '{dir}/afile' is a file, not a folder")]
     [InlineData("--data-dir {dir}/afile/sub", "data directory '{dir}/afile/sub' cannot be created")]
     [InlineData("--data-dir ", "--data-dir needs a folder name")]
+    [InlineData("--data-dir {dir}/prefsfolder", "data directory '{dir}/prefsfolder' holds a folder named prefs.json where the preferences file belongs")]
     [InlineData("--frame-delta 1e-45", "--frame-delta takes seconds from 0.0001 to 1")]
     [InlineData("--frame-delta NaN", "--frame-delta takes seconds from 0.0001 to 1")]
     [InlineData("--settings {dir}/settings.json", "window.width must be a whole number of pixels from 64 to 16384, not \"abc\"", """{"window": {"width": "abc"}}""")]
@@ -29,6 +31,13 @@ public sealed partial class RobustnessTests : IDisposable
     [InlineData("--settings {dir}/settings.json", "window.font must be a font file name (a string) or null, not 3", """{"window": {"font": 3}}""")]
     [InlineData("--settings {dir}/settings.json", "window.fulscreen is not a window setting", """{"window": {"fulscreen": true}}""")]
     [InlineData("--settings {dir}/settings.json", "window must be an object, not [1]", """{"window": [1]}""")]
+    [InlineData("--settings {dir}/settings.json", "demo.boxes must be a whole number of boxes from 0 to 5000, not \"many\"", """{"demo": {"boxes": "many"}}""")]
+    [InlineData("--settings {dir}/settings.json", "demo.boxes must be a whole number of boxes from 0 to 5000, not 100000000", """{"demo": {"boxes": 100000000}}""")]
+    [InlineData("--settings {dir}/settings.json", "demo.boxes must be a whole number of boxes from 0 to 5000, not -1", """{"demo": {"boxes": -1}}""")]
+    [InlineData("--settings {dir}/settings.json", "demo.buttons must be true or false, not \"no\"", """{"demo": {"buttons": "no"}}""")]
+    [InlineData("--settings {dir}/settings.json", "demo.body must be the dialog's text (a string), not 3", """{"demo": {"body": 3}}""")]
+    [InlineData("--settings {dir}/settings.json", "demo.box is not a showcase setting (they are boxes, body, buttons)", """{"demo": {"box": 3}}""")]
+    [InlineData("--settings {dir}/settings.json", "demo must be an object, not []", """{"demo": []}""")]
     [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"window": {"width": 640, "width": 800}}""")]
     [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"window": """)]
     [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"window": {"font": "\ud800"}}""")]
@@ -43,6 +52,7 @@ public sealed partial class RobustnessTests : IDisposable
     public void BadInput_ExitsTwo_SayingWhichValueIsWrong(string args, string message, string? settings = null, string? script = null)
     {
         File.WriteAllText(Path.Combine(_dir, "afile"), "");
+        Directory.CreateDirectory(Path.Combine(_dir, "prefsfolder", "prefs.json"));
         if (settings is not null) File.WriteAllText(Path.Combine(_dir, "settings.json"), settings);
         if (script is not null) File.WriteAllText(Path.Combine(_dir, "script.txt"), script);
         var argv = new List<string> { "--headless", "--frames", "3", "--data-dir", Path.Combine(_dir, "data") };
@@ -52,6 +62,46 @@ public sealed partial class RobustnessTests : IDisposable
 
         Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Stderr}");
         Assert.Contains(message.Replace("{dir}", _dir, StringComparison.Ordinal), r.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", r.Stderr, StringComparison.Ordinal);
+    }
+
+    // The font the settings name is checked up front like the other values; the window row used to end in SIGSEGV
+    // inside the native font loader, and a missing file fell back to a system font without a word.
+    [SkippableTheory]
+    [InlineData("headless", "missing", "window.font '{font}' does not exist")]
+    [InlineData("headless", "folder", "window.font '{font}' is a folder, not a file")]
+    [InlineData("headless", "random bytes", "window.font '{font}' is not a usable font: it does not start like a TrueType or OpenType font")]
+    [InlineData("headless", "cut short", "window.font '{font}' is not a usable font: table 'maxp' lies outside the file")]
+    [InlineData("headless", "glyph past the last", "window.font '{font}' is not a usable font: its format 4 character map is cut short or names glyphs the font lacks")]
+    [InlineData("window", "glyph table outside", "window.font '{font}' is not a usable font: table 'glyf' lies outside the file")]
+    public void WindowFont_NotAUsableFontFile_ExitsTwoNamingIt(string mode, string kind, string message)
+    {
+        if (mode == "window")
+        {
+            var why = GameProcess.WhyNoDisplay();
+            Skip.If(why is not null, why);
+        }
+        var font = Path.Combine(_dir, "named.ttf");
+        if (kind == "folder") Directory.CreateDirectory(font);
+        else if (kind != "missing")
+        {
+            File.WriteAllBytes(font, kind switch
+            {
+                "random bytes" => Enumerable.Range(0, 4096).Select(i => (byte)(i * 167 + 13)).ToArray(),
+                "cut short" => Gunwright.Tests.Shared.FontFixtures.Tiny()[..^4],
+                "glyph past the last" => Gunwright.Tests.Shared.FontFixtures.Tiny(glyphOfA: 2),
+                _ => Gunwright.Tests.Shared.FontFixtures.Tiny(glyfOffset: 0x70000000),
+            });
+        }
+        var settings = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(settings, JsonSerializer.Serialize(new { window = new { width = 640, height = 360, vsync = false, font } }));
+        var argv = new List<string> { "--frames", "3", "--settings", settings, "--data-dir", Path.Combine(_dir, "data") };
+        if (mode == "headless") argv.Add("--headless");
+
+        var r = GameProcess.Run(argv, NullSound());
+
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains($"settings file '{settings}': " + message.Replace("{font}", font, StringComparison.Ordinal), r.Stderr, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", r.Stderr, StringComparison.Ordinal);
     }
 

@@ -51,6 +51,7 @@ public class ParticleSystem : Component
     [NonSerialized] private bool _emitting;
     [NonSerialized] private bool _played;
     [NonSerialized] private bool _finishedReported;
+    [NonSerialized] private bool _lifetimeReported, _durationReported;
 
     static ParticleSystem() => StaticState.Register(static () => Live.Clear());
 
@@ -137,11 +138,12 @@ public class ParticleSystem : Component
         if (_count + count > _particles.Length) Array.Resize(ref _particles, Math.Max(_particles.Length * 2, _count + count));
         var random = Runtime.Current.Random;
         var origin = Transform.Position;
+        var lifetime = Seconds(StartLifetime, nameof(StartLifetime), ref _lifetimeReported);
         for (var i = 0; i < count; i++)
         {
             var dir = new Vector3(random.Range(-1f, 1f), random.Range(-0.2f, 1f), random.Range(-1f, 1f));
             if (dir.LengthSquared() < 1e-4f) dir = Vector3.UnitY;
-            _particles[_count++] = new Particle { Position = origin, Velocity = Vector3.Normalize(dir) * StartSpeed, Lifetime = StartLifetime };
+            _particles[_count++] = new Particle { Position = origin, Velocity = Vector3.Normalize(dir) * StartSpeed, Lifetime = lifetime };
         }
     }
 
@@ -174,10 +176,11 @@ public class ParticleSystem : Component
     {
         var remaining = dt;
         var loops = 0;
+        var duration = Seconds(Duration, nameof(Duration), ref _durationReported);
         // A loop boundary inside the frame: finish this cycle's rate, start the next one with its burst.
-        while (Looping && Duration > 0f && _time + remaining >= Duration - EndTolerance && loops++ < MaxLoopsPerFrame)
+        while (Looping && duration > 0f && _time + remaining >= duration - EndTolerance && loops++ < MaxLoopsPerFrame)
         {
-            var part = Math.Clamp(Duration - _time, 0f, remaining);
+            var part = Math.Clamp(duration - _time, 0f, remaining);
             EmitOverTime(part);
             remaining -= part;
             _time = 0f;
@@ -185,9 +188,9 @@ public class ParticleSystem : Component
             Emit(BurstCount);
             if (!_emitting || IsDestroyed) return;
         }
-        if (!Looping || Duration <= 0f)
+        if (!Looping || duration <= 0f)
         {
-            var end = Math.Max(0f, Duration);
+            var end = Math.Max(0f, duration);
             if (_time + remaining >= end - EndTolerance)
             {
                 EmitOverTime(Math.Clamp(end - _time, 0f, remaining));
@@ -198,6 +201,18 @@ public class ParticleSystem : Component
         }
         EmitOverTime(remaining);
         _time += remaining;
+    }
+
+    // Authored seconds that are NaN, infinite or negative count as 0 (a NaN lifetime never ends), said once per field.
+    private float Seconds(float value, string field, ref bool reported)
+    {
+        if (float.IsFinite(value) && value >= 0f) return value;
+        if (!reported)
+        {
+            reported = true;
+            EngineLog.Error($"particle system '{Name}' has {field} {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}: not a finite number of seconds from 0 up, used as 0");
+        }
+        return 0f;
     }
 
     private void EmitOverTime(float seconds)

@@ -39,7 +39,7 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
         MainThreadId = Environment.CurrentManagedThreadId;
         string? logPath = Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, "game.log");
         Log = new LogService(TimeProvider, logPath, Options.LogToConsole);
-        Prefs = new PrefsStore(Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, "prefs.json"), Log, TimeProvider);
+        Prefs = new PrefsStore(Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, PrefsStore.FileName), Log, TimeProvider);
         Http = new HttpService(Options.HttpHandler, Options.HttpTimeout, this, Log);
         RandomSeed = Options.RandomSeed ?? RandomSource.NewSeed();
         Random = new RandomSource(RandomSeed);

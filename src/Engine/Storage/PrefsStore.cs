@@ -15,6 +15,9 @@ public sealed class PrefsStore
     /// <summary>Largest preference file that is read; a larger one is kept aside as unreadable.</summary>
     public const int MaxFileBytes = 16 << 20;
 
+    /// <summary>The preferences file's name in a data directory.</summary>
+    public const string FileName = "prefs.json";
+
     private readonly Lock _gate = new();
     private readonly OrderedDictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly OrderedDictionary<string, PrefValue> _keptAside = new(StringComparer.Ordinal);
@@ -22,6 +25,7 @@ public sealed class PrefsStore
     private readonly TimeProvider _clock;
     private string? _keptPath;
     private bool _dirty;
+    private bool _folderInTheWay;
 
     /// <summary>Loads <paramref name="filePath"/> when it exists; a null path keeps preferences in memory only.</summary>
     public PrefsStore(string? filePath, LogService log, TimeProvider? clock = null)
@@ -120,6 +124,9 @@ public sealed class PrefsStore
                 _dirty = false;
                 return;
             }
+            // Said once at load; the changes stay in memory, and a save after the folder is gone writes them.
+            if (_folderInTheWay && Directory.Exists(FilePath))
+                return;
 
             try
             {
@@ -220,6 +227,13 @@ public sealed class PrefsStore
     private void Load(string path)
     {
         byte[] bytes;
+        if (Directory.Exists(path))
+        {
+            _folderInTheWay = true;
+            _log.Error($"Preferences file '{path}' is a folder, not a file: it is left alone, and preferences changed in this run are kept in memory only.");
+            return;
+        }
+
         try
         {
             if (!File.Exists(path))

@@ -31,7 +31,7 @@ public sealed class DemoContent : IContentPackage
         ground.Transform.LocalScale = new Vector3(60, 1, 60);
         ground.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Plane); r.Materials = [new Material("Grass", new Vector4(0.35f, 0.6f, 0.3f, 1))]; });
         var box = Mesh.Primitive(PrimitiveShape.Box);
-        var count = Runtime.Current.Settings["demo"]?["boxes"]?.GetValue<int>() ?? 40;
+        var count = Runtime.Current.Settings["demo"]?["boxes"]?.GetValue<int>() ?? DemoSettings.DefaultBoxes;
         for (var i = 0; i < count; i++)
         {
             var b = new SceneObject($"Box{i}");

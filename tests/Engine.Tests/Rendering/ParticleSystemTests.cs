@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Anvil.Tests;
@@ -84,6 +85,35 @@ public class ParticleSystemTests : EngineFixture
         Assert.False(ps.IsFinished);
         Frames(120);
         Assert.Equal(2, finished);
+    }
+
+    // Authored seconds that are not a finite amount from 0 up count as 0, with one log line: a NaN lifetime or
+    // duration used to keep particles alive (or the emission going) for ever, and the system never finished.
+    [Theory]
+    [InlineData("StartLifetime", float.NaN)]
+    [InlineData("StartLifetime", float.PositiveInfinity)]
+    [InlineData("StartLifetime", -1f)]
+    [InlineData("Duration", float.NaN)]
+    [InlineData("Duration", float.PositiveInfinity)]
+    [InlineData("Duration", float.NegativeInfinity)]
+    public void AuthoredSeconds_NotFiniteOrNegative_CountAsZero_SoTheSystemFinishes_LoggedOnce(string field, float value)
+    {
+        var ps = System(p =>
+        {
+            p.BurstCount = 5;
+            p.RateOverTime = 30f;
+            p.Duration = field == "Duration" ? value : 0.5f;
+            p.StartLifetime = field == "StartLifetime" ? value : 0.25f;
+        });
+
+        Frames(120);
+
+        Assert.True(ps.IsFinished, $"{ps.AliveCount} alive, emitting {ps.IsEmitting}");
+        Assert.Equal(0, ps.AliveCount);
+        ps.Play();
+        Frames(120);
+        Assert.True(ps.IsFinished);
+        Assert.Single(LogMessages, m => m.Contains($"'fx' has {field} {value.ToString(CultureInfo.InvariantCulture)}", StringComparison.Ordinal));
     }
 
     public static TheoryData<ParticleStopAction> StopActions => new() { ParticleStopAction.Destroy, ParticleStopAction.Disable };

@@ -333,6 +333,28 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(2, NewStore().GetInt("a"));
     }
 
+    // A folder is not the store's to rename: it stays, the run keeps its preferences in memory, and the one line
+    // saying so comes at load instead of one at every save.
+    [Fact]
+    public void Load_FolderWherePrefsBelong_IsReportedOnceAtLoad_LeftAlone_AndSavesAddNoLines()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "inside.txt"), "theirs");
+
+        var prefs = NewStore();
+        var error = Assert.Single(_log.Entries);
+        prefs.SetInt("a", 2);
+        prefs.Save();
+        prefs.SetInt("a", 3);
+        prefs.Save();
+
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains($"'{PrefsPath}' is a folder, not a file", error.Message, StringComparison.Ordinal);
+        Assert.Single(_log.Entries);
+        Assert.Equal("theirs", File.ReadAllText(Path.Combine(PrefsPath, "inside.txt")));
+        Assert.Equal(3, prefs.GetInt("a"));
+    }
+
     [Fact]
     public void Load_SecondCorruptFileInSameSecond_DoesNotOverwriteTheFirst()
     {
