@@ -122,6 +122,17 @@ internal sealed class LiveGame : IDisposable
         return string.Join('\n', Lines);
     }
 
+    /// <summary>Asks the game to quit as a player's window manager would (SIGTERM: one more frame, its --screenshot, exit 0) and returns what it printed.</summary>
+    public string Quit()
+    {
+        if (!Process.HasExited && kill(Process.Id, SigTerm) != 0) throw new InvalidOperationException($"kill failed: errno {System.Runtime.InteropServices.Marshal.GetLastPInvokeError()}");
+        return WaitForExit();
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)] private static extern int kill(int pid, int signal);
+
     private static async Task Read(StreamReader reader, Action<string> add)
     {
         while (await reader.ReadLineAsync() is { } line) add(line);
