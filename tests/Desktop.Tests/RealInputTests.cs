@@ -108,6 +108,40 @@ public sealed class RealInputTests : IDisposable
         Assert.DoesNotContain(seen, s => s.Frame > press && s.Down);
     }
 
+    // Held for a second: the X server's key repeat sends the key again and again while it is down. A hold is one press,
+    // down in every frame until the release, then one release; never a release and press in between.
+    [SkippableTheory]
+    [InlineData("key")]
+    [InlineData("button")]
+    public void HeldForManyFrames_IsOnePress_DownThroughout_ThenOneRelease(string what)
+    {
+        var (rig, x, y) = Open();
+        _display!.Xdotool("mousemove", $"{x + 200}", $"{y + 100}");
+        Settle(rig);
+        var key = what == "key";
+        var repeats = 0;
+        Func<InputDevices, (bool, bool, bool)> read = key
+            ? i =>
+            {
+                if (Raylib_cs.Raylib.IsKeyPressedRepeat(Raylib_cs.KeyboardKey.W)) repeats++;
+                return (i.WasPressed(Key.W), i.WasReleased(Key.W), i.IsDown(Key.W));
+            }
+            : static i => (i.WasPressed(MouseButton.Left), i.WasReleased(MouseButton.Left), i.IsDown(MouseButton.Left));
+        _display.Xdotool(key ? "keydown" : "mousedown", key ? "w" : "1");
+        var held = Watch(rig, read, frames: 30, seconds: 1.2);
+        _display.Xdotool(key ? "keyup" : "mouseup", key ? "w" : "1");
+        var after = Watch(rig, read);
+        // The window library saw the server's repeats, so the hold really was a press followed by more presses.
+        if (key) Assert.True(repeats > 0, "no key repeat arrived during the hold");
+        var press = Assert.Single(held, s => s.Pressed);
+        Assert.DoesNotContain(held, s => s.Released);
+        // From the press on, down in every frame of the hold.
+        Assert.Equal(Enumerable.Range(press.Frame, held[^1].Frame - press.Frame + 1), held.Where(s => s.Down).Select(s => s.Frame));
+        Assert.True(held[^1].Frame - press.Frame >= 20, $"held only from frame {press.Frame} to {held[^1].Frame}");
+        Assert.DoesNotContain(after, s => s.Pressed);
+        Assert.Single(after, s => s.Released);
+    }
+
     [SkippableFact]
     public void ClickOutsideTheWindow_IsNoPress()
     {
