@@ -189,6 +189,44 @@ public sealed class RealInputTests : IDisposable
         Assert.Equal(new Vector2(510, 300), rig.Runtime.Input.MousePosition);
     }
 
+    // Locking the cursor (a level starting) and the window losing or gaining the keyboard focus (another program's
+    // window opening over it) make the window library put its pointer elsewhere; none of that is the player's motion,
+    // so a mouse-look sees no delta from it.
+    [SkippableTheory]
+    [InlineData("locked while another window has the focus")]
+    [InlineData("locked, then the focus goes away and comes back")]
+    public void LockingTheCursorAndFocusChanges_AreNoMouseMotion(string how)
+    {
+        var (rig, x, y) = Open();
+        _display!.Xdotool("mousemove", $"{x + 500}", $"{y + 300}");
+        Settle(rig);
+        Assert.Equal(new Vector2(500, 300), rig.Runtime.Input.MousePosition);
+        var moved = Vector2.Zero;
+        void Note() => moved += rig.Runtime.Input.MouseDelta;
+        if (how == "locked while another window has the focus")
+        {
+            _display.Focus(null);
+            Settle(rig);
+            Screen.LockState = CursorLockMode.Locked;
+            Settle(rig, Note);
+            // The pointer of the desktop leaves and comes back elsewhere while the game has no focus to lock it.
+            _display.Xdotool("mousemove", $"{x - 10}", $"{y - 10}");
+            Settle(rig, Note);
+            _display.Xdotool("mousemove", $"{x + 100}", $"{y + 100}");
+            Settle(rig, Note);
+        }
+        else
+        {
+            Screen.LockState = CursorLockMode.Locked;
+            Settle(rig, Note);
+            _display.Focus(null);
+            Settle(rig, Note);
+            _display.Focus(Environment.ProcessId);
+            Settle(rig, Note);
+        }
+        Assert.Equal(Vector2.Zero, moved);
+    }
+
     // The window library reads DISPLAY from the process's own environment, which the managed one does not change.
     private static void SetDisplay(string? name)
     {

@@ -82,6 +82,15 @@ internal sealed class PrivateDisplay : IDisposable
         return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
     }
 
+    /// <summary>Gives the keyboard focus to the first window of a process, or with null to the root window (as when another program takes it and closes).</summary>
+    public void Focus(int? pid)
+    {
+        var id = pid is { } p
+            ? Xdotool("search", "--sync", "--pid", p.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0]
+            : Xdotool("search", "--maxdepth", "0", "--name", "").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Xdotool("windowfocus", "--sync", id);
+    }
+
     private static Dictionary<string, int> Parse(string shell)
         => shell.Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => l.Split('=', 2))
