@@ -35,7 +35,13 @@ public sealed class LevelWindowTests : IDisposable
         Assert.True(WindowRun.CountNear(img, 610, 330, 670, 390, (255, 255, 255), 60) > 30, "no crosshair");
         Assert.True(WindowRun.CountNear(img, 400, 660, 880, 700, (255, 255, 255), 60) > 150, "no controls hint");
         Assert.True(WindowRun.CountNear(img, 850, 560, 1150, 720, (60, 62, 72), 70) > 5000, "no weapon");
+        // The view from the spawn, as the level starts: along the path, the lawn below the horizon on both sides (a
+        // view turned by a pointer jump looks at the sky or a wall there).
+        Assert.True(WindowRun.CountNear(img, 0, 520, 280, 720, Lawn, 40) > 30000, "no lawn at the lower left: the view is turned");
+        Assert.True(WindowRun.CountNear(img, 1160, 480, 1280, 720, Lawn, 40) > 15000, "no lawn at the lower right: the view is turned");
     }
+
+    private static readonly (int, int, int) Lawn = (78, 125, 54);
 
     private string WriteSettings()
     {
