@@ -35,6 +35,9 @@ internal sealed class PrivateDisplay : IDisposable
         return null;
     }
 
+    /// <summary>A new display when Xvfb is there (xdotool is not needed for it), else null: the test then uses the shared DISPLAY.</summary>
+    public static PrivateDisplay? TryStart() => OperatingSystem.IsLinux() && OnPath("Xvfb") ? Start() : null;
+
     /// <summary>Starts a new display; its number is picked by the server among the free ones.</summary>
     public static PrivateDisplay Start()
     {

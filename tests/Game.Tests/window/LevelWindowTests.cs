@@ -1,20 +1,28 @@
+using Anvil.TestSupport;
+
 namespace Gunwright.Tests.window;
 
 /// <summary>The title screen and the level in a real window: the start button leads into a lit level with its sky, HUD and weapon.</summary>
 public sealed class LevelWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("gw-level-").FullName;
+    // A display of the test's own where Xvfb is there: no other test's window takes the focus or moves the pointer.
+    private readonly PrivateDisplay? _display = PrivateDisplay.TryStart();
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose()
+    {
+        _display?.Dispose();
+        Directory.Delete(_dir, true);
+    }
 
     [SkippableFact]
     public void StartButton_OpensTheLevel_DrawnWithSkyCrosshairHintAndWeapon()
     {
-        var why = WindowRun.WhyNoDisplay();
+        var why = _display is null ? WindowRun.WhyNoDisplay() : null;
         Skip.If(why is not null, why);
         var title = Path.Combine(_dir, "title.png");
         var level = Path.Combine(_dir, "level.png");
-        var output = WindowRun.Run(_dir, $"""
+        var output = WindowRun.Run(_dir, _display?.Name, $"""
             0.5 screenshot {title}
             0.6 click {TitleScreen.StartButton}
             1.5 screenshot {level}

@@ -21,10 +21,10 @@ internal static class WindowRun
         throw new FileNotFoundException("the game is not built (src/App)");
     }
 
-    /// <summary>Runs the game with a script; returns its output.</summary>
-    public static string Run(string dir, string script, params string[] extra)
+    /// <summary>Runs the game with a script on <paramref name="display"/> (null: DISPLAY); returns its output.</summary>
+    public static string Run(string dir, string? display, string script, params string[] extra)
     {
-        using var game = Start(dir, null, script, extra);
+        using var game = Start(dir, display, script, extra);
         return game.WaitForExit();
     }
 

@@ -1,21 +1,29 @@
+using Anvil.TestSupport;
+
 namespace Gunwright.Tests.window;
 
 /// <summary>The game in a real window: the dialog and toast show readable Chinese, and a click at a button's point runs it.</summary>
 public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("gw-window-").FullName;
+    // A display of the test's own where Xvfb is there: no other test's window takes the focus or moves the pointer.
+    private readonly PrivateDisplay? _display = PrivateDisplay.TryStart();
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose()
+    {
+        _display?.Dispose();
+        Directory.Delete(_dir, true);
+    }
 
     [SkippableFact]
     public void DialogDemo_ShowsChineseDialogAndToast_AndClickOnConfirmRunsIt()
     {
-        var why = WindowRun.WhyNoDisplay();
+        var why = _display is null ? WindowRun.WhyNoDisplay() : null;
         Skip.If(why is not null, why);
         var before = Path.Combine(_dir, "before.png");
         var after = Path.Combine(_dir, "after.png");
         // The confirm button's centre is (770, 230) from the bottom-left of the 1280x720 canvas: (770, 490) from the top-left.
-        var output = WindowRun.Run(_dir, $"""
+        var output = WindowRun.Run(_dir, _display?.Name, $"""
             0.5 screenshot {before}
             0.6 click 770 490
             0.7 screenshot {after}
