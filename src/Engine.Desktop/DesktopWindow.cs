@@ -158,7 +158,8 @@ public sealed class DesktopWindow : EngineModule
         var delta = Raylib.GetMouseDelta();
         // Locked, the window library holds the pointer only while the window has the focus: the motion is the player's
         // only then, and not in the poll after the lock or the focus changed (the library moved its pointer itself).
-        var focused = Raylib.IsWindowFocused();
+        // The X server's focus decides (the library also counts as focus the pointer resting on it while the root has it).
+        var focused = Raylib.IsWindowFocused() && (_x11 is null || Screen.LockState == CursorLockMode.None || _x11.HasFocus());
         var players = Screen.LockState == CursorLockMode.None || (focused && _wasFocused && !_lockApplied);
         _wasFocused = focused;
         _lockApplied = false;
