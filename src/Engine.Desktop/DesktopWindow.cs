@@ -15,6 +15,8 @@ public sealed class DesktopWindow : EngineModule
     private static readonly Dictionary<int, int> KeyIndex = KeyMap.Select((k, i) => (Code: (int)k.Raylib, Index: i)).ToDictionary(p => p.Code, p => p.Index);
     private bool _firstPoll = true;
     private bool _positionKnown;
+    private bool _wasFocused;
+    private bool _lockApplied;
     private readonly bool[] _rawKeys = new bool[KeyMap.Length];
     private readonly int[] _keyPresses = new int[KeyMap.Length];
     private readonly bool[] _rawMouse = new bool[3];
@@ -154,8 +156,15 @@ public sealed class DesktopWindow : EngineModule
     private void PollPointer(InputDevices input)
     {
         var delta = Raylib.GetMouseDelta();
+        // Locked, the window library holds the pointer only while the window has the focus: the motion is the player's
+        // only then, and not in the poll after the lock or the focus changed (the library moved its pointer itself).
+        // The X server's focus decides (the library also counts as focus the pointer resting on it while the root has it).
+        var focused = Raylib.IsWindowFocused() && (_x11 is null || Screen.LockState == CursorLockMode.None || _x11.HasFocus());
+        var players = Screen.LockState == CursorLockMode.None || (focused && _wasFocused && !_lockApplied);
+        _wasFocused = focused;
+        _lockApplied = false;
         // The first frame's delta is the jump from wherever the pointer was; scripted moves stay untouched.
-        if (!_firstPoll && delta != Vector2.Zero)
+        if (!_firstPoll && delta != Vector2.Zero && players)
         {
             input.MoveMouse(delta);
             if (Screen.LockState == CursorLockMode.None)
@@ -215,6 +224,7 @@ public sealed class DesktopWindow : EngineModule
         {
             if (Screen.LockState == CursorLockMode.Locked) Raylib.DisableCursor(); else Raylib.EnableCursor();
             _appliedLock = Screen.LockState;
+            _lockApplied = true;
             // Freed, the pointer is put back at the window's centre without a motion: the engine must hear of it.
             if (_appliedLock == CursorLockMode.None) Runtime.Input.SetMousePosition(Raylib.GetMousePosition());
         }

@@ -121,6 +121,9 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         return under == TopLevel();
     }
 
+    /// <summary>Whether the X server gives the keyboard focus to the game's window itself (the window library holds a locked pointer only then).</summary>
+    public bool HasFocus() => XGetInputFocus(_display, out var focus, out _) != 0 && focus == _window;
+
     private nuint TopLevel()
     {
         var w = _window;
@@ -283,6 +286,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     [DllImport(X11)] private static extern int XGetGeometry(nint display, nuint d, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
     [DllImport(X11)] private static extern int XQueryTree(nint display, nuint w, out nuint root, out nuint parent, out nint children, out uint count);
     [DllImport(X11)] private static extern int XFree(nint data);
+    [DllImport(X11)] private static extern int XGetInputFocus(nint display, out nuint focus, out int revertTo);
     [DllImport(X11)] private static extern nuint XInternAtom(nint display, [MarshalAs(UnmanagedType.LPStr)] string name, int onlyIfExists);
     [DllImport(X11)] private static extern int XGetWindowProperty(nint display, nuint w, nuint property, nint offset, nint length, int delete, nuint reqType, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint data);
     [DllImport(X11)] private static extern delegate* unmanaged<nint, XErrorEvent*, int> XSetErrorHandler(delegate* unmanaged<nint, XErrorEvent*, int> handler);

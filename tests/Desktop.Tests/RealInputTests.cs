@@ -108,6 +108,40 @@ public sealed class RealInputTests : IDisposable
         Assert.DoesNotContain(seen, s => s.Frame > press && s.Down);
     }
 
+    // Held for a second: the X server's key repeat sends the key again and again while it is down. A hold is one press,
+    // down in every frame until the release, then one release; never a release and press in between.
+    [SkippableTheory]
+    [InlineData("key")]
+    [InlineData("button")]
+    public void HeldForManyFrames_IsOnePress_DownThroughout_ThenOneRelease(string what)
+    {
+        var (rig, x, y) = Open();
+        _display!.Xdotool("mousemove", $"{x + 200}", $"{y + 100}");
+        Settle(rig);
+        var key = what == "key";
+        var repeats = 0;
+        Func<InputDevices, (bool, bool, bool)> read = key
+            ? i =>
+            {
+                if (Raylib_cs.Raylib.IsKeyPressedRepeat(Raylib_cs.KeyboardKey.W)) repeats++;
+                return (i.WasPressed(Key.W), i.WasReleased(Key.W), i.IsDown(Key.W));
+            }
+            : static i => (i.WasPressed(MouseButton.Left), i.WasReleased(MouseButton.Left), i.IsDown(MouseButton.Left));
+        _display.Xdotool(key ? "keydown" : "mousedown", key ? "w" : "1");
+        var held = Watch(rig, read, frames: 30, seconds: 1.2);
+        _display.Xdotool(key ? "keyup" : "mouseup", key ? "w" : "1");
+        var after = Watch(rig, read);
+        // The window library saw the server's repeats, so the hold really was a press followed by more presses.
+        if (key) Assert.True(repeats > 0, "no key repeat arrived during the hold");
+        var press = Assert.Single(held, s => s.Pressed);
+        Assert.DoesNotContain(held, s => s.Released);
+        // From the press on, down in every frame of the hold.
+        Assert.Equal(Enumerable.Range(press.Frame, held[^1].Frame - press.Frame + 1), held.Where(s => s.Down).Select(s => s.Frame));
+        Assert.True(held[^1].Frame - press.Frame >= 20, $"held only from frame {press.Frame} to {held[^1].Frame}");
+        Assert.DoesNotContain(after, s => s.Pressed);
+        Assert.Single(after, s => s.Released);
+    }
+
     [SkippableFact]
     public void ClickOutsideTheWindow_IsNoPress()
     {
@@ -153,6 +187,44 @@ public sealed class RealInputTests : IDisposable
         Settle(rig, Note);
         Assert.Equal(new Vector2(10, 0), moved);
         Assert.Equal(new Vector2(510, 300), rig.Runtime.Input.MousePosition);
+    }
+
+    // Locking the cursor (a level starting) and the window losing or gaining the keyboard focus (another program's
+    // window opening over it) make the window library put its pointer elsewhere; none of that is the player's motion,
+    // so a mouse-look sees no delta from it.
+    [SkippableTheory]
+    [InlineData("locked while another window has the focus")]
+    [InlineData("locked, then the focus goes away and comes back")]
+    public void LockingTheCursorAndFocusChanges_AreNoMouseMotion(string how)
+    {
+        var (rig, x, y) = Open();
+        _display!.Xdotool("mousemove", $"{x + 500}", $"{y + 300}");
+        Settle(rig);
+        Assert.Equal(new Vector2(500, 300), rig.Runtime.Input.MousePosition);
+        var moved = Vector2.Zero;
+        void Note() => moved += rig.Runtime.Input.MouseDelta;
+        if (how == "locked while another window has the focus")
+        {
+            _display.Focus(null);
+            Settle(rig);
+            Screen.LockState = CursorLockMode.Locked;
+            Settle(rig, Note);
+            // The pointer of the desktop leaves and comes back elsewhere while the game has no focus to lock it.
+            _display.Xdotool("mousemove", $"{x - 10}", $"{y - 10}");
+            Settle(rig, Note);
+            _display.Xdotool("mousemove", $"{x + 100}", $"{y + 100}");
+            Settle(rig, Note);
+        }
+        else
+        {
+            Screen.LockState = CursorLockMode.Locked;
+            Settle(rig, Note);
+            _display.Focus(null);
+            Settle(rig, Note);
+            _display.Focus(Environment.ProcessId);
+            Settle(rig, Note);
+        }
+        Assert.Equal(Vector2.Zero, moved);
     }
 
     // The window library reads DISPLAY from the process's own environment, which the managed one does not change.

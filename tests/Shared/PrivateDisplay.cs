@@ -35,6 +35,9 @@ internal sealed class PrivateDisplay : IDisposable
         return null;
     }
 
+    /// <summary>A new display when Xvfb is there (xdotool is not needed for it), else null: the test then uses the shared DISPLAY.</summary>
+    public static PrivateDisplay? TryStart() => OperatingSystem.IsLinux() && OnPath("Xvfb") ? Start() : null;
+
     /// <summary>Starts a new display; its number is picked by the server among the free ones.</summary>
     public static PrivateDisplay Start()
     {
@@ -80,6 +83,15 @@ internal sealed class PrivateDisplay : IDisposable
         var id = Xdotool("search", "--sync", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         var g = Parse(Xdotool("getwindowgeometry", "--shell", id));
         return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
+    }
+
+    /// <summary>Gives the keyboard focus to the first window of a process, or with null to the root window (as when another program takes it and closes).</summary>
+    public void Focus(int? pid)
+    {
+        var id = pid is { } p
+            ? Xdotool("search", "--sync", "--pid", p.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0]
+            : Xdotool("search", "--maxdepth", "0", "--name", "").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Xdotool("windowfocus", "--sync", id);
     }
 
     private static Dictionary<string, int> Parse(string shell)

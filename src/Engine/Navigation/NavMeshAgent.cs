@@ -16,6 +16,7 @@ public sealed class NavMeshAgent : Component
     private float _goalFloor;
     private NavGrid? _plannedOn;
     private float _speedNow;
+    private bool _waitsForGrid;
 
     /// <summary>Top speed in units per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -82,8 +83,10 @@ public sealed class NavMeshAgent : Component
         if (grid is null)
         {
             ResetPath();
+            _waitsForGrid = true;
             return false;
         }
+        _waitsForGrid = false;
         var cell = grid.CellOf(target);
         var onFloor = grid.TryGetFloor(target, out var floor);
         if (_path.Count > 0 && ReferenceEquals(grid, _plannedOn))
@@ -127,6 +130,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>Drops the path.</summary>
     public void ResetPath()
     {
+        _waitsForGrid = false;
         _path.Clear();
         _corner = 0;
         _goalCell = (int.MinValue, int.MinValue);
@@ -144,6 +148,8 @@ public sealed class NavMeshAgent : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
+        // Asked while no grid existed (its scene was still loading): plan as soon as there is one.
+        if (_waitsForGrid && NavigationSystem.For(SceneObject.Runtime).BakedGrid is not null) SetDestination(_destination);
         var dt = SceneObject.Runtime.Time.DeltaTime;
         if (dt <= 0f || IsStopped || !HasPath || Speed <= 0f)
         {

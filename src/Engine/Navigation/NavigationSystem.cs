@@ -7,6 +7,8 @@ namespace Anvil;
 /// One per runtime, created on first use. A level bakes its grid while it is built (<see cref="Rebuild"/> at the end of
 /// its build), so no frame of play pays for the bake; any other scene load marks the grid stale, and it is baked at
 /// the first request, as is geometry made outside a scene load. <see cref="Invalidate"/> asks for a new bake at the next one.
+/// While a scene loads (its build and its creation hooks) there is no grid: a request then bakes when it has loaded,
+/// and an agent given a destination meanwhile plans its path then.
 /// </remarks>
 public sealed class NavigationSystem : EngineModule
 {
@@ -64,18 +66,27 @@ public sealed class NavigationSystem : EngineModule
     }
 
     /// <inheritdoc />
-    public override void Attach() => Runtime.Scenes.SceneLoaded += scene =>
+    public override void Attach()
     {
-        // A bake asked for while this scene was built runs now, when its colliders exist; any other grid belongs to the scene before.
-        if (_bakedFor == scene) return;
-        if (_bakeWhenLoaded == scene) { _bakeWhenLoaded = null; Rebuild(); }
-        else _stale = true;
-    };
+        // The grid of the scene going away is nobody's while the next one loads (its creation hooks may ask for paths).
+        Runtime.Scenes.SceneUnloading += _ =>
+        {
+            _stale = true;
+            _grid = null;
+        };
+        Runtime.Scenes.SceneLoaded += scene =>
+        {
+            // A bake asked for while this scene loaded runs now, when its colliders exist; any other grid belongs to the scene before.
+            if (_bakedFor == scene) return;
+            if (_bakeWhenLoaded == scene) { _bakeWhenLoaded = null; Rebuild(); }
+            else _stale = true;
+        };
+    }
 
     /// <summary>Marks the grid stale so the next request bakes it again (after level geometry changed).</summary>
     public void Invalidate() => _stale = true;
 
-    /// <summary>Bakes the grid from the static, solid colliders on <see cref="Layers"/>: now, or, called while a scene is built (as a level does at the end of its build), as soon as that scene has loaded.</summary>
+    /// <summary>Bakes the grid from the static, solid colliders on <see cref="Layers"/>: now, or, called while a scene loads (its build, as a level does at its end, or its creation hooks), as soon as it has loaded.</summary>
     /// <remarks>
     /// Every walkable surface of a cell counts, not only the top-most one: rays cast down the cell's centre again and
     /// again, each from just under the last surface hit. A surface is a floor when it is flat enough, nothing solid lies
@@ -84,11 +95,13 @@ public sealed class NavigationSystem : EngineModule
     /// </remarks>
     public void Rebuild()
     {
-        if (Runtime.Scenes.SceneBeingBuilt is { } building)
+        if (Runtime.Scenes.ActiveScene is { IsLoaded: false } loading)
         {
-            // The build's colliders join the physics world when its creation hooks run, after the build.
-            _bakeWhenLoaded = building;
+            // Built, or running its creation hooks: its colliders join the physics world in those hooks, so none or only
+            // some are there yet. Nobody paths on the grid of the scene before meanwhile.
+            _bakeWhenLoaded = loading;
             _stale = true;
+            _grid = null;
             return;
         }
         _stale = false;

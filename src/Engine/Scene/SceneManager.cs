@@ -30,9 +30,6 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and made active.</summary>
     public event Action<Scene>? SceneLoaded;
 
-    /// <summary>The scene whose build is running, if any: its objects exist but their creation hooks have not run yet.</summary>
-    public Scene? SceneBeingBuilt { get; private set; }
-
     /// <summary>Raised before the objects of the outgoing scene are destroyed.</summary>
     public event Action<Scene>? SceneUnloading;
 
@@ -120,7 +117,6 @@ public sealed class SceneManager
         ActiveScene = scene;
         // The build's creation and enable hooks run when it is done, in execution order.
         _rt.Lifecycle.BeginBuild();
-        SceneBeingBuilt = scene;
         try
         {
             def.Build(scene);
@@ -131,7 +127,6 @@ public sealed class SceneManager
         }
         finally
         {
-            SceneBeingBuilt = null;
             _rt.Lifecycle.EndBuild();
         }
         scene.IsLoaded = true;

@@ -149,6 +149,52 @@ public class NavigationTests : PhysicsFixture
         Assert.Same(grid, nav.Grid);
     }
 
+    /// <summary>Sets its agent's destination as soon as it is switched on.</summary>
+    private sealed class GoOnEnable : Component
+    {
+        public Vector3 Goal;
+
+        protected override void OnEnable() => GetComponent<NavMeshAgent>()!.SetDestination(Goal);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AgentAskingForAPathInItsCreationHooks_WhileTheLevelLoads_WalksOnTheGridOfTheWholeLevel(bool levelBakesAtTheEndOfItsBuild)
+    {
+        WallLevel();
+        var nav = NavigationSystem.For(Rt);
+        _ = nav.Grid;
+        NavMeshAgent? agent = null;
+        // The agent is made before the level's geometry, so its hooks run before the colliders join the physics world;
+        // the level before had a wall right across the agent's way.
+        Rt.Scenes.Register(1, "level", _ =>
+        {
+            var so = new SceneObject("Agent");
+            so.Transform.Position = new Vector3(0, 0, -5);
+            agent = so.AddComponent<NavMeshAgent>();
+            so.AddComponent<GoOnEnable>(g => g.Goal = new Vector3(0, 0, 5));
+            Floor();
+            StaticBox("Wall", new Vector3(-2, 1.5f, 0), new Vector3(16, 3, 1));
+            if (levelBakesAtTheEndOfItsBuild) NavigationSystem.For(Runtime.Current).Rebuild();
+        });
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(1)!);
+        var grid = nav.BakedGrid;
+        Assert.NotNull(grid);
+        Assert.Equal(2, nav.Bakes);
+        Assert.False(grid!.TryGetFloor(new Vector3(-9, 0, 0), out _), "the level's wall is missing from its grid");
+        // It walks round the wall's open end (x from 6 on), where the wall before stood too.
+        var widest = 0f;
+        for (var i = 0; i < 60 * 10; i++)
+        {
+            Frames(1);
+            widest = MathF.Max(widest, agent!.Transform.Position.X);
+        }
+        Assert.True(widest > 6f, $"went no further than x = {widest}, not round the wall");
+        Assert.True(Vector3.Distance(agent!.Transform.Position, new Vector3(0, 0, 5)) < 0.05f, $"ended at {agent.Transform.Position}");
+        Assert.Equal(2, nav.Bakes);
+    }
+
     // A closed pen around (0, 0, 8): its inside is walkable but cut off from the rest.
     private static void PenLevel()
     {

@@ -9,7 +9,7 @@ public sealed class PrefsKillTests
 {
     private const int Kills = 8;
 
-    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(60); // two process start-ups and the check, also on a loaded machine
 
     [Fact]
     public async Task Save_ProcessKilledMidway_FileIsOldOrNew()

@@ -1,20 +1,28 @@
+using Anvil.TestSupport;
+
 namespace Gunwright.Tests.window;
 
 /// <summary>The title screen and the level in a real window: the start button leads into a lit level with its sky, HUD and weapon.</summary>
 public sealed class LevelWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("gw-level-").FullName;
+    // A display of the test's own where Xvfb is there: no other test's window takes the focus or moves the pointer.
+    private readonly PrivateDisplay? _display = PrivateDisplay.TryStart();
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose()
+    {
+        _display?.Dispose();
+        Directory.Delete(_dir, true);
+    }
 
     [SkippableFact]
     public void StartButton_OpensTheLevel_DrawnWithSkyCrosshairHintAndWeapon()
     {
-        var why = WindowRun.WhyNoDisplay();
+        var why = _display is null ? WindowRun.WhyNoDisplay() : null;
         Skip.If(why is not null, why);
         var title = Path.Combine(_dir, "title.png");
         var level = Path.Combine(_dir, "level.png");
-        var output = WindowRun.Run(_dir, $"""
+        var output = WindowRun.Run(_dir, _display?.Name, $"""
             0.5 screenshot {title}
             0.6 click {TitleScreen.StartButton}
             1.5 screenshot {level}
@@ -35,7 +43,13 @@ public sealed class LevelWindowTests : IDisposable
         Assert.True(WindowRun.CountNear(img, 610, 330, 670, 390, (255, 255, 255), 60) > 30, "no crosshair");
         Assert.True(WindowRun.CountNear(img, 400, 660, 880, 700, (255, 255, 255), 60) > 150, "no controls hint");
         Assert.True(WindowRun.CountNear(img, 850, 560, 1150, 720, (60, 62, 72), 70) > 5000, "no weapon");
+        // The view from the spawn, as the level starts: along the path, the lawn below the horizon on both sides (a
+        // view turned by a pointer jump looks at the sky or a wall there).
+        Assert.True(WindowRun.CountNear(img, 0, 520, 280, 720, Lawn, 40) > 30000, "no lawn at the lower left: the view is turned");
+        Assert.True(WindowRun.CountNear(img, 1160, 480, 1280, 720, Lawn, 40) > 15000, "no lawn at the lower right: the view is turned");
     }
+
+    private static readonly (int, int, int) Lawn = (78, 125, 54);
 
     private string WriteSettings()
     {

@@ -7,7 +7,7 @@ namespace Gunwright.Tests.window;
 /// script: one quick click on the title's start button loads the level, a key typed once is seen once, and a pointer
 /// resting on the button when the window opens clicks it without moving.
 /// </summary>
-/// <remarks>The script here only takes screenshots and quits; what the game receives is logged by its --log-input option.</remarks>
+/// <remarks>The script here only takes the first screenshot; what the game receives is logged by its --log-input option.</remarks>
 public sealed class RealInputWindowTests : IDisposable
 {
     // The start button's centre on the 1280x720 canvas, from the top-left (its rectangle: WindowRun's title checks).
@@ -49,25 +49,38 @@ public sealed class RealInputWindowTests : IDisposable
 
     private static List<string> InputLines(string output) => output.Split('\n').Where(l => l.Contains("INFO input: frame", StringComparison.Ordinal)).ToList();
 
+    /// <summary>Waits for a line of the game's output; fails with what it printed when none comes.</summary>
+    private static void Expect(LiveGame game, string text, string why)
+        => Assert.True(game.WaitForLine(l => l.Contains(text, StringComparison.Ordinal)), $"{why}:\n" + string.Join('\n', game.Lines));
+
+    /// <summary>
+    /// Types a key nothing in the game is bound to and waits until the game logged it: whatever the real events sent
+    /// before it caused has reached the log by then. Then quits the game the normal way and returns its output.
+    /// </summary>
+    private static string SettleAndQuit(PrivateDisplay display, LiveGame game)
+    {
+        display.Xdotool("key", "k");
+        Expect(game, "key k released", "the marker key did not arrive");
+        return game.Quit();
+    }
+
+    // The script only takes the first picture; the test waits for what the real events did (the log) and then ends the
+    // game itself, so a slow machine or a slow xdotool never races a script time. The game's last frame is the second picture.
     [SkippableFact]
     public void OneQuickClickOnTheStartButton_LoadsTheLevel()
     {
         var display = Display();
-        var (game, x, y) = Start(display, "title", $"""
-            0.5 screenshot {Shot("title")}
-            3.0 screenshot {Shot("level")}
-            3.1 quit
-            """);
+        var (game, x, y) = Start(display, "title", $"0.5 screenshot {Shot("title")}", "--screenshot", Shot("level"));
         using (game)
         {
             display.Xdotool("mousemove", $"{x + ButtonX}", $"{y + ButtonY}");
             // Press and release back to back: no hold, both arrive between two frames.
             display.Xdotool("click", "1");
-            var output = game.WaitForExit();
+            Expect(game, "scene 2 'Game' loaded", "the click did not load the level");
+            var output = SettleAndQuit(display, game);
             var input = InputLines(output);
-            Assert.Single(input, l => l.EndsWith($"mouse left pressed at {ButtonX},{ButtonY}", StringComparison.Ordinal));
+            Assert.EndsWith($"mouse left pressed at {ButtonX},{ButtonY}", Assert.Single(input, l => l.Contains("mouse left pressed", StringComparison.Ordinal)), StringComparison.Ordinal);
             Assert.Single(input, l => l.Contains("mouse left released", StringComparison.Ordinal));
-            Assert.Contains("scene 2 'Game' loaded", output, StringComparison.Ordinal);
             Assert.True(output.IndexOf("mouse left pressed", StringComparison.Ordinal) < output.IndexOf("scene 2 'Game' loaded", StringComparison.Ordinal), "the level loaded before the click");
         }
         AssertTitleThenLevel(Shot("title"), Shot("level"));
@@ -79,19 +92,15 @@ public sealed class RealInputWindowTests : IDisposable
         var display = Display();
         // The window library opens the window in the middle of the screen: here at the top-left, the screen's size.
         display.Xdotool("mousemove", $"{ButtonX}", $"{ButtonY}");
-        var (game, x, y) = Start(display, "title", $"""
-            0.5 screenshot {Shot("title")}
-            3.0 screenshot {Shot("level")}
-            3.1 quit
-            """);
+        var (game, x, y) = Start(display, "title", $"0.5 screenshot {Shot("title")}", "--screenshot", Shot("level"));
         using (game)
         {
             Assert.Equal((0, 0), (x, y));
             Assert.Equal((ButtonX, ButtonY), display.Pointer());
             display.Xdotool("click", "1");
-            var output = game.WaitForExit();
-            Assert.Single(InputLines(output), l => l.EndsWith($"mouse left pressed at {ButtonX},{ButtonY}", StringComparison.Ordinal));
-            Assert.Contains("scene 2 'Game' loaded", output, StringComparison.Ordinal);
+            Expect(game, "scene 2 'Game' loaded", "the click did not load the level");
+            var output = SettleAndQuit(display, game);
+            Assert.EndsWith($"mouse left pressed at {ButtonX},{ButtonY}", Assert.Single(InputLines(output), l => l.Contains("mouse left pressed", StringComparison.Ordinal)), StringComparison.Ordinal);
         }
         Assert.Equal((ButtonX, ButtonY), display.Pointer());
         AssertTitleThenLevel(Shot("title"), Shot("level"));
@@ -101,16 +110,14 @@ public sealed class RealInputWindowTests : IDisposable
     public void KeyTypedOnceInTheLevel_IsSeenOnce()
     {
         var display = Display();
-        var (game, x, y) = Start(display, "ready", $"""
-            0.5 screenshot {Shot("ready")}
-            2.5 quit
-            """, "--scene", "Game");
+        var (game, x, y) = Start(display, "ready", $"0.5 screenshot {Shot("ready")}", "--scene", "Game");
         using (game)
         {
             // The window has the keyboard focus; the pointer waits inside it too.
             display.Xdotool("mousemove", $"{x + 100}", $"{y + 100}");
             display.Xdotool("key", "r");
-            var input = InputLines(game.WaitForExit());
+            Expect(game, "key r released", "the key did not arrive");
+            var input = InputLines(SettleAndQuit(display, game)).Where(l => l.Contains(": key r ", StringComparison.Ordinal));
             Assert.Equal(["key r pressed", "key r released"], input.Select(l => l[(l.IndexOf(": key ", StringComparison.Ordinal) + 2)..]).ToArray());
         }
     }

@@ -21,10 +21,10 @@ internal static class WindowRun
         throw new FileNotFoundException("the game is not built (src/App)");
     }
 
-    /// <summary>Runs the game with a script; returns its output.</summary>
-    public static string Run(string dir, string script, params string[] extra)
+    /// <summary>Runs the game with a script on <paramref name="display"/> (null: DISPLAY); returns its output.</summary>
+    public static string Run(string dir, string? display, string script, params string[] extra)
     {
-        using var game = Start(dir, null, script, extra);
+        using var game = Start(dir, display, script, extra);
         return game.WaitForExit();
     }
 
@@ -121,6 +121,17 @@ internal sealed class LiveGame : IDisposable
         Assert.True(Process.ExitCode == 0, $"exit {Process.ExitCode}: {err}");
         return string.Join('\n', Lines);
     }
+
+    /// <summary>Asks the game to quit as a player's window manager would (SIGTERM: one more frame, its --screenshot, exit 0) and returns what it printed.</summary>
+    public string Quit()
+    {
+        if (!Process.HasExited && kill(Process.Id, SigTerm) != 0) throw new InvalidOperationException($"kill failed: errno {System.Runtime.InteropServices.Marshal.GetLastPInvokeError()}");
+        return WaitForExit();
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)] private static extern int kill(int pid, int signal);
 
     private static async Task Read(StreamReader reader, Action<string> add)
     {

@@ -1,21 +1,29 @@
+using Anvil.TestSupport;
+
 namespace Gunwright.Tests.window;
 
 /// <summary>The game in a real window: the dialog and toast show readable Chinese, and a click at a button's point runs it.</summary>
 public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("gw-window-").FullName;
+    // A display of the test's own where Xvfb is there: no other test's window takes the focus or moves the pointer.
+    private readonly PrivateDisplay? _display = PrivateDisplay.TryStart();
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose()
+    {
+        _display?.Dispose();
+        Directory.Delete(_dir, true);
+    }
 
     [SkippableFact]
     public void DialogDemo_ShowsChineseDialogAndToast_AndClickOnConfirmRunsIt()
     {
-        var why = WindowRun.WhyNoDisplay();
+        var why = _display is null ? WindowRun.WhyNoDisplay() : null;
         Skip.If(why is not null, why);
         var before = Path.Combine(_dir, "before.png");
         var after = Path.Combine(_dir, "after.png");
         // The confirm button's centre is (770, 230) from the bottom-left of the 1280x720 canvas: (770, 490) from the top-left.
-        var output = WindowRun.Run(_dir, $"""
+        var output = WindowRun.Run(_dir, _display?.Name, $"""
             0.5 screenshot {before}
             0.6 click 770 490
             0.7 screenshot {after}
@@ -57,7 +65,7 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void DialogDemo_LongBody_StaysInsideThePanelAndOffTheTitleBar()
     {
-        var why = WindowRun.WhyNoDisplay();
+        var why = _display is null ? WindowRun.WhyNoDisplay() : null;
         Skip.If(why is not null, why);
         var shortShot = Shot("short", "是否继续？");
         var longShot = Shot("long", string.Concat(Enumerable.Repeat("观看一段视频即可免费解锁这把武器，获得更多金币和钻石。", 12)));
@@ -82,7 +90,7 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void DialogDemo_ButtonGloss_IsLighterThanTheFace_AndStaysInsideThePill()
     {
-        var why = WindowRun.WhyNoDisplay();
+        var why = _display is null ? WindowRun.WhyNoDisplay() : null;
         Skip.If(why is not null, why);
         var img = Shot("gloss", null);
         int Lum(int x, int y) { var i = (y * img.Width + x) * 4; return img.Data[i] + img.Data[i + 1] + img.Data[i + 2]; }
@@ -110,7 +118,7 @@ public sealed class WindowTests : IDisposable
         var path = Path.Combine(_dir, name + ".png");
         var dir = Path.Combine(_dir, name);
         Directory.CreateDirectory(dir);
-        WindowRun.Run(dir, $"""
+        WindowRun.Run(dir, _display?.Name, $"""
             0.5 screenshot {path}
             0.6 quit
             """, "--scene", "DialogDemo", "--settings", WriteSettings(body));
