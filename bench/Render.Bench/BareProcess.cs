@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Anvil.BenchCommon;
 using Raylib_cs;
 
 namespace Anvil.RenderBench;
@@ -40,6 +41,7 @@ internal static class BareProcess
         {
             using var bare = new BareScene(o.Boxes);
             for (var i = 0; i < o.Warmup; i++) bare.Frame();
+            WarmUp.Run(n => { for (var i = 0; i < n; i++) bare.Frame(); }, minBatch: 10, tolerance: 0.1, maxSeconds: 10);
             var ms = bare.Measure(o.Frames);
             Console.Out.WriteLine(Prefix + ms.ToString("R", CultureInfo.InvariantCulture));
             return 0;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Anvil.BenchCommon;
 using Anvil.Desktop;
 
 namespace Anvil.RenderBench;
@@ -58,6 +59,14 @@ internal sealed class EngineScene : IDisposable
     {
         QualitySettings.ColorGrading = on;
         QualitySettings.Bloom = on;
+    }
+
+    /// <summary>At least <paramref name="frames"/> frames (fonts baked, clips loaded, pools grown), then on until the JIT has settled.</summary>
+    /// <remarks>Frames in a window vary more than headless ones, so rounds of ten frames need only agree within 10%.</remarks>
+    public WarmUpReport Settle(int frames)
+    {
+        Warm(frames);
+        return WarmUp.Run(Warm, minBatch: 10, tolerance: 0.1, maxSeconds: 10);
     }
 
     public void Warm(int frames)

@@ -47,7 +47,7 @@ internal static class LevelProcess
         {
             using var level = new EngineScene(o, level: true);
             EngineScene.SetPost(true);
-            level.Warm(o.Warmup);
+            level.Settle(o.Warmup);
             for (var r = 0; r < o.Rounds; r++)
             {
                 EngineScene.SetPost(true);

@@ -25,7 +25,7 @@ var sound = NullSound.Prepare();
 try
 {
     using var engine = new EngineScene(o);
-    engine.Warm(o.Warmup);
+    var warm = engine.Settle(o.Warmup);
 
     // Rounds alternate the three runs so that load from other programs touches all of them alike.
     var full = new double[o.Rounds];
@@ -89,6 +89,7 @@ try
 
     var w = Console.Out;
     w.WriteLine($"render bench: {o.Boxes} lit boxes, {o.Width}x{o.Height}, vsync off, no frame cap, {o.Rounds} rounds of {o.Frames} frames after {o.Warmup} warm-up (medians; per round in brackets)");
+    if (!warm.Settled) w.WriteLine($"  engine {warm}");
     w.WriteLine($"  font {engine.Renderer.Fonts.FontFile ?? "built-in"}; sound: {sound}, device {(engine.Audio.Ready ? "open" : "silent")}, {engine.Audio.VoiceCount} voices");
     w.WriteLine($"  engine, boxes + dialog + toasts + HUD: {Median(full):0.00} ms/frame {Rounds(full)}");
     w.WriteLine($"  engine, same, texts drawn uncached:   {Median(direct):0.00} ms/frame {Rounds(direct)}");
