@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Globalization;
 using Raylib_cs;
 
 namespace Anvil.Desktop;
@@ -20,6 +20,7 @@ public sealed class DesktopRenderer : EngineModule
     private RenderTexture2D _target;
     private int _targetW, _targetH;
     private readonly string? _fontPath;
+    private long _attachedAt;
 
     /// <summary>Makes the renderer; the font is looked for when it attaches.</summary>
     public DesktopRenderer(string? fontPath = null) => _fontPath = fontPath;
@@ -36,6 +37,7 @@ public sealed class DesktopRenderer : EngineModule
     /// <inheritdoc />
     public override void Attach()
     {
+        _attachedAt = Runtime.TimeProvider.GetTimestamp();
         var scratch = Path.Combine(Runtime.Options.DataDirectory ?? Path.GetTempPath(), "fonts");
         Fonts = new FontLibrary(Runtime.Log, _fontPath, scratch);
         _world = new WorldPass(_textures);
@@ -80,7 +82,17 @@ public sealed class DesktopRenderer : EngineModule
         _ui.Draw();
         Runtime.GetModule<ScreenshotWriter>()?.Capture();
         Raylib.EndDrawing();
-        FramesDrawn++;
+        if (FramesDrawn++ == 0) LogFirstFrame();
+    }
+
+    // Start-up time is measured to this line: the stamp is on the system's monotonic clock, which a launching
+    // process reads too (the start-up benchmark), so the time from spawning the process to the first frame shown is exact.
+    private void LogFirstFrame()
+    {
+        var now = Runtime.TimeProvider.GetTimestamp();
+        var stamp = now * 1000.0 / Runtime.TimeProvider.TimestampFrequency;
+        var sinceAttach = Runtime.TimeProvider.GetElapsedTime(_attachedAt, now).TotalMilliseconds;
+        Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame shown at {stamp:0.000} ms on the monotonic clock, {sinceAttach:0} ms after the renderer started"));
     }
 
     private void DrawCameras()
