@@ -3,7 +3,8 @@ using Anvil.Desktop;
 using Anvil.StartupBench;
 
 // Start-up time of the published game to its first frame (the menu, and the level), ReadyToRun and plain JIT builds,
-// against an empty console program published the same way, in alternating rounds; medians of the rounds.
+// against an empty console program published the same way, and beside a bare raylib program's first frame in the same
+// window (what opening a GL window costs here), in alternating rounds; medians of the rounds.
 var rounds = 9;
 string? output = null;
 for (var i = 0; i < args.Length; i++)
@@ -30,9 +31,11 @@ Console.Out.WriteLine($"publishing to {output} ...");
 Publish.Run(root, "src/App", Dir("game"));
 Publish.Run(root, "src/App", Dir("game-jit"), "-p:PublishReadyToRun=false");
 Publish.Run(root, "bench/Startup.Empty", Dir("empty"));
+Publish.Run(root, "bench/Startup.Window", Dir("window"));
 var game = Path.Combine(Dir("game"), "Gunwright");
 var jit = Path.Combine(Dir("game-jit"), "Gunwright");
 var empty = Path.Combine(Dir("empty"), "Startup.Empty");
+var window = Path.Combine(Dir("window"), "Startup.Window");
 
 var data = Directory.CreateTempSubdirectory("startup-bench-data-").FullName;
 var alsa = Path.Combine(data, "asound.conf");
@@ -42,10 +45,12 @@ try
     // One untimed run of each: the font face is extracted into the data folder once, as on a player's first launch,
     // and the system's file cache holds the programs, as it does on any later launch.
     Launch.UntilExit(empty);
+    Launch.UntilFirstFrame(window, data, alsa);
     Launch.UntilFirstFrame(game, data, alsa);
     Launch.UntilFirstFrame(jit, data, alsa);
 
     var emptyMs = new double[rounds];
+    var bare = new double[rounds];
     var menu = new double[rounds];
     var menuJit = new double[rounds];
     var level = new double[rounds];
@@ -53,6 +58,7 @@ try
     for (var r = 0; r < rounds; r++)
     {
         emptyMs[r] = Launch.UntilExit(empty);
+        bare[r] = Launch.UntilFirstFrame(window, data, alsa);
         menu[r] = Launch.UntilFirstFrame(game, data, alsa);
         menuJit[r] = Launch.UntilFirstFrame(jit, data, alsa);
         level[r] = Launch.UntilFirstFrame(game, data, alsa, "--scene", "2");
@@ -63,8 +69,10 @@ try
     var w = Console.Out;
     w.WriteLine($"start-up bench: published for linux-x64 (framework-dependent), {rounds} alternating rounds, medians; per round in brackets");
     w.WriteLine($"  empty console program, spawn to exit:        {e,6:0.0} ms {Rounds(emptyMs)}");
+    w.WriteLine($"  bare raylib window, first frame:             {Median(bare),6:0.0} ms {Rounds(bare)}  = {Median(bare) / e:0.00} x empty");
     w.WriteLine($"  game, first frame of the menu, ReadyToRun:   {Median(menu),6:0.0} ms {Rounds(menu)}  = {Median(menu) / e:0.00} x empty");
     w.WriteLine($"  game, first frame of the menu, JIT only:     {Median(menuJit),6:0.0} ms {Rounds(menuJit)}  = {Median(menuJit) / e:0.00} x empty");
+    w.WriteLine($"  the game's own share of the menu's first frame (ReadyToRun minus bare window): {Median(menu) - Median(bare):0.0} ms");
     w.WriteLine($"  game, first frame of the level, ReadyToRun:  {Median(level),6:0.0} ms {Rounds(level)}  = {Median(level) / e:0.00} x empty");
     w.WriteLine($"  game, first frame of the level, JIT only:    {Median(levelJit),6:0.0} ms {Rounds(levelJit)}  = {Median(levelJit) / e:0.00} x empty");
     return 0;

@@ -8,38 +8,6 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _triggerScratch = new();
 
-    /// <summary>Takes transform changes made since the last step into the simulation (teleporting the bodies).</summary>
-    public void SyncTransforms()
-    {
-        for (var i = 0; i < _rigidbodies.Count; i++)
-        {
-            var rb = _rigidbodies[i];
-            var t = rb.Transform;
-            var p = t.Position;
-            var r = t.Rotation;
-            if (p == rb.SyncedPosition && r == rb.SyncedRotation) continue;
-            var body = rb.Body!;
-            body.Position = p.ToJ();
-            body.Orientation = r.ToJ();
-            rb.SyncedPosition = p;
-            rb.SyncedRotation = r;
-        }
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (!c.OwnsBody) continue;
-            var t = c.Transform;
-            var p = t.Position;
-            var r = t.Rotation;
-            if (p == c.SyncedPosition && r == c.SyncedRotation) continue;
-            var body = c.Body!;
-            body.Position = p.ToJ();
-            body.Orientation = r.ToJ();
-            c.SyncedPosition = p;
-            c.SyncedRotation = r;
-        }
-    }
-
     /// <summary>At the start of a frame, so queries see where objects were put between frames (spawns, teleports, tests).</summary>
     public override void PollInput() => SyncTransforms();
 

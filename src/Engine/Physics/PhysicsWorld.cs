@@ -101,6 +101,7 @@ public sealed partial class PhysicsWorld : EngineModule
             c.SyncedRotation = frame.Rotation;
             c.AttachedRigidbody = null;
             c.OwnsBody = true;
+            StartWatching(c, null, c);
         }
         c.Body = body;
 
@@ -142,6 +143,7 @@ public sealed partial class PhysicsWorld : EngineModule
     // Forgets the collider's registration; its shapes move to ShapesRemoved for the caller to take off the body.
     private void Detach(Collider c)
     {
+        StopWatching(c);
         foreach (var s in c.Shapes) _byShape.Remove(s.ShapeId);
         c.ShapesRemoved.AddRange(c.Shapes);
         c.Shapes.Clear();
@@ -181,6 +183,7 @@ public sealed partial class PhysicsWorld : EngineModule
         }
         rb.RegistryIndex = _rigidbodies.Count;
         _rigidbodies.Add(rb);
+        StartWatching(rb, rb, null);
 
         // Colliders that were static geometry (or on an outer body) until now move onto this body.
         foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
@@ -205,6 +208,7 @@ public sealed partial class PhysicsWorld : EngineModule
             Detach(c);
             c.ShapesRemoved.Clear();
         }
+        StopWatching(rb);
         _world.Remove(body);
         var last = _rigidbodies.Count - 1;
         var moved = _rigidbodies[last];
