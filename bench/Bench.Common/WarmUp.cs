@@ -87,3 +87,15 @@ public readonly record struct WarmUpReport(double Seconds, int Batch, bool JitQu
         ? $"warm-up {Seconds:0.0} s, settled"
         : $"warm-up stopped after {Seconds:0.0} s without settling ({(JitQuiet ? "JIT quiet" : "JIT still compiling")}, last rounds {(double.IsInfinity(Spread) ? "too few" : $"{Spread:P0} apart")}): the figure may be off";
 }
+
+/// <summary>CPU time of the whole process (every thread), for work spread over threads such as a software renderer's.</summary>
+/// <remarks>On a machine shared with other programs it hardly changes with their load, where wall-clock time does.</remarks>
+public static class ProcessCpu
+{
+    /// <summary>Milliseconds of CPU time the process has used so far (allocates: read it outside measured spans).</summary>
+    public static double Milliseconds()
+    {
+        using var p = Process.GetCurrentProcess();
+        return p.TotalProcessorTime.TotalMilliseconds;
+    }
+}

@@ -69,6 +69,9 @@ internal sealed class EngineScene : IDisposable
         return WarmUp.Run(Warm, minBatch: 10, tolerance: 0.1, maxSeconds: 10);
     }
 
+    /// <summary>CPU milliseconds per frame of the last <see cref="Measure"/>, all threads (the GL driver's too).</summary>
+    public double LastCpuMs { get; private set; }
+
     public void Warm(int frames)
     {
         for (var i = 0; i < frames; i++) { _pointer?.Next(); Runtime.Step(Delta); }
@@ -77,12 +80,14 @@ internal sealed class EngineScene : IDisposable
     /// <summary>Milliseconds per frame and managed bytes allocated per frame over <paramref name="frames"/> frames.</summary>
     public (double Ms, double Bytes) Measure(int frames)
     {
+        var cpu0 = ProcessCpu.Milliseconds();
         // Timestamps rather than a Stopwatch object, so the measurement itself allocates nothing.
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++) { _pointer?.Next(); Runtime.Step(Delta); }
         var elapsed = Stopwatch.GetElapsedTime(t0);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        LastCpuMs = (ProcessCpu.Milliseconds() - cpu0) / frames;
         return (elapsed.TotalMilliseconds / frames, bytes / (double)frames);
     }
 

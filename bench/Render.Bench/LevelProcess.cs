@@ -14,8 +14,8 @@ internal static class LevelProcess
     public const string ChildFlag = "--level-child";
     private const string Prefix = "level-ms ";
 
-    /// <summary>Milliseconds per frame of each round, post-processing on and off.</summary>
-    public static (double[] On, double[] Off) Rounds(BenchOptions o)
+    /// <summary>Milliseconds per frame of each round, post-processing on and off, wall clock and process CPU time.</summary>
+    public static (double[] On, double[] Off, double[] CpuOn, double[] CpuOff) Rounds(BenchOptions o)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(LevelProcess).Assembly.Location);
@@ -27,16 +27,20 @@ internal static class LevelProcess
         p.WaitForExit();
         var on = new List<double>();
         var off = new List<double>();
+        var cpuOn = new List<double>();
+        var cpuOff = new List<double>();
         foreach (var line in stdout.Split('\n'))
         {
             if (!line.StartsWith(Prefix, StringComparison.Ordinal)) continue;
             var parts = line[Prefix.Length..].Trim().Split(' ');
             on.Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
             off.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
+            cpuOn.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
+            cpuOff.Add(double.Parse(parts[3], CultureInfo.InvariantCulture));
         }
         if (p.ExitCode != 0 || on.Count != o.Rounds)
             throw new InvalidOperationException($"the level run failed (exit {p.ExitCode}): {stderr.GetAwaiter().GetResult()}{stdout}");
-        return (on.ToArray(), off.ToArray());
+        return (on.ToArray(), off.ToArray(), cpuOn.ToArray(), cpuOff.ToArray());
     }
 
     /// <summary>The child's side: open the level, alternate post-processing on and off, report each round.</summary>
@@ -53,10 +57,11 @@ internal static class LevelProcess
                 EngineScene.SetPost(true);
                 level.Warm(10);
                 var (on, _) = level.Measure(o.Frames);
+                var cpuOn = level.LastCpuMs;
                 EngineScene.SetPost(false);
                 level.Warm(10);
                 var (off, _) = level.Measure(o.Frames);
-                Console.Out.WriteLine(Prefix + on.ToString("R", CultureInfo.InvariantCulture) + " " + off.ToString("R", CultureInfo.InvariantCulture));
+                Console.Out.WriteLine(Prefix + string.Join(" ", new[] { on, off, cpuOn, level.LastCpuMs }.Select(v => v.ToString("R", CultureInfo.InvariantCulture))));
             }
             if (o.Screenshot is { } shot)
             {

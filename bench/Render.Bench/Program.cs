@@ -38,6 +38,8 @@ try
     var directHud = new double[o.Rounds];
     var post = new double[o.Rounds];
     var postRatio = new double[o.Rounds];
+    var postCpu = new double[o.Rounds];
+    var bareCpu = new double[o.Rounds];
     var texts = engine.Renderer.Ui.OutlinedText;
     long renders = 0;
     for (var r = 0; r < o.Rounds; r++)
@@ -54,13 +56,14 @@ try
         EngineScene.SetPost(true);
         engine.Warm(10);
         (post[r], _) = engine.Measure(o.Frames);
+        postCpu[r] = engine.LastCpuMs;
         EngineScene.SetPost(false);
         engine.SetHud(false);
         engine.Warm(10);
         (noHud[r], _) = engine.Measure(o.Frames);
         engine.SetHud(true);
         engine.Warm(10);
-        bare[r] = BareProcess.Round(o);
+        (bare[r], bareCpu[r]) = BareProcess.Round(o);
         ratio[r] = full[r] / bare[r];
         postRatio[r] = post[r] / bare[r];
         hud[r] = full[r] - noHud[r];
@@ -84,8 +87,10 @@ try
     }
 
     // The game's level, post-processing on (as shipped) and off, alternating in a window of its own.
-    var (levelOn, levelOff) = LevelProcess.Rounds(o);
+    var (levelOn, levelOff, levelCpuOn, levelCpuOff) = LevelProcess.Rounds(o);
     var levelRatio = levelOn.Zip(levelOff, (a, b) => a / b).ToArray();
+    var levelCpuRatio = levelCpuOn.Zip(levelCpuOff, (a, b) => a / b).ToArray();
+    var postCpuRatio = postCpu.Zip(bareCpu, (a, b) => a / b).ToArray();
 
     var w = Console.Out;
     w.WriteLine($"render bench: {o.Boxes} lit boxes, {o.Width}x{o.Height}, vsync off, no frame cap, {o.Rounds} rounds of {o.Frames} frames after {o.Warmup} warm-up (medians; per round in brackets)");
@@ -101,9 +106,11 @@ try
     w.WriteLine($"  ratio engine (full HUD) / bare: {Median(ratio):0.00} {Rounds(ratio)}; best engine / best bare {full.Min() / bare.Min():0.00} (other programs' load shows in the spread)");
     w.WriteLine($"  engine, full HUD, post-processing on (as shipped): {Median(post):0.00} ms/frame {Rounds(post)}");
     w.WriteLine($"  ratio engine (full HUD, post on) / bare: {Median(postRatio):0.00} {Rounds(postRatio)}; best / best {post.Min() / bare.Min():0.00}");
+    w.WriteLine($"    in CPU time of all threads: engine {Median(postCpu):0.00} ms/frame, bare {Median(bareCpu):0.00}, ratio {Median(postCpuRatio):0.00} {Rounds(postCpuRatio)}");
     w.WriteLine($"  level (scene Game, its HUD), post-processing on:  {Median(levelOn):0.00} ms/frame {Rounds(levelOn)}");
     w.WriteLine($"  level, post-processing off:                       {Median(levelOff):0.00} ms/frame {Rounds(levelOff)}");
     w.WriteLine($"  ratio level post on / off: {Median(levelRatio):0.00} {Rounds(levelRatio)}; best / best {levelOn.Min() / levelOff.Min():0.00}");
+    w.WriteLine($"    in CPU time of all threads: on {Median(levelCpuOn):0.00} ms/frame, off {Median(levelCpuOff):0.00}, ratio {Median(levelCpuRatio):0.00} {Rounds(levelCpuRatio)}");
     w.WriteLine($"  managed bytes allocated per steady frame, whole loop: {Median(bytes):0.##} {Rounds(bytes)}");
     w.WriteLine($"  managed bytes allocated per steady frame with particles and sprites added: {effectBytes:0.##}");
     foreach (var (module, b) in byModule) w.WriteLine($"    {module}: {b:0.##} bytes/frame");

@@ -87,8 +87,7 @@ public sealed partial class PhysicsWorld
         }
         else if (body.MotionType != MotionType.Dynamic || !body.IsActive) return;
         var t = rb.Transform;
-        t.Position = body.Position.ToN();
-        t.Rotation = body.Orientation.ToN();
+        t.SetWorldPoseQuietly(body.Position.ToN(), body.Orientation.ToN());
         // Read back what the transform holds (it normalises), so the next sync sees no change.
         rb.SyncedPosition = t.Position;
         rb.SyncedRotation = t.Rotation;

@@ -241,6 +241,20 @@ public sealed class Transform : Component
 
     private List<ITransformWatcher>? _watchers;
     private int _watchedBelow; // watchers on this transform and below it
+    private bool _quiet;
+
+    /// <summary>
+    /// Sets the world pose without telling this transform's own watchers: the physics world writing back the pose it
+    /// simulated, which it knows already. Watchers below this transform still hear.
+    /// </summary>
+    internal void SetWorldPoseQuietly(Vector3 position, Quaternion rotation)
+    {
+        _quiet = true;
+        Position = position;
+        Rotation = rotation;
+        _quiet = false;
+        if (_watchedBelow > (_watchers?.Count ?? 0)) TellBelow(this);
+    }
 
     /// <summary>Starts telling <paramref name="watcher"/> whenever this transform's world pose may have changed.</summary>
     internal void AddWatcher(ITransformWatcher watcher)
@@ -267,13 +281,18 @@ public sealed class Transform : Component
 
     private void Moved()
     {
-        if (_watchedBelow > 0) Tell(this);
+        if (_watchedBelow > 0 && !_quiet) Tell(this);
     }
 
     private static void Tell(Transform t)
     {
         if (t._watchers is { } own)
             for (var i = 0; i < own.Count; i++) own[i].TransformMoved();
+        TellBelow(t);
+    }
+
+    private static void TellBelow(Transform t)
+    {
         var below = t._watchedBelow - (t._watchers?.Count ?? 0);
         for (var i = 0; below > 0 && i < t._children.Count; i++)
         {
