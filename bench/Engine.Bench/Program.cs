@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Anvil;
 using Anvil.Bench;
+using Anvil.BenchCommon;
 
 // Frame-loop benchmarks: time per component per frame and managed bytes per steady frame (goal: 0).
 var filter = args.Length > 0 ? args[0] : "";
@@ -51,17 +52,20 @@ namespace Anvil.Bench
             Measure("frame-loop-10k", rt, count, warmup: 600, frames: 6000);
         }
 
+        /// <summary>At least <paramref name="warmup"/> frames, then on until the JIT has settled; then <paramref name="frames"/> measured.</summary>
         public static void Measure(string name, Runtime rt, int components, int warmup, int frames)
         {
             rt.StepFrames(warmup);
+            var warm = WarmUp.Run(n => rt.StepFrames(n));
             GC.Collect();
             var bytes0 = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            for (var i = 0; i < frames; i++) rt.Step(1f / 60f);
-            sw.Stop();
+            var t0 = Stopwatch.GetTimestamp();
+            rt.StepFrames(frames);
+            var elapsed = Stopwatch.GetElapsedTime(t0);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-            var nsPerFrame = sw.Elapsed.TotalMilliseconds * 1e6 / frames;
+            var nsPerFrame = elapsed.TotalMilliseconds * 1e6 / frames;
             Console.Out.WriteLine($"{name}: {components} components, {nsPerFrame / 1000:0.0} us/frame, {nsPerFrame / components:0.0} ns/component/frame, {bytes / (double)frames:0.##} bytes allocated/frame");
+            if (!warm.Settled) Console.Out.WriteLine($"  {warm}");
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Anvil;
+using Anvil.BenchCommon;
 
 namespace Gunwright.Bench;
 
@@ -28,13 +29,15 @@ internal static class LevelBench
         rt.AddModule(new UiSystem());
         rt.Scenes.LoadNow(rt.Scenes.Get(GameContent.GameScene)!);
         new SceneObject("Driver").AddComponent<Driver>();
-        const int warmup = 600, frames = 600;
-        rt.StepFrames(warmup);
+        const int frames = 600;
+        // Rounds are whole cycles of the driver's input (3600 frames); the enemies' patrols and chases still make them
+        // differ by a third or so, so the JIT falling quiet is what tells that the warm-up is done.
+        var warm = WarmUp.Run(n => rt.StepFrames(n), minBatch: 3600, tolerance: 0.5);
         GC.Collect();
         var worst = 0L;
         var allocating = 0;
         var total0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        var t0 = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -43,9 +46,10 @@ internal static class LevelBench
             if (spent > 0) allocating++;
             worst = Math.Max(worst, spent);
         }
-        sw.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(t0);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - total0;
         var player = SceneObject.FindWithTag("Player")[0].Transform.Position;
-        Console.Out.WriteLine($"game-level: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us per frame, {bytes / (double)frames:0.0} bytes allocated per frame ({allocating} of {frames} frames allocated, worst {worst} bytes; player ended at {player.X:0.0}, {player.Z:0.0}; errors logged: {rt.Log.Entries.Count(e => e.Level == LogLevel.Error)})");
+        Console.Out.WriteLine($"game-level: {elapsed.TotalMilliseconds * 1000 / frames:0.0} us per frame, {bytes / (double)frames:0.0} bytes allocated per frame ({allocating} of {frames} frames allocated, worst {worst} bytes; player ended at {player.X:0.0}, {player.Z:0.0}; errors logged: {rt.Log.Entries.Count(e => e.Level == LogLevel.Error)})");
+        if (!warm.Settled) Console.Out.WriteLine($"  {warm}");
     }
 }

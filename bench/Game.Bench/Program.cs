@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Anvil;
+using Anvil.BenchCommon;
 using Gunwright.Bench;
 using Solvane;
 using Solvane.Gunwright;
@@ -50,14 +51,20 @@ namespace Gunwright.Bench
             var s = new Spring();
             s.UpdateEndValue(Vector3.One);
             const int n = 2_000_000;
-            for (var i = 0; i < 10_000; i++) s.Evaluate(1f / 60f);
-            var bytes0 = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
             var sum = 0f;
-            for (var i = 0; i < n; i++) sum += s.Evaluate((i & 1) == 0 ? 1f / 60f : 0.05f).X;
-            sw.Stop();
+            void Evaluations(int count)
+            {
+                for (var i = 0; i < count; i++) sum += s.Evaluate((i & 1) == 0 ? 1f / 60f : 0.05f).X;
+            }
+            var warm = WarmUp.Run(Evaluations);
+            sum = 0f;
+            var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            Evaluations(n);
+            var elapsed = Stopwatch.GetElapsedTime(t0);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-            Console.Out.WriteLine($"spring-evaluate: {sw.Elapsed.TotalMilliseconds * 1e6 / n:0.0} ns per evaluation, {bytes} bytes allocated in {n} evaluations (checksum {sum:0})");
+            Console.Out.WriteLine($"spring-evaluate: {elapsed.TotalMilliseconds * 1e6 / n:0.0} ns per evaluation, {bytes} bytes allocated in {n} evaluations (checksum {sum:0})");
+            if (!warm.Settled) Console.Out.WriteLine($"  {warm}");
         }
 
         public static void MotionApplier()
@@ -143,16 +150,17 @@ namespace Gunwright.Bench
 
         private static void Measure(string name, Runtime rt, int items, string unit)
         {
-            const int warmup = 600, frames = 6000;
-            rt.StepFrames(warmup);
+            const int frames = 6000;
+            var warm = WarmUp.Run(n => rt.StepFrames(n));
             GC.Collect();
             var bytes0 = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            for (var i = 0; i < frames; i++) rt.Step(1f / 60f);
-            sw.Stop();
+            var t0 = Stopwatch.GetTimestamp();
+            rt.StepFrames(frames);
+            var elapsed = Stopwatch.GetElapsedTime(t0);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-            var perFrameUs = sw.Elapsed.TotalMilliseconds * 1000 / frames;
+            var perFrameUs = elapsed.TotalMilliseconds * 1000 / frames;
             Console.Out.WriteLine($"{name}: {perFrameUs:0.0} us per frame, {perFrameUs * 1000 / items:0.0} ns per {unit} per frame, {bytes / (double)frames:0.0} bytes allocated per frame");
+            if (!warm.Settled) Console.Out.WriteLine($"  {warm}");
         }
     }
 }

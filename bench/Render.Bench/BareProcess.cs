@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Anvil.BenchCommon;
 using Raylib_cs;
 
 namespace Anvil.RenderBench;
@@ -14,7 +15,7 @@ internal static class BareProcess
     private const string Prefix = "bare-ms ";
 
     /// <summary>Milliseconds per frame of one bare round in a child process.</summary>
-    public static double Round(BenchOptions o)
+    public static (double Ms, double CpuMs) Round(BenchOptions o)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Run as "dotnet Render.Bench.dll" or as the apphost, whichever started us.
@@ -26,8 +27,9 @@ internal static class BareProcess
         var stdout = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         foreach (var line in stdout.Split('\n'))
-            if (line.StartsWith(Prefix, StringComparison.Ordinal) && double.TryParse(line.AsSpan(Prefix.Length), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms))
-                return ms;
+            if (line.StartsWith(Prefix, StringComparison.Ordinal) && line[Prefix.Length..].Trim().Split(' ') is [var a, var b]
+                && double.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) && double.TryParse(b, NumberStyles.Float, CultureInfo.InvariantCulture, out var cpu))
+                return (ms, cpu);
         throw new InvalidOperationException($"the bare program failed (exit {p.ExitCode}): {stderr.GetAwaiter().GetResult()}{stdout}");
     }
 
@@ -40,8 +42,9 @@ internal static class BareProcess
         {
             using var bare = new BareScene(o.Boxes);
             for (var i = 0; i < o.Warmup; i++) bare.Frame();
-            var ms = bare.Measure(o.Frames);
-            Console.Out.WriteLine(Prefix + ms.ToString("R", CultureInfo.InvariantCulture));
+            WarmUp.Run(n => { for (var i = 0; i < n; i++) bare.Frame(); }, minBatch: 10, tolerance: 0.1, maxSeconds: 10);
+            var (ms, cpu) = bare.Measure(o.Frames);
+            Console.Out.WriteLine(Prefix + ms.ToString("R", CultureInfo.InvariantCulture) + " " + cpu.ToString("R", CultureInfo.InvariantCulture));
             return 0;
         }
         finally

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Anvil.BenchCommon;
 using Anvil.Desktop;
 using Raylib_cs;
 
@@ -110,12 +111,13 @@ internal sealed unsafe class BareScene : IDisposable
     }
 
     /// <summary>Milliseconds per frame over <paramref name="frames"/> frames.</summary>
-    public double Measure(int frames)
+    public (double Ms, double CpuMs) Measure(int frames)
     {
+        var cpu0 = ProcessCpu.Milliseconds();
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++) Frame();
         sw.Stop();
-        return sw.Elapsed.TotalMilliseconds / frames;
+        return (sw.Elapsed.TotalMilliseconds / frames, (ProcessCpu.Milliseconds() - cpu0) / frames);
     }
 
     public void Dispose()

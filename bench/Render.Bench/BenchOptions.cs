@@ -28,6 +28,16 @@ internal sealed class BenchOptions
 
     public const string Usage = "usage: Render.Bench [--boxes N] [--warmup N] [--frames N] [--rounds N] [--size WxH] [--screenshot FILE]";
 
+    /// <summary>The options as a command line again, for the child processes.</summary>
+    public string[] ToArguments()
+    {
+        var args = new List<string> { "--boxes", Str(Boxes), "--warmup", Str(Warmup), "--frames", Str(Frames), "--rounds", Str(Rounds), "--size", $"{Width}x{Height}" };
+        if (Screenshot is not null) args.AddRange(["--screenshot", Screenshot]);
+        return args.ToArray();
+    }
+
+    private static string Str(int n) => n.ToString(CultureInfo.InvariantCulture);
+
     public static BenchOptions Parse(string[] args)
     {
         var o = new BenchOptions();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Anvil.BenchCommon;
 using Anvil.Desktop;
 
 namespace Anvil.RenderBench;
@@ -9,10 +10,11 @@ internal sealed class EngineScene : IDisposable
 {
     private const float Delta = 1f / 60f;
     private readonly List<SceneObject> _hidden = new();
-    private readonly PointerDriver _pointer;
+    private readonly PointerDriver? _pointer;
     private readonly string _dataDir = Directory.CreateTempSubdirectory("render-bench-").FullName;
 
-    public EngineScene(BenchOptions o)
+    /// <summary>The showcase with the bench's HUD, or with <paramref name="level"/> the game's level (scene "Game") with its own HUD, the player standing at the start.</summary>
+    public EngineScene(BenchOptions o, bool level = false)
     {
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = _dataDir });
         Runtime.Settings = new JsonObject { ["demo"] = new JsonObject { ["boxes"] = o.Boxes } };
@@ -22,13 +24,15 @@ internal sealed class EngineScene : IDisposable
         Runtime.AddModule(new UiSystem());
         Audio = Runtime.AddModule(new DesktopAudioDevice());
         Renderer = Runtime.AddModule(new DesktopRenderer());
-        Runtime.Boot([typeof(DemoContent).Assembly], DemoContent.DemoScene);
+        Runtime.Boot([typeof(DemoContent).Assembly], level ? GameContent.GameScene : DemoContent.DemoScene);
         Runtime.Step(Delta); // the dialog opens in its OnStart
-        HudExtras.Build();
-        _pointer = new PointerDriver(Runtime.Input);
+        if (!level)
+        {
+            HudExtras.Build();
+            _pointer = new PointerDriver(Runtime.Input);
+        }
         // Post-processing is the engine's own extra; the comparison draws the same picture on both sides.
-        QualitySettings.ColorGrading = false;
-        QualitySettings.Bloom = false;
+        SetPost(false);
     }
 
     public Runtime Runtime { get; }
@@ -50,20 +54,40 @@ internal sealed class EngineScene : IDisposable
         foreach (var so in _hidden) so.SetActive(on);
     }
 
+    /// <summary>Turns the shipped post-processing (colour grade and bloom) on or off.</summary>
+    public static void SetPost(bool on)
+    {
+        QualitySettings.ColorGrading = on;
+        QualitySettings.Bloom = on;
+    }
+
+    /// <summary>At least <paramref name="frames"/> frames (fonts baked, clips loaded, pools grown), then on until the JIT has settled.</summary>
+    /// <remarks>Frames in a window vary more than headless ones, so rounds of ten frames need only agree within 10%.</remarks>
+    public WarmUpReport Settle(int frames)
+    {
+        Warm(frames);
+        return WarmUp.Run(Warm, minBatch: 10, tolerance: 0.1, maxSeconds: 10);
+    }
+
+    /// <summary>CPU milliseconds per frame of the last <see cref="Measure"/>, all threads (the GL driver's too).</summary>
+    public double LastCpuMs { get; private set; }
+
     public void Warm(int frames)
     {
-        for (var i = 0; i < frames; i++) { _pointer.Next(); Runtime.Step(Delta); }
+        for (var i = 0; i < frames; i++) { _pointer?.Next(); Runtime.Step(Delta); }
     }
 
     /// <summary>Milliseconds per frame and managed bytes allocated per frame over <paramref name="frames"/> frames.</summary>
     public (double Ms, double Bytes) Measure(int frames)
     {
+        var cpu0 = ProcessCpu.Milliseconds();
         // Timestamps rather than a Stopwatch object, so the measurement itself allocates nothing.
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
-        for (var i = 0; i < frames; i++) { _pointer.Next(); Runtime.Step(Delta); }
+        for (var i = 0; i < frames; i++) { _pointer?.Next(); Runtime.Step(Delta); }
         var elapsed = Stopwatch.GetElapsedTime(t0);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        LastCpuMs = (ProcessCpu.Milliseconds() - cpu0) / frames;
         return (elapsed.TotalMilliseconds / frames, bytes / (double)frames);
     }
 

@@ -4,8 +4,9 @@ using Anvil.RenderBench;
 // Frame time of the showcase scene (lit boxes, dialog, toasts, HUD) run by the engine in a real window, against a
 // bare raylib program drawing the same geometry in a plain window of its own, plus managed bytes per steady frame (goal: 0).
 var child = args.Length > 0 && args[0] == BareProcess.ChildFlag;
+var levelChild = args.Length > 0 && args[0] == LevelProcess.ChildFlag;
 BenchOptions o;
-try { o = BenchOptions.Parse(child ? args[1..] : args); }
+try { o = BenchOptions.Parse(child || levelChild ? args[1..] : args); }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
@@ -18,12 +19,13 @@ if (DisplayCheck.WhyNot() is { } why)
     return 2;
 }
 if (child) return BareProcess.Child(o);
+if (levelChild) return LevelProcess.Child(o);
 var sound = NullSound.Prepare();
 
 try
 {
     using var engine = new EngineScene(o);
-    engine.Warm(o.Warmup);
+    var warm = engine.Settle(o.Warmup);
 
     // Rounds alternate the three runs so that load from other programs touches all of them alike.
     var full = new double[o.Rounds];
@@ -34,6 +36,10 @@ try
     var hud = new double[o.Rounds];
     var direct = new double[o.Rounds];
     var directHud = new double[o.Rounds];
+    var post = new double[o.Rounds];
+    var postRatio = new double[o.Rounds];
+    var postCpu = new double[o.Rounds];
+    var bareCpu = new double[o.Rounds];
     var texts = engine.Renderer.Ui.OutlinedText;
     long renders = 0;
     for (var r = 0; r < o.Rounds; r++)
@@ -46,13 +52,20 @@ try
         engine.Warm(10);
         (direct[r], _) = engine.Measure(o.Frames);
         engine.Renderer.Ui.CacheOutlinedText = true;
+        // The same frame as shipped, with the colour grade and bloom on.
+        EngineScene.SetPost(true);
+        engine.Warm(10);
+        (post[r], _) = engine.Measure(o.Frames);
+        postCpu[r] = engine.LastCpuMs;
+        EngineScene.SetPost(false);
         engine.SetHud(false);
         engine.Warm(10);
         (noHud[r], _) = engine.Measure(o.Frames);
         engine.SetHud(true);
         engine.Warm(10);
-        bare[r] = BareProcess.Round(o);
+        (bare[r], bareCpu[r]) = BareProcess.Round(o);
         ratio[r] = full[r] / bare[r];
+        postRatio[r] = post[r] / bare[r];
         hud[r] = full[r] - noHud[r];
         directHud[r] = direct[r] - noHud[r];
     }
@@ -67,11 +80,21 @@ try
         // The world alone too, since the dialog covers the middle of the picture.
         engine.SetHud(false);
         engine.Screenshot(Path.ChangeExtension(shot, null) + "-world.png");
+        EngineScene.SetPost(true);
+        engine.Screenshot(Path.ChangeExtension(shot, null) + "-world-post.png");
+        EngineScene.SetPost(false);
         engine.SetHud(true);
     }
 
+    // The game's level, post-processing on (as shipped) and off, alternating in a window of its own.
+    var (levelOn, levelOff, levelCpuOn, levelCpuOff) = LevelProcess.Rounds(o);
+    var levelRatio = levelOn.Zip(levelOff, (a, b) => a / b).ToArray();
+    var levelCpuRatio = levelCpuOn.Zip(levelCpuOff, (a, b) => a / b).ToArray();
+    var postCpuRatio = postCpu.Zip(bareCpu, (a, b) => a / b).ToArray();
+
     var w = Console.Out;
     w.WriteLine($"render bench: {o.Boxes} lit boxes, {o.Width}x{o.Height}, vsync off, no frame cap, {o.Rounds} rounds of {o.Frames} frames after {o.Warmup} warm-up (medians; per round in brackets)");
+    if (!warm.Settled) w.WriteLine($"  engine {warm}");
     w.WriteLine($"  font {engine.Renderer.Fonts.FontFile ?? "built-in"}; sound: {sound}, device {(engine.Audio.Ready ? "open" : "silent")}, {engine.Audio.VoiceCount} voices");
     w.WriteLine($"  engine, boxes + dialog + toasts + HUD: {Median(full):0.00} ms/frame {Rounds(full)}");
     w.WriteLine($"  engine, same, texts drawn uncached:   {Median(direct):0.00} ms/frame {Rounds(direct)}");
@@ -81,6 +104,13 @@ try
     w.WriteLine($"  outlined texts cached: {texts.Count}, {texts.Pixels / 1024} K pixels; redrawn {renders / (double)(o.Rounds * o.Frames):0.###} per measured frame");
     w.WriteLine($"  bare raylib, same geometry:           {Median(bare):0.00} ms/frame {Rounds(bare)}");
     w.WriteLine($"  ratio engine (full HUD) / bare: {Median(ratio):0.00} {Rounds(ratio)}; best engine / best bare {full.Min() / bare.Min():0.00} (other programs' load shows in the spread)");
+    w.WriteLine($"  engine, full HUD, post-processing on (as shipped): {Median(post):0.00} ms/frame {Rounds(post)}");
+    w.WriteLine($"  ratio engine (full HUD, post on) / bare: {Median(postRatio):0.00} {Rounds(postRatio)}; best / best {post.Min() / bare.Min():0.00}");
+    w.WriteLine($"    in CPU time of all threads: engine {Median(postCpu):0.00} ms/frame, bare {Median(bareCpu):0.00}, ratio {Median(postCpuRatio):0.00} {Rounds(postCpuRatio)}");
+    w.WriteLine($"  level (scene Game, its HUD), post-processing on:  {Median(levelOn):0.00} ms/frame {Rounds(levelOn)}");
+    w.WriteLine($"  level, post-processing off:                       {Median(levelOff):0.00} ms/frame {Rounds(levelOff)}");
+    w.WriteLine($"  ratio level post on / off: {Median(levelRatio):0.00} {Rounds(levelRatio)}; best / best {levelOn.Min() / levelOff.Min():0.00}");
+    w.WriteLine($"    in CPU time of all threads: on {Median(levelCpuOn):0.00} ms/frame, off {Median(levelCpuOff):0.00}, ratio {Median(levelCpuRatio):0.00} {Rounds(levelCpuRatio)}");
     w.WriteLine($"  managed bytes allocated per steady frame, whole loop: {Median(bytes):0.##} {Rounds(bytes)}");
     w.WriteLine($"  managed bytes allocated per steady frame with particles and sprites added: {effectBytes:0.##}");
     foreach (var (module, b) in byModule) w.WriteLine($"    {module}: {b:0.##} bytes/frame");

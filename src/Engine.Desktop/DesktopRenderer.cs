@@ -1,25 +1,26 @@
-using System.Numerics;
+using System.Globalization;
 using Raylib_cs;
 
 namespace Anvil.Desktop;
 
-/// <summary>Draws each frame: the cameras in depth order into an off-screen target, post-processing, then the UI.</summary>
+/// <summary>Draws each frame: the cameras in depth order, post-processing, then the UI.</summary>
 /// <remarks>
 /// A camera that clears depth only (the weapon camera) draws over the ones before it with its own field of view.
-/// Quality levels 0 and 1 draw the world at 50% and 75% resolution.
+/// With post-processing, or at quality levels 0 and 1 (the world at 50% and 75% resolution), the world is drawn into
+/// an off-screen target that one composite pass puts into the window (see <see cref="PostProcess"/>); otherwise it is
+/// drawn straight into the window.
 /// </remarks>
 public sealed class DesktopRenderer : EngineModule
 {
-    private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
     private readonly List<Anvil.Camera> _cameras = new();
     private readonly TextureCache _textures = new();
     private WorldPass _world = null!;
     private UiPainter _ui = null!;
-    private Shader _post;
-    private int _locTexel, _locGrade, _locBloom, _locBlur;
+    private PostProcess _post = null!;
     private RenderTexture2D _target;
     private int _targetW, _targetH;
     private readonly string? _fontPath;
+    private long _attachedAt;
 
     /// <summary>Makes the renderer; the font is looked for when it attaches.</summary>
     public DesktopRenderer(string? fontPath = null) => _fontPath = fontPath;
@@ -36,15 +37,12 @@ public sealed class DesktopRenderer : EngineModule
     /// <inheritdoc />
     public override void Attach()
     {
+        _attachedAt = Runtime.TimeProvider.GetTimestamp();
         var scratch = Path.Combine(Runtime.Options.DataDirectory ?? Path.GetTempPath(), "fonts");
         Fonts = new FontLibrary(Runtime.Log, _fontPath, scratch);
         _world = new WorldPass(_textures);
         _ui = new UiPainter(Fonts, _textures);
-        _post = Raylib.LoadShaderFromMemory(null, Shaders.PostFragment);
-        _locTexel = Raylib.GetShaderLocation(_post, "texel");
-        _locGrade = Raylib.GetShaderLocation(_post, "grade");
-        _locBloom = Raylib.GetShaderLocation(_post, "bloom");
-        _locBlur = Raylib.GetShaderLocation(_post, "blur");
+        _post = new PostProcess();
     }
 
     /// <inheritdoc />
@@ -54,11 +52,45 @@ public sealed class DesktopRenderer : EngineModule
         var h = Screen.Height;
         var level = QualitySettings.Level;
         var resScale = level == 0 ? 0.5f : level == 1 ? 0.75f : 1f;
-        EnsureTarget(Math.Max(1, (int)(w * resScale)), Math.Max(1, (int)(h * resScale)));
-
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(GlSpace.Color(RenderSettings.BackgroundColor));
+        var grade = QualitySettings.ColorGrading;
+        var bloom = QualitySettings.Bloom && level >= 2;
+        var blur = QualitySettings.DepthOfField;
         SortCameras();
+
+        // Without post-processing at full resolution the world is drawn straight into the window: no copy at all.
+        if (!grade && !bloom && !blur && resScale == 1f)
+        {
+            Raylib.BeginDrawing();
+            DrawCameras();
+        }
+        else
+        {
+            EnsureTarget(Math.Max(1, (int)(w * resScale)), Math.Max(1, (int)(h * resScale)));
+            Raylib.BeginTextureMode(_target);
+            DrawCameras();
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            _post.Composite(_target, _targetW, _targetH, new Rectangle(0, 0, w, h), grade, bloom, blur);
+        }
+        _ui.Draw();
+        Runtime.GetModule<ScreenshotWriter>()?.Capture();
+        Raylib.EndDrawing();
+        if (FramesDrawn++ == 0) LogFirstFrame();
+    }
+
+    // Start-up time is measured to this line: the stamp is on the system's monotonic clock, which a launching
+    // process reads too (the start-up benchmark), so the time from spawning the process to the first frame shown is exact.
+    private void LogFirstFrame()
+    {
+        var now = Runtime.TimeProvider.GetTimestamp();
+        var stamp = now * 1000.0 / Runtime.TimeProvider.TimestampFrequency;
+        var sinceAttach = Runtime.TimeProvider.GetElapsedTime(_attachedAt, now).TotalMilliseconds;
+        Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame shown at {stamp:0.000} ms on the monotonic clock, {sinceAttach:0} ms after the renderer started"));
+    }
+
+    private void DrawCameras()
+    {
+        Raylib.ClearBackground(GlSpace.Color(RenderSettings.BackgroundColor));
         for (var i = 0; i < _cameras.Count; i++)
         {
             var cam = _cameras[i];
@@ -66,35 +98,6 @@ public sealed class DesktopRenderer : EngineModule
             else if (i > 0) Raylib.ClearBackground(GlSpace.Color(RenderSettings.BackgroundColor));
             _world.Draw(cam);
         }
-        Raylib.EndTextureMode();
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        var grade = QualitySettings.ColorGrading;
-        var bloom = QualitySettings.Bloom && level >= 2;
-        var blur = QualitySettings.DepthOfField;
-        var src = new Rectangle(0, 0, _targetW, -_targetH); // render targets are stored bottom-up
-        var dst = new Rectangle(0, 0, w, h);
-        // The target's alpha drops where translucent particles and sprites were blended in; copied with blending,
-        // they would darken towards the black behind. The world is copied as it is.
-        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.Custom);
-        if (grade || bloom || blur)
-        {
-            Raylib.BeginShaderMode(_post);
-            Raylib.SetShaderValue(_post, _locTexel, new Vector2(1f / _targetW, 1f / _targetH), ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(_post, _locGrade, grade ? 1 : 0, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(_post, _locBloom, bloom ? 1 : 0, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(_post, _locBlur, blur ? 1 : 0, ShaderUniformDataType.Int);
-            Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
-            Raylib.EndShaderMode();
-        }
-        else Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
-        Raylib.EndBlendMode();
-        _ui.Draw();
-        Runtime.GetModule<ScreenshotWriter>()?.Capture();
-        Raylib.EndDrawing();
-        FramesDrawn++;
     }
 
     // Clearing with colour writes masked off leaves the picture and empties only the depth buffer.
@@ -125,6 +128,7 @@ public sealed class DesktopRenderer : EngineModule
         if (_targetW > 0) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         _targetW = w;
         _targetH = h;
     }
@@ -133,7 +137,7 @@ public sealed class DesktopRenderer : EngineModule
     public override void Shutdown()
     {
         if (_targetW > 0) Raylib.UnloadRenderTexture(_target);
-        Raylib.UnloadShader(_post);
+        _post.Dispose();
         _world.Dispose();
         _ui.Dispose();
         _textures.Clear();

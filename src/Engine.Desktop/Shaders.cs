@@ -1,6 +1,6 @@
 namespace Anvil.Desktop;
 
-/// <summary>GLSL of the lit surface shader and the post-processing pass.</summary>
+/// <summary>GLSL of the lit surface shader and the post-processing passes.</summary>
 internal static class Shaders
 {
     public const int MaxLights = 8;
@@ -75,36 +75,84 @@ internal static class Shaders
         }
         """;
 
-    // Colour grade (warm lift, contrast, vignette), bloom from a few taps of bright parts, and a blur for depth of field.
-    public const string PostFragment = """
+    // Post-processing runs on a chain of ever smaller targets, as engines do, so that no full-resolution pass takes
+    // more than a couple of taps: a bright pass at half resolution, box-filtered downsamples to 1/4, 1/8 and 1/16,
+    // tent-filtered upsamples blended back up the chain, then one composite that adds the glow and grades.
+
+    // Half-resolution downsample of the scene: four bilinear taps average a 4 x 4 block of source texels; what lies
+    // above the threshold is kept (scaled up so the dim glow keeps its precision in 8 bits).
+    public const string BrightFragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        uniform float threshold;
+        uniform float scale;
+        out vec4 finalColor;
+        void main() {
+            vec2 uv = fragTexCoord;
+            vec3 c = texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb
+                   + texture(texture0, uv + vec2( texel.x, -texel.y)).rgb
+                   + texture(texture0, uv + vec2(-texel.x,  texel.y)).rgb
+                   + texture(texture0, uv + vec2( texel.x,  texel.y)).rgb;
+            finalColor = vec4(max(c * 0.25 - vec3(threshold), vec3(0.0)) * scale, 1.0);
+        }
+        """;
+
+    // One step down the chain (dual-filter downsample): the centre and four diagonal bilinear taps.
+    public const string DownFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        void main() {
+            vec2 uv = fragTexCoord;
+            vec3 c = texture(texture0, uv).rgb * 4.0
+                   + texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb
+                   + texture(texture0, uv + vec2( texel.x, -texel.y)).rgb
+                   + texture(texture0, uv + vec2(-texel.x,  texel.y)).rgb
+                   + texture(texture0, uv + vec2( texel.x,  texel.y)).rgb;
+            finalColor = vec4(c * 0.125, 1.0);
+        }
+        """;
+
+    // One step up the chain: a 3 x 3 tent over the smaller level, blended over the larger one with weight `mixing`.
+    public const string UpFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float mixing;
+        out vec4 finalColor;
+        void main() {
+            vec2 uv = fragTexCoord;
+            vec3 c = texture(texture0, uv).rgb * 4.0
+                   + (texture(texture0, uv + vec2(-texel.x, 0.0)).rgb + texture(texture0, uv + vec2(texel.x, 0.0)).rgb
+                    + texture(texture0, uv + vec2(0.0, -texel.y)).rgb + texture(texture0, uv + vec2(0.0, texel.y)).rgb) * 2.0
+                   + texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb + texture(texture0, uv + vec2(texel.x, -texel.y)).rgb
+                   + texture(texture0, uv + vec2(-texel.x,  texel.y)).rgb + texture(texture0, uv + vec2(texel.x,  texel.y)).rgb;
+            finalColor = vec4(c * 0.0625, mixing);
+        }
+        """;
+
+    // The one full-resolution pass: the scene (or its blurred copy for depth of field), plus the glow, then the colour
+    // grade (warm lift, contrast, saturation, vignette), straight into the window.
+    public const string CompositeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D bloomTexture;
+        uniform sampler2D blurTexture;
         uniform int grade;
         uniform int bloom;
         uniform int blur;
+        uniform float bloomGain;
         out vec4 finalColor;
-        vec3 sampleBlur(vec2 uv, float r) {
-            vec3 s = vec3(0.0);
-            float w = 0.0;
-            for (int x = -2; x <= 2; x++)
-                for (int y = -2; y <= 2; y++) {
-                    float k = 1.0 / (1.0 + float(x * x + y * y));
-                    s += texture(texture0, uv + vec2(x, y) * texel * r).rgb * k;
-                    w += k;
-                }
-            return s / w;
-        }
         void main() {
             vec2 uv = fragTexCoord;
-            vec3 c = texture(texture0, uv).rgb;
-            if (blur == 1) c = sampleBlur(uv, 2.5);
-            if (bloom == 1) {
-                vec3 b = sampleBlur(uv, 4.0);
-                c += max(b - vec3(0.7), vec3(0.0)) * 1.2;
-            }
+            vec3 c = blur == 1 ? texture(blurTexture, uv).rgb : texture(texture0, uv).rgb;
+            if (bloom == 1) c += texture(bloomTexture, uv).rgb * bloomGain;
             if (grade == 1) {
                 c = (c - 0.5) * 1.08 + 0.5;
                 c *= vec3(1.05, 1.0, 0.93);

@@ -10,7 +10,7 @@ public sealed partial class PhysicsWorld
 
     private bool _syncRequested;
 
-    /// <summary>Number of passes over the bodies that took transform changes in (for tests: one per step, however many ask).</summary>
+    /// <summary>Number of passes that took transform changes in (for tests: one per step, however many ask).</summary>
     internal int SyncPasses { get; private set; }
 
     /// <summary>Takes transform changes made since the last step into the simulation (teleporting the bodies).</summary>
@@ -24,40 +24,6 @@ public sealed partial class PhysicsWorld
     internal void FlushSync()
     {
         if (_syncRequested) SyncNow();
-    }
-
-    private void SyncNow()
-    {
-        _syncRequested = false;
-        SyncPasses++;
-        for (var i = 0; i < _rigidbodies.Count; i++)
-        {
-            var rb = _rigidbodies[i];
-            Teleport(rb.Body!, rb.Transform, ref rb.SyncedPosition, ref rb.SyncedRotation);
-        }
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c.OwnsBody) Teleport(c.Body!, c.Transform, ref c.SyncedPosition, ref c.SyncedRotation);
-        }
-    }
-
-    // Puts the body where its transform is. Each of position and rotation is set only when it changed, since each
-    // set refits the body's place in the broad phase (an enemy's agent moves it, and its AI turns it in another pass).
-    private static void Teleport(RigidBody body, Transform t, ref Vector3 syncedPosition, ref Quaternion syncedRotation)
-    {
-        var p = t.Position;
-        if (p != syncedPosition)
-        {
-            body.Position = p.ToJ();
-            syncedPosition = p;
-        }
-        var r = t.Rotation;
-        if (r != syncedRotation)
-        {
-            body.Orientation = r.ToJ();
-            syncedRotation = r;
-        }
     }
 
     /// <summary>At the start of a frame, so queries see where objects were put between frames (spawns, teleports, tests).</summary>
@@ -174,8 +140,7 @@ public sealed partial class PhysicsWorld
         }
         else if (body.MotionType != MotionType.Dynamic || !body.IsActive) return;
         var t = rb.Transform;
-        t.Position = body.Position.ToN();
-        t.Rotation = body.Orientation.ToN();
+        t.SetWorldPoseQuietly(body.Position.ToN(), body.Orientation.ToN());
         // Read back what the transform holds (it normalises), so the next sync sees no change.
         rb.SyncedPosition = t.Position;
         rb.SyncedRotation = t.Rotation;

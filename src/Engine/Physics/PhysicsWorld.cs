@@ -103,6 +103,7 @@ public sealed partial class PhysicsWorld : EngineModule
             c.SyncedRotation = frame.Rotation;
             c.AttachedRigidbody = null;
             c.OwnsBody = true;
+            StartWatching(c, null, c);
         }
         c.Body = body;
 
@@ -146,6 +147,7 @@ public sealed partial class PhysicsWorld : EngineModule
     // Forgets the collider's registration; its shapes move to ShapesRemoved for the caller to take off the body.
     private void Detach(Collider c)
     {
+        StopWatching(c);
         foreach (var s in c.Shapes) _byShape.Remove(s.ShapeId);
         c.ShapesRemoved.AddRange(c.Shapes);
         c.Shapes.Clear();
@@ -222,6 +224,7 @@ public sealed partial class PhysicsWorld : EngineModule
         }
         rb.RegistryIndex = _rigidbodies.Count;
         _rigidbodies.Add(rb);
+        StartWatching(rb, rb, null);
 
         // Colliders that were static geometry (or on an outer body) until now move onto this body.
         foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
@@ -246,6 +249,7 @@ public sealed partial class PhysicsWorld : EngineModule
             Detach(c);
             c.ShapesRemoved.Clear();
         }
+        StopWatching(rb);
         _world.Remove(body);
         RemoveSwapping(_rigidbodies, rb.RegistryIndex).RegistryIndex = rb.RegistryIndex;
         rb.RegistryIndex = -1;

@@ -38,7 +38,7 @@ public sealed class Transform : Component
     internal List<Transform> Children => _children;
 
     /// <summary>Position relative to the parent.</summary>
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Moved(); } }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
@@ -48,11 +48,12 @@ public sealed class Transform : Component
         {
             _localRotation = Quaternion.Normalize(value);
             _hasAuthoredEuler = false;
+            Moved();
         }
     }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Moved(); } }
 
     /// <summary>Local rotation as Euler degrees (Z, X, Y order).</summary>
     public Vector3 LocalEulerAngles
@@ -88,7 +89,7 @@ public sealed class Transform : Component
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
@@ -240,7 +241,9 @@ public sealed class Transform : Component
         if (Parent is not null) Parent._children.Remove(this);
         else so.Scene?.RemoveRoot(so);
 
+        CountWatchers(-_watchedBelow);
         Parent = parent;
+        CountWatchers(_watchedBelow);
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -258,13 +261,83 @@ public sealed class Transform : Component
             Rotation = rot;
             _localScale = parent is null ? scale : LocalScaleFor(parent, scale, rot, _localRotation);
         }
+        Moved();
         so.Runtime.Lifecycle.RefreshActivation(so);
     }
 
     internal void SetParentRaw(Transform parent)
     {
+        CountWatchers(-_watchedBelow);
         Parent = parent;
+        CountWatchers(_watchedBelow);
         parent._children.Add(this);
+        Moved();
+    }
+
+    // ---- watchers: what follows the world pose (physics bodies) hears when it or a parent's pose is written ----
+
+    private List<ITransformWatcher>? _watchers;
+    private int _watchedBelow; // watchers on this transform and below it
+    private bool _quiet;
+
+    /// <summary>
+    /// Sets the world pose without telling this transform's own watchers: the physics world writing back the pose it
+    /// simulated, which it knows already. Watchers below this transform still hear.
+    /// </summary>
+    internal void SetWorldPoseQuietly(Vector3 position, Quaternion rotation)
+    {
+        _quiet = true;
+        Position = position;
+        Rotation = rotation;
+        _quiet = false;
+        if (_watchedBelow > (_watchers?.Count ?? 0)) TellBelow(this);
+    }
+
+    /// <summary>Starts telling <paramref name="watcher"/> whenever this transform's world pose may have changed.</summary>
+    internal void AddWatcher(ITransformWatcher watcher)
+    {
+        (_watchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+        _watchedBelow++;
+        CountWatchers(1);
+    }
+
+    /// <summary>Stops telling <paramref name="watcher"/>.</summary>
+    internal void RemoveWatcher(ITransformWatcher watcher)
+    {
+        if (_watchers is null || !_watchers.Remove(watcher)) return;
+        _watchedBelow--;
+        CountWatchers(-1);
+    }
+
+    // Ancestors keep the count of watchers below them, so a write to a pose with none below costs one comparison.
+    private void CountWatchers(int delta)
+    {
+        if (delta == 0) return;
+        for (var p = Parent; p is not null; p = p.Parent) p._watchedBelow += delta;
+    }
+
+    private void Moved()
+    {
+        if (_watchedBelow > 0 && !_quiet) Tell(this);
+    }
+
+    private static void Tell(Transform t)
+    {
+        if (t._watchers is { } own)
+            for (var i = 0; i < own.Count; i++) own[i].TransformMoved();
+        TellBelow(t);
+    }
+
+    private static void TellBelow(Transform t)
+    {
+        var below = t._watchedBelow - (t._watchers?.Count ?? 0);
+        for (var i = 0; below > 0 && i < t._children.Count; i++)
+        {
+            var c = t._children[i];
+            if (c._watchedBelow == 0) continue;
+            below -= c._watchedBelow;
+            Tell(c);
+        }
     }
 
     /// <summary>Finds a descendant by name; a path "a/b" walks down level by level.</summary>

@@ -1,0 +1,92 @@
+using System.Globalization;
+using Anvil.Desktop;
+using Anvil.StartupBench;
+
+// Start-up time of the published game to its first frame (the menu, and the level), ReadyToRun and plain JIT builds,
+// against an empty console program published the same way, and beside a bare raylib program's first frame in the same
+// window (what opening a GL window costs here), in alternating rounds; medians of the rounds.
+var rounds = 9;
+string? output = null;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--rounds" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var n) && n > 0: rounds = n; i++; break;
+        case "--out" when i + 1 < args.Length: output = args[++i]; break;
+        default:
+            Console.Error.WriteLine("usage: Startup.Bench [--rounds N] [--out DIR]");
+            return 2;
+    }
+}
+if (DisplayProbe.WhyNot() is { } why)
+{
+    Console.Error.WriteLine($"Startup.Bench needs a display: {why} (start one: Xvfb :97 -screen 0 1280x720x24 & export DISPLAY=:97)");
+    return 2;
+}
+
+var root = Publish.Root();
+output ??= Path.Combine(Path.GetTempPath(), "startup-bench");
+string Dir(string name) => Path.Combine(output, name);
+Console.Out.WriteLine($"publishing to {output} ...");
+Publish.Run(root, "src/App", Dir("game"));
+Publish.Run(root, "src/App", Dir("game-jit"), "-p:PublishReadyToRun=false");
+Publish.Run(root, "bench/Startup.Empty", Dir("empty"));
+Publish.Run(root, "bench/Startup.Window", Dir("window"));
+var game = Path.Combine(Dir("game"), "Gunwright");
+var jit = Path.Combine(Dir("game-jit"), "Gunwright");
+var empty = Path.Combine(Dir("empty"), "Startup.Empty");
+var window = Path.Combine(Dir("window"), "Startup.Window");
+
+var data = Directory.CreateTempSubdirectory("startup-bench-data-").FullName;
+var alsa = Path.Combine(data, "asound.conf");
+File.WriteAllText(alsa, "pcm.!default { type null }\n");
+try
+{
+    // One untimed run of each: the font face is extracted into the data folder once, as on a player's first launch,
+    // and the system's file cache holds the programs, as it does on any later launch.
+    Launch.UntilExit(empty);
+    Launch.UntilFirstFrame(window, data, alsa);
+    Launch.UntilFirstFrame(game, data, alsa);
+    Launch.UntilFirstFrame(jit, data, alsa);
+
+    var emptyMs = new double[rounds];
+    var bare = new double[rounds];
+    var menu = new double[rounds];
+    var menuJit = new double[rounds];
+    var level = new double[rounds];
+    var levelJit = new double[rounds];
+    for (var r = 0; r < rounds; r++)
+    {
+        emptyMs[r] = Launch.UntilExit(empty);
+        bare[r] = Launch.UntilFirstFrame(window, data, alsa);
+        menu[r] = Launch.UntilFirstFrame(game, data, alsa);
+        menuJit[r] = Launch.UntilFirstFrame(jit, data, alsa);
+        level[r] = Launch.UntilFirstFrame(game, data, alsa, "--scene", "2");
+        levelJit[r] = Launch.UntilFirstFrame(jit, data, alsa, "--scene", "2");
+    }
+
+    var e = Median(emptyMs);
+    var w = Console.Out;
+    w.WriteLine($"start-up bench: published for linux-x64 (framework-dependent), {rounds} alternating rounds, medians; per round in brackets");
+    w.WriteLine($"  empty console program, spawn to exit:        {e,6:0.0} ms {Rounds(emptyMs)}");
+    w.WriteLine($"  bare raylib window, first frame:             {Median(bare),6:0.0} ms {Rounds(bare)}  = {Median(bare) / e:0.00} x empty");
+    w.WriteLine($"  game, first frame of the menu, ReadyToRun:   {Median(menu),6:0.0} ms {Rounds(menu)}  = {Median(menu) / e:0.00} x empty");
+    w.WriteLine($"  game, first frame of the menu, JIT only:     {Median(menuJit),6:0.0} ms {Rounds(menuJit)}  = {Median(menuJit) / e:0.00} x empty");
+    w.WriteLine($"  the game's own share of the menu's first frame (ReadyToRun minus bare window): {Median(menu) - Median(bare):0.0} ms");
+    w.WriteLine($"  game, first frame of the level, ReadyToRun:  {Median(level),6:0.0} ms {Rounds(level)}  = {Median(level) / e:0.00} x empty");
+    w.WriteLine($"  game, first frame of the level, JIT only:    {Median(levelJit),6:0.0} ms {Rounds(levelJit)}  = {Median(levelJit) / e:0.00} x empty");
+    return 0;
+}
+finally
+{
+    try { Directory.Delete(data, true); } catch (IOException) { }
+}
+
+static double Median(double[] values)
+{
+    var sorted = (double[])values.Clone();
+    Array.Sort(sorted);
+    return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+}
+
+static string Rounds(double[] values) => "[" + string.Join(" ", values.Select(v => v.ToString("0", CultureInfo.InvariantCulture))) + "]";

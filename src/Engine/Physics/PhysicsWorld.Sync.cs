@@ -1,0 +1,78 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Anvil;
+
+public sealed partial class PhysicsWorld
+{
+    // Transforms tell the world when a pose that a body follows was written (ITransformWatcher), so taking changes
+    // in looks only at those bodies: resting ones, asleep or static, cost nothing per step.
+    private readonly Dictionary<Component, Watch> _watches = new();
+    private readonly List<Watch> _moved = new();
+
+    private sealed class Watch(PhysicsWorld world, Rigidbody? body, Collider? collider) : ITransformWatcher
+    {
+        public readonly Rigidbody? Body = body;
+        public readonly Collider? Collider = collider;
+        public bool Queued;
+
+        public void TransformMoved()
+        {
+            if (Queued) return;
+            Queued = true;
+            world._moved.Add(this);
+        }
+    }
+
+    // A body, or a collider with a body of its own, starts being watched.
+    private void StartWatching(Component owner, Rigidbody? body, Collider? collider)
+    {
+        if (_watches.ContainsKey(owner)) return;
+        var w = new Watch(this, body, collider);
+        _watches.Add(owner, w);
+        owner.Transform.AddWatcher(w);
+    }
+
+    private void StopWatching(Component owner)
+    {
+        if (!_watches.Remove(owner, out var w)) return;
+        owner.Transform.RemoveWatcher(w);
+    }
+
+    // Only the bodies whose transforms were written since the last pass are looked at.
+    private void SyncNow()
+    {
+        _syncRequested = false;
+        SyncPasses++;
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var w = _moved[i];
+            w.Queued = false;
+            if (w.Body is { } rb)
+            {
+                if (rb.World == this) Teleport(rb.Body!, rb.Transform, ref rb.SyncedPosition, ref rb.SyncedRotation);
+            }
+            else if (w.Collider is { } c && c.World == this && c.OwnsBody)
+                Teleport(c.Body!, c.Transform, ref c.SyncedPosition, ref c.SyncedRotation);
+        }
+        _moved.Clear();
+    }
+
+    // Puts the body where its transform is. Each of position and rotation is set only when it changed, since each
+    // set refits the body's place in the broad phase (an enemy's agent moves it, and its AI turns it in another pass).
+    private static void Teleport(RigidBody body, Transform t, ref Vector3 syncedPosition, ref Quaternion syncedRotation)
+    {
+        var p = t.Position;
+        if (p != syncedPosition)
+        {
+            body.Position = p.ToJ();
+            syncedPosition = p;
+        }
+        var r = t.Rotation;
+        if (r != syncedRotation)
+        {
+            body.Orientation = r.ToJ();
+            syncedRotation = r;
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Anvil.Tests;
+
+/// <summary>
+/// The simulation takes in every write that moves a body's or a static collider's world pose, however it is made
+/// (its own transform, a parent's, a re-parenting), also while the body sleeps; what nothing moved is left alone.
+/// </summary>
+public class TransformSyncTests : PhysicsFixture
+{
+    public enum Move { OwnPosition, OwnLocalPosition, ParentPosition, ParentRotation, GrandparentPosition, Reparent, NewParentPosition }
+
+    // Moves the object by 4 along +X in the given way (the parents stand at the origin, unrotated, until then).
+    private static void Apply(Move how, Transform t)
+    {
+        var parent = t.Parent!;
+        switch (how)
+        {
+            case Move.OwnPosition: t.Position += new Vector3(4, 0, 0); break;
+            case Move.OwnLocalPosition: t.LocalPosition += new Vector3(4, 0, 0); break;
+            case Move.ParentPosition: parent.Position = new Vector3(4, 0, 0); break;
+            // The object stands at (0, y, -4): a half turn about Y takes it to (0, y, 4).
+            case Move.ParentRotation: parent.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); break;
+            case Move.GrandparentPosition: parent.Parent!.Position = new Vector3(4, 0, 0); break;
+            case Move.Reparent:
+                var other = new SceneObject("Other");
+                other.Transform.Position = new Vector3(4, 0, 0);
+                t.SetParent(other.Transform, worldPositionStays: false);
+                break;
+            case Move.NewParentPosition:
+                var next = new SceneObject("Next");
+                t.SetParent(next.Transform);
+                next.Transform.Position = new Vector3(4, 0, 0);
+                break;
+        }
+    }
+
+    private static Vector3 Expected(Move how, Vector3 start) =>
+        how == Move.ParentRotation ? new Vector3(-start.X, start.Y, -start.Z) : start + new Vector3(4, 0, 0);
+
+    // An object under a grandparent and a parent, both at the origin.
+    private static SceneObject Nested(string name, Vector3 local)
+    {
+        var grandparent = new SceneObject(name + "Grandparent");
+        var parent = new SceneObject(name + "Parent", grandparent.Transform);
+        var so = new SceneObject(name, parent.Transform);
+        so.Transform.LocalPosition = local;
+        return so;
+    }
+
+    [Theory]
+    [InlineData(Move.OwnPosition)]
+    [InlineData(Move.OwnLocalPosition)]
+    [InlineData(Move.ParentPosition)]
+    [InlineData(Move.ParentRotation)]
+    [InlineData(Move.GrandparentPosition)]
+    [InlineData(Move.Reparent)]
+    [InlineData(Move.NewParentPosition)]
+    public void SleepingBody_MovedAnyWay_IsTeleported(Move how)
+    {
+        Floor();
+        var start = new Vector3(0, 0.5f, -4);
+        var so = Nested("Ball", start);
+        so.AddComponent<SphereCollider>();
+        var ball = so.AddComponent<Rigidbody>();
+        var bystander = Ball("Bystander", new Vector3(-6, 0.5f, 6));
+        Steps(200);
+        Assert.True(ball.IsSleeping && bystander.IsSleeping);
+
+        Apply(how, so.Transform);
+        Steps(1);
+        Assert.InRange(Vector3.Distance(ball.Position, Expected(how, start)), 0f, 0.05f);
+        Assert.InRange(Vector3.Distance(bystander.Position, new Vector3(-6, 0.5f, 6)), 0f, 0.01f);
+        Assert.True(bystander.IsSleeping, "a body nothing moved keeps sleeping");
+    }
+
+    [Theory]
+    [InlineData(Move.OwnPosition)]
+    [InlineData(Move.ParentPosition)]
+    [InlineData(Move.ParentRotation)]
+    [InlineData(Move.GrandparentPosition)]
+    [InlineData(Move.Reparent)]
+    [InlineData(Move.NewParentPosition)]
+    public void StaticCollider_MovedAnyWay_IsFoundThereByQueries(Move how)
+    {
+        var start = new Vector3(0, 0, -4);
+        var so = Nested("Wall", start);
+        so.AddComponent<BoxCollider>();
+        Steps(1);
+        Apply(how, so.Transform);
+        Steps(1);
+        var at = Expected(how, start);
+        Assert.True(Physics.Raycast(at + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(so, hit.SceneObject);
+        Assert.False(Physics.Raycast(start + new Vector3(0, 5, 0), -Vector3.UnitY, 10f), "nothing is left where it stood");
+    }
+
+    [Fact]
+    public void RemovedBody_ItsTransformMovesFreely_AndANewBodyIsWatchedAgain()
+    {
+        Floor();
+        var ball = Ball("Ball", new Vector3(0, 0.5f, 0));
+        Steps(5);
+        var so = ball.SceneObject;
+        EngineObject.DestroyImmediate(ball);
+        so.Transform.Position = new Vector3(3, 0.5f, 0);
+        Steps(1);
+        var again = so.AddComponent<Rigidbody>();
+        Steps(1);
+        so.Transform.Position = new Vector3(-3, 0.5f, 0);
+        Steps(1);
+        Assert.InRange(Vector3.Distance(again.Position, new Vector3(-3, 0.5f, 0)), 0f, 0.05f);
+    }
+}
