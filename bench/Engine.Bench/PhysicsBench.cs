@@ -30,8 +30,10 @@ public static class PhysicsBench
         {
             using var engine = new EngineSide(sleeping);
             using var bare = new BareSide(sleeping);
-            var engineWarm = WarmUp.Run(engine.Steps);
-            var bareWarm = WarmUp.Run(bare.Steps);
+            // One delegate each, made before measuring: a method group converted at each call would allocate.
+            Action<int> engineSteps = engine.Steps, bareSteps = bare.Steps;
+            var engineWarm = WarmUp.Run(engineSteps);
+            var bareWarm = WarmUp.Run(bareSteps);
             var engineUs = new double[Rounds];
             var bareUs = new double[Rounds];
             var ratio = new double[Rounds];
@@ -39,9 +41,9 @@ public static class PhysicsBench
             for (var r = 0; r < Rounds; r++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                engineUs[r] = Time(engine.Steps);
+                engineUs[r] = Time(engineSteps);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                bareUs[r] = Time(bare.Steps);
+                bareUs[r] = Time(bareSteps);
                 ratio[r] = engineUs[r] / bareUs[r];
             }
             var e = Median(engineUs);

@@ -26,7 +26,7 @@ internal sealed class PostProcess : IDisposable
 
     private readonly Shader _bright, _down, _up, _composite;
     private readonly int _locBrightTexel, _locThreshold, _locScale, _locDownTexel, _locUpTexel, _locMixing;
-    private readonly int _locGrade, _locBloom, _locBlur, _locBloomGain, _locBloomTexture, _locBlurTexture;
+    private readonly int _locGrade, _locBloom, _locBlur, _locExact, _locBloomGain, _locBloomTexture, _locBlurTexture;
     private readonly Chain _bloomChain = new(BloomLevels);
     private readonly Chain _blurChain = new(BlurLevels);
 
@@ -45,6 +45,7 @@ internal sealed class PostProcess : IDisposable
         _locGrade = Raylib.GetShaderLocation(_composite, "grade");
         _locBloom = Raylib.GetShaderLocation(_composite, "bloom");
         _locBlur = Raylib.GetShaderLocation(_composite, "blur");
+        _locExact = Raylib.GetShaderLocation(_composite, "exact");
         _locBloomGain = Raylib.GetShaderLocation(_composite, "bloomGain");
         _locBloomTexture = Raylib.GetShaderLocation(_composite, "bloomTexture");
         _locBlurTexture = Raylib.GetShaderLocation(_composite, "blurTexture");
@@ -68,6 +69,8 @@ internal sealed class PostProcess : IDisposable
         Raylib.SetShaderValue(_composite, _locGrade, grade ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_composite, _locBloom, bloom ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_composite, _locBlur, blur ? 1 : 0, ShaderUniformDataType.Int);
+        var exact = dst.X == 0 && dst.Y == 0 && (int)dst.Width == width && (int)dst.Height == height;
+        Raylib.SetShaderValue(_composite, _locExact, exact ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_composite, _locBloomGain, BloomGain / BloomPrecision, ShaderUniformDataType.Float);
         // Unused samplers still point at a real texture: the scene itself.
         Raylib.SetShaderValueTexture(_composite, _locBloomTexture, bloom ? _bloomChain.Result : scene.Texture);

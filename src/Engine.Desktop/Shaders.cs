@@ -147,11 +147,14 @@ internal static class Shaders
         uniform int grade;
         uniform int bloom;
         uniform int blur;
+        uniform int exact;
         uniform float bloomGain;
         out vec4 finalColor;
         void main() {
             vec2 uv = fragTexCoord;
-            vec3 c = blur == 1 ? texture(blurTexture, uv).rgb : texture(texture0, uv).rgb;
+            // A scene as large as the window is read texel for texel, without filtering (both are stored bottom-up).
+            vec3 c = blur == 1 ? texture(blurTexture, uv).rgb
+                   : exact == 1 ? texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb : texture(texture0, uv).rgb;
             if (bloom == 1) c += texture(bloomTexture, uv).rgb * bloomGain;
             if (grade == 1) {
                 c = (c - 0.5) * 1.08 + 0.5;

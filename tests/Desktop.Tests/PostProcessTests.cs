@@ -39,7 +39,8 @@ public sealed class PostProcessTests : IDisposable
         var cam = new SceneObject("Camera");
         cam.AddComponent<Camera>(c => c.FieldOfView = 60);
         var box = new SceneObject("Square");
-        box.Transform.Position = new Vector3(0, 0, 2.5f);
+        // Above the middle, so that a picture turned upside down somewhere on the way would not pass for the same.
+        box.Transform.Position = new Vector3(0, 0.3f, 2.5f);
         box.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Mesh.Primitive(PrimitiveShape.Box);
