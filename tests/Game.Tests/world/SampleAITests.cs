@@ -240,6 +240,28 @@ public class SampleAITests : GameFixture
     }
 
     [Fact]
+    public void CopiesOfAnEnemy_TheirFirstPauses_AllocateNothing()
+    {
+        // Copied as the level's crowd is, before the model ever paused; a warmed enemy nearer its waypoint pauses first.
+        Level(20f, [new(0, 0, 0.5f), new(0, 0, -0.5f)], idle: 0.1f);
+        var copies = Enumerable.Range(0, 8)
+            .Select(i => EngineObject.Instantiate(_enemy.SceneObject, new Vector3((i - 3.5f) * 1.5f, 0, 6), Quaternion.Identity).GetComponent<SampleAI>()!)
+            .ToList();
+        Frames(60);
+        Assert.All(copies, c => Assert.NotEqual(SampleAI.State.Idling, c.currentState));
+        var paused = new bool[copies.Count];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < 300; f++)
+        {
+            Frames(1);
+            for (var i = 0; i < copies.Count; i++) paused[i] |= copies[i].currentState == SampleAI.State.Idling;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(paused, Assert.True);
+        Assert.Equal(0L, bytes);
+    }
+
+    [Fact]
     public void CopiesOfAnEnemy_SeeingAndChasingThePlayerForTheFirstTime_AllocateNothing()
     {
         // The level's crowds are copies of one enemy. The model is warmed through patrol and chase first, so what a
