@@ -224,7 +224,8 @@ internal static class Instantiator
 
         private IList CloneList(IList src, Type type)
         {
-            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+            // The source's capacity, not its count: a list sized up front must not grow in the copy's first frames of play.
+            var copy = (IList)Activator.CreateInstance(type, (int)type.GetProperty(nameof(List<int>.Capacity))!.GetValue(src)!)!;
             _copies[src] = copy;
             for (var i = 0; i < src.Count; i++)
             {
@@ -237,7 +238,9 @@ internal static class Instantiator
         // Rebuilt through Add: a memberwise copy keeps buckets hashed on the original keys, not the remapped ones.
         private object CloneHashed(object value, Type type)
         {
-            var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+            // Sized as the source is (its EnsureCapacity(0) reports that without changing it), for the same reason as lists.
+            var capacity = type.GetMethod(nameof(HashSet<int>.EnsureCapacity), [typeof(int)])!.Invoke(value, [0])!;
+            var copy = Activator.CreateInstance(type, capacity, type.GetProperty("Comparer")!.GetValue(value))!;
             _copies[value] = copy;
             if (value is IDictionary dict)
             {

@@ -58,21 +58,29 @@ public sealed partial class PhysicsWorld
         _moved.Clear();
     }
 
-    // Puts the body where its transform is. Each of position and rotation is set only when it changed, since each
-    // set refits the body's place in the broad phase (an enemy's agent moves it, and its AI turns it in another pass).
-    private static void Teleport(RigidBody body, Transform t, ref Vector3 syncedPosition, ref Quaternion syncedRotation)
+    // Puts the body where its transform is. A kinematic body the game moves (an enemy walked by its agent and turned by
+    // its AI) takes both halves of its pose in one refit of the broad phase and keeps its contacts, as it would moving at
+    // a velocity; each setter refits on its own and drops the body's contacts, which a teleported dynamic or static body
+    // needs (they also wake what rested on it).
+    private void Teleport(RigidBody body, Transform t, ref Vector3 syncedPosition, ref Quaternion syncedRotation)
     {
         var p = t.Position;
-        if (p != syncedPosition)
-        {
-            body.Position = p.ToJ();
-            syncedPosition = p;
-        }
         var r = t.Rotation;
-        if (r != syncedRotation)
+        var moved = p != syncedPosition;
+        var turned = r != syncedRotation;
+        if (!moved && !turned) return;
+        syncedPosition = p;
+        syncedRotation = r;
+        if (body.MotionType == MotionType.Kinematic)
         {
-            body.Orientation = r.ToJ();
-            syncedRotation = r;
+            ref var data = ref body.Data;
+            data.Position = p.ToJ();
+            data.Orientation = r.ToJ();
+            for (var i = 0; i < body.Shapes.Count; i++) _world.DynamicTree.Update(body.Shapes[i]);
+            body.SetActivationState(true);
+            return;
         }
+        if (moved) body.Position = p.ToJ();
+        if (turned) body.Orientation = r.ToJ();
     }
 }

@@ -76,6 +76,8 @@ public class SampleAI : Component
         // Switching the object off stopped the pause routine, and with it a pause under way: that pause starts over.
         if (_pausing) _pauseAsked = true;
         _pauseAsk ??= new PauseAsk(this);
+        // Made here for the usual pause, not at the first one, which comes in the middle of play.
+        _idleWait ??= new WaitForSeconds(idleTime);
         StartRoutine(Pauses());
     }
 

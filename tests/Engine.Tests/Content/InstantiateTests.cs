@@ -285,4 +285,29 @@ public class InstantiateTests : EngineFixture
         Assert.Equal(new[] { "outside" }, heard); // the copy still reports to the same outside list
         Assert.Equal(2, ca.Clicked.ListenerCount);
     }
+
+    // Collections a component sizes up front so that play never grows them (scratch lists for queries, path corners).
+    public sealed class Presized : Component
+    {
+        public readonly List<int> Scratch = new(16);
+        public readonly Dictionary<int, int> Map = new(32);
+        public readonly HashSet<int> Set = new(32);
+    }
+
+    [Fact]
+    public void Instantiate_PresizedCollections_CopiesKeepTheirCapacity()
+    {
+        var model = new SceneObject("model");
+        var src = model.AddComponent<Presized>();
+        src.Scratch.Add(1);
+        src.Map[1] = 2;
+
+        var copy = EngineObject.Instantiate(model).GetComponent<Presized>()!;
+
+        Assert.Equal([1], copy.Scratch);
+        Assert.Equal(2, copy.Map[1]);
+        Assert.Equal(src.Scratch.Capacity, copy.Scratch.Capacity);
+        Assert.Equal(src.Map.EnsureCapacity(0), copy.Map.EnsureCapacity(0));
+        Assert.Equal(src.Set.EnsureCapacity(0), copy.Set.EnsureCapacity(0));
+    }
 }

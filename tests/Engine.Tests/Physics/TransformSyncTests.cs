@@ -95,6 +95,32 @@ public class TransformSyncTests : PhysicsFixture
         Assert.False(Physics.Raycast(start + new Vector3(0, 5, 0), -Vector3.UnitY, 10f), "nothing is left where it stood");
     }
 
+    // A kinematic body moved by the game every frame (an enemy's agent walks it) is put in place without the teleport's
+    // contact reset; it must still wake, be found by queries at once, and push a sleeping body it is moved into.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SleepingKinematicBody_MovedByItsTransform_IsFoundThere_AndPushesASleeperItIsMovedInto(bool turnToo)
+    {
+        Floor();
+        var sleeper = Ball("Sleeper", new Vector3(0, 0.5f, 0));
+        var so = new SceneObject("Mover");
+        so.Transform.Position = new Vector3(-6, 1f, 0);
+        so.AddComponent<BoxCollider>(b => b.Size = new Vector3(1, 2, 1));
+        var mover = so.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        Steps(200);
+        Assert.True(sleeper.IsSleeping && mover.IsSleeping);
+
+        so.Transform.Position = new Vector3(-0.6f, 1f, 0);
+        if (turnToo) so.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(-0.6f, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(so, hit.SceneObject);
+        Assert.False(Physics.Raycast(new Vector3(-6, 5, 0), -Vector3.UnitY, out hit, 10f) && hit.SceneObject == so, "nothing is left where it stood");
+        Steps(30);
+        Assert.True(sleeper.Position.X > 0.2f, $"the sleeper was not pushed out: {sleeper.Position}");
+    }
+
     [Fact]
     public void RemovedBody_ItsTransformMovesFreely_AndANewBodyIsWatchedAgain()
     {
