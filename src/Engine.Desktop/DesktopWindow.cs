@@ -12,6 +12,7 @@ public sealed class DesktopWindow : EngineModule
     private bool _appliedVisible = true;
     private bool _appliedFull;
     private bool _appliedVSync;
+    private int _appliedTargetFps;
     private static readonly Dictionary<int, int> KeyIndex = KeyMap.Select((k, i) => (Code: (int)k.Raylib, Index: i)).ToDictionary(p => p.Code, p => p.Index);
     private bool _firstPoll = true;
     private bool _positionKnown;
@@ -43,6 +44,7 @@ public sealed class DesktopWindow : EngineModule
         if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
         if (options.FullScreen) { Raylib.ToggleFullscreen(); _appliedFull = true; }
         _appliedVSync = options.VSync;
+        _appliedTargetFps = FrameRate.Target = options.TargetFps;
         Screen.FullScreen = options.FullScreen;
         QualitySettings.VSync = options.VSync;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -242,6 +244,11 @@ public sealed class DesktopWindow : EngineModule
         {
             if (QualitySettings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             _appliedVSync = QualitySettings.VSync;
+        }
+        if (FrameRate.Target != _appliedTargetFps)
+        {
+            Raylib.SetTargetFPS(Math.Max(0, FrameRate.Target));
+            _appliedTargetFps = FrameRate.Target;
         }
     }
 
