@@ -10,7 +10,8 @@ public sealed class MotionApplier : Component
     public ApplyMode applyMode;
 
     /// <summary>Subscribed motions, in subscription order.</summary>
-    public List<Motion> motions = new();
+    /// <remarks>Not copied: the motions of a copy subscribe themselves when created, so a copied list would sum them twice.</remarks>
+    [NonSerialized] public List<Motion> motions = new();
 
     [NonSerialized] private Transform? thisTransform;
 
