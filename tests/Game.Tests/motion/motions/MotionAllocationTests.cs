@@ -42,17 +42,11 @@ public class MotionAllocationTests : MotionRig
         var lower = new SceneObject("lower").AddComponent<FakeLowerWeapon>();
 
         var item = new SceneObject("item");
-        item.AddComponent<MotionApplier>();
-        foreach (var (target, type) in new[] { (View, MotionType.Camera), (item, MotionType.Item) })
-        {
-            target.AddComponent<SwayMotion>(m => { m.feelManager = FeelManager; m.characterAnimator = Arms; m.inventoryBehaviour = Inventory; m.characterBehaviour = Character; m.motionType = type; });
-            target.AddComponent<RecoilMotion>(m => { m.inventoryBehaviour = Inventory; m.characterBehaviour = Character; m.motionType = type; });
-            target.AddComponent<JumpMotion>(m => { m.feelManager = FeelManager; m.movementBehaviour = Movement; m.characterAnimator = Arms; m.motionType = type; });
-            target.AddComponent<LandMotion>(m => { m.feelManager = FeelManager; m.movementBehaviour = Movement; m.characterAnimator = Arms; m.motionType = type; });
-            target.AddComponent<LeaningMotion>(m => { m.inventoryBehaviour = Inventory; m.characterBehaviour = Character; m.characterAnimator = Arms; m.motionType = type; });
-            target.AddComponent<OffsetMotion>(m => { m.feelManager = FeelManager; m.characterAnimator = Arms; m.characterBehaviour = Character; m.inventoryBehaviour = Inventory; m.motionType = type; });
-        }
-        item.AddComponent<LoweredMotion>(m => { m.lowerWeapon = lower; m.characterBehaviour = Character; m.inventoryBehaviour = Inventory; });
+        var sources = new PlayerMotionSources(FeelManager, Arms, Character, Inventory, Movement, lower);
+        PlayerMotions.AddMotions(View, MotionType.Camera, sources);
+        PlayerMotions.AddMotions(item, MotionType.Item, sources);
+        Assert.Equal(6, View.GetComponent<MotionApplier>()!.motions.Count);
+        Assert.Equal(7, item.GetComponent<MotionApplier>()!.motions.Count);
 
         // Arms on the item: the hands follow the moving weapon.
         Transform Bone(string name, Transform? parent, Vector3 local)
@@ -71,16 +65,7 @@ public class MotionAllocationTests : MotionRig
         var rightGrip = Bone("right grip", item.Transform, new Vector3(0.05f, 0f, 0.1f));
         var hint = Bone("hint", null, new Vector3(0f, -1f, -0.5f));
         var left = ArmBones("left", -0.2f);
-        new SceneObject("kinematics").AddComponent<CharacterKinematics>(k =>
-        {
-            k.characterAnimator = Arms;
-            k.armLeftHierarchy = left;
-            k.armRightHierarchy = ArmBones("right", 0.2f);
-            k.armLeftTarget = leftGrip;
-            k.armRightTarget = rightGrip;
-            k.hint = hint;
-            k.weightHint = 0.5f;
-        });
+        PlayerMotions.AddKinematics(new SceneObject("kinematics"), Arms, left, leftGrip, ArmBones("right", 0.2f), rightGrip, hint, 0.5f);
         Arms.SetFloat(AHashes.AlphaIKHandLeft, 1f);
         Arms.SetFloat(AHashes.AlphaIKHandRight, 0.7f);
 
