@@ -13,6 +13,8 @@ public sealed partial class Weapon : WeaponBehaviour
     private static readonly int StateReload = AnimatorHash.Of("Reload");
     private static readonly int StateReloadEmpty = AnimatorHash.Of("Reload Empty");
     private static readonly int StateReloadOpen = AnimatorHash.Of("Reload Open");
+    private static readonly int StateReloadInsert = AnimatorHash.Of("Reload Insert");
+    private static readonly int StateReloadClose = AnimatorHash.Of("Reload Close");
     private static readonly int ParameterReloading = AnimatorHash.Of("Reloading");
     private static readonly int ParameterSlideBack = AnimatorHash.Of("Slide Back");
 
@@ -94,7 +96,18 @@ public sealed partial class Weapon : WeaponBehaviour
 
     /// <inheritdoc />
     public override void FillAmmunition(int amount)
-        => ammunitionCurrent = amount != 0 ? Math.Clamp(ammunitionCurrent + amount, 0, GetAmmunitionTotal()) : GetAmmunitionTotal();
+    {
+        ammunitionCurrent = amount != 0 ? Math.Clamp(ammunitionCurrent + amount, 0, GetAmmunitionTotal()) : GetAmmunitionTotal();
+        if (cycledReload && IsFull()) CloseCycledReload();
+    }
+
+    // The model's own cycle cannot count cartridges: the last one in closes it (racks the pump), if it has that state.
+    private void CloseCycledReload()
+    {
+        if (animator is null || !animator.HasState(0, StateReloadClose)) return;
+        var state = animator.GetCurrentAnimatorStateInfo(0);
+        if (state.ShortNameHash == StateReloadOpen || state.ShortNameHash == StateReloadInsert) animator.Play(StateReloadClose, 0, 0f);
+    }
 
     /// <inheritdoc />
     public override void SetSlideBack(int back) => animator?.SetBool(ParameterSlideBack, back != 0);
