@@ -121,7 +121,7 @@ public static class PlayerWeapons
             // A magnifying sight sways less, as the eye steadies on it.
             s.swayMultiplier = magnifies ? 0.4f : 1f;
             // From the hip pose to the line of sight on the camera's axis, a little closer to the eye.
-            s.offsetAimingLocation = new Vector3(-PlayerWeapons.HipPosition.X, -PlayerWeapons.HipPosition.Y - sightHeight, magnifies ? -0.14f : -0.08f);
+            s.offsetAimingLocation = new Vector3(-PlayerWeapons.HipPosition.X, -PlayerWeapons.HipPosition.Y - sightHeight, magnifies ? -0.2f : -0.08f);
             s.materialIndex = WeaponArt.Lens;
             s.materialHidden = shared.LensCap;
             s.sprite = pieces.Length > 0 ? WeaponArt.SideView(kit.Key + " " + name, Flat(pieces), materials, 96, 64) : null;

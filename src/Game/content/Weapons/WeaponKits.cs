@@ -31,8 +31,8 @@ internal static class WeaponKits
         [
             Box(0f, 0.118f, 0.06f, 0.03f, 0.014f, 0.05f, Steel),
             .. Ring(0.148f, 0.06f, 0.048f, 0.07f),
-            Box(0f, 0.148f, 0.095f, 0.044f, 0.044f, 0.003f, Lens),
-            Box(0f, 0.148f, 0.093f, 0.003f, 0.003f, 0.002f, Dot),
+            Tube(0.148f, 0.095f, 0.044f, 0.003f, Lens),
+            Box(0f, 0.148f, 0.093f, 0.0045f, 0.0045f, 0.002f, Dot),
         ],
         SightHeight = 0.148f,
         MuzzleTip = new Vector3(0f, 0.06f, 0.555f),
@@ -171,7 +171,7 @@ internal static class WeaponKits
             // The reticle at the objective, and the eyepiece's glass.
             Box(0f, 0.125f, 0.24f, 0.05f, 0.0012f, 0.002f, Steel),
             Box(0f, 0.125f, 0.24f, 0.0012f, 0.05f, 0.002f, Steel),
-            Box(0f, 0.125f, -0.126f, 0.048f, 0.048f, 0.003f, Lens),
+            Tube(0.125f, -0.126f, 0.05f, 0.003f, Lens),
         ],
         SightHeight = 0.125f,
         MuzzleTip = new Vector3(0f, 0.05f, 0.87f),

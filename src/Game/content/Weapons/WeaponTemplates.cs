@@ -68,7 +68,7 @@ public static class WeaponTemplates
     public static SceneObject FlashLight()
     {
         var light = SceneObject.CreateTemplate("Muzzle Flash Light");
-        light.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Vector3(1f, 0.7f, 0.35f); l.Intensity = 2.5f; l.Range = 7f; });
+        light.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Vector3(1f, 0.7f, 0.35f); l.Intensity = 1.8f; l.Range = 6f; });
         return light;
     }
 
