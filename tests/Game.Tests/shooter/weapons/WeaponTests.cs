@@ -93,6 +93,20 @@ public class WeaponTests : WeaponFixture
         Assert.True(Vector3.Distance(expected, bullet.Velocity) < 0.5f);
     }
 
+    [Fact]
+    public void Fire_FromInsideThePlayersCapsule_TheContentBulletFliesOn()
+    {
+        var weapon = Armed(init: w => { w.spread = 0f; w.prefabProjectile = WeaponTemplates.Bullet(); });
+        PlayerCamera.Transform.Parent!.SceneObject.AddComponent<CharacterController>(c => { c.Height = 1.8f; c.Radius = 0.4f; });
+        PlayerCamera.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
+        Frames(1);
+        weapon.Fire();
+        var bullet = SceneObject.FindAllOfType<Rigidbody>().Single(b => b.SceneObject.Name.StartsWith("Bullet", StringComparison.Ordinal));
+        Frames(3);
+        Assert.True(Vector3.Dot(bullet.Velocity, PlayerCamera.Transform.Forward) > 390f, $"{bullet.Velocity}");
+        Assert.True(bullet.Transform.Position.Z > 10f, $"{bullet.Transform.Position}");
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(8, 8)]
