@@ -141,7 +141,7 @@ public sealed partial class Weapon : WeaponBehaviour
     public override float GetFieldOfViewMultiplierAim()
     {
         if (scopeBehaviour is not null) return scopeBehaviour.GetFieldOfViewMultiplierAim();
-        Log.kill("Weapon has no scope equipped!");
+        EngineLog.Error("Weapon has no scope equipped!");
         return 1.0f;
     }
 
@@ -149,7 +149,7 @@ public sealed partial class Weapon : WeaponBehaviour
     public override float GetFieldOfViewMultiplierAimWeapon()
     {
         if (scopeBehaviour is not null) return scopeBehaviour.GetFieldOfViewMultiplierAimWeapon();
-        Log.kill("Weapon has no scope equipped!");
+        EngineLog.Error("Weapon has no scope equipped!");
         return 1.0f;
     }
 

@@ -200,6 +200,6 @@ public class WeaponTests : WeaponFixture
         Frames(1);
         Assert.Equal(1f, bare.GetFieldOfViewMultiplierAim());
         Assert.Equal(1f, bare.GetFieldOfViewMultiplierAimWeapon());
-        Assert.Equal(["You have been warned that: Weapon has no scope equipped!", "You have been warned that: Weapon has no scope equipped!"], Errors);
+        Assert.Equal(["Weapon has no scope equipped!", "Weapon has no scope equipped!"], Errors);
     }
 }
