@@ -69,11 +69,13 @@ internal static class WeaponArt
     }
 
     /// <summary>
-    /// The weapon seen from its right side, cut through its middle: every piece that crosses x = 0 painted in its
-    /// slot's colour, with a dark outline, fitted into <paramref name="width"/> × <paramref name="height"/> pixels.
+    /// The weapon seen from its right side (from +x, looking across): each pixel takes the slot colour of the nearest
+    /// piece its ray meets, with a dark outline, fitted into <paramref name="width"/> × <paramref name="height"/> pixels.
     /// </summary>
     public static Sprite SideView(string name, IReadOnlyList<(Piece Piece, Vector3 Offset)> pieces, Material[] materials, int width = 256, int height = 96)
     {
+        var extents = new (Vector2 Min, Vector2 Max)[pieces.Count];
+        for (var i = 0; i < pieces.Count; i++) extents[i] = Bounds([pieces[i]]);
         var (min, max) = Bounds(pieces);
         var span = max - min;
         var scale = MathF.Min((width - 8) / span.X, (height - 8) / span.Y);
@@ -90,14 +92,19 @@ internal static class WeaponArt
         for (var py = 0; py < height; py++)
             for (var px = 0; px < width; px++)
             {
-                slot[py * width + px] = -1;
                 // Muzzle to the right, as a gun lies on a counter.
-                var at = new Vector3(0f, max.Y - (py + 0.5f - oy) / scale, min.X + (px + 0.5f - ox) / scale);
-                for (var i = pieces.Count - 1; i >= 0; i--)
+                var from = new Vector3(1f, max.Y - (py + 0.5f - oy) / scale, min.X + (px + 0.5f - ox) / scale);
+                var nearest = float.PositiveInfinity;
+                slot[py * width + px] = -1;
+                var at = new Vector2(from.Z, from.Y);
+                for (var i = 0; i < pieces.Count; i++)
                 {
-                    if (!Inside(pieces[i].Piece.Shape, Vector3.Transform(at, inverse[i]))) continue;
+                    // Most pieces are nowhere near most pixels.
+                    if (at.X < extents[i].Min.X || at.X > extents[i].Max.X || at.Y < extents[i].Min.Y || at.Y > extents[i].Max.Y) continue;
+                    var t = Entry(pieces[i].Piece.Shape, Vector3.Transform(from, inverse[i]), Vector3.TransformNormal(-Vector3.UnitX, inverse[i]));
+                    if (t >= nearest) continue;
+                    nearest = t;
                     slot[py * width + px] = pieces[i].Piece.Slot;
-                    break;
                 }
             }
         var pixels = new byte[width * height * 4];
@@ -109,25 +116,51 @@ internal static class WeaponArt
                 var neighbour = k < 0 && !(Empty(slot, px - 1, py, width, height) && Empty(slot, px + 1, py, width, height) && Empty(slot, px, py - 1, width, height) && Empty(slot, px, py + 1, width, height));
                 if (k < 0 && !neighbour) continue;
                 var c = k >= 0 && !edge ? materials[Math.Min(k, materials.Length - 1)].Color : new Vector4(0.08f, 0.08f, 0.1f, 1f);
+                // Lens glass is drawn as a solid tint, not see-through, in a picture.
+                var alpha = k == Lens ? 1f : c.W;
                 // Lit from above: the upper part of the picture a little brighter.
                 var shade = k >= 0 && !edge ? 1.12f - 0.24f * py / height : 1f;
                 var o = (py * width + px) * 4;
                 pixels[o] = (byte)Math.Clamp(c.X * shade * 255f, 0f, 255f);
                 pixels[o + 1] = (byte)Math.Clamp(c.Y * shade * 255f, 0f, 255f);
                 pixels[o + 2] = (byte)Math.Clamp(c.Z * shade * 255f, 0f, 255f);
-                pixels[o + 3] = 255;
+                pixels[o + 3] = (byte)(alpha * 255f);
             }
         return new Sprite(name, width, height, pixels);
     }
 
-    private static bool Empty(int[] slot, int x, int y, int w, int h) => x < 0 || y < 0 || x >= w || y >= h || slot[y * w + x] < 0;
-
-    private static bool Inside(PrimitiveShape shape, Vector3 p) => shape switch
+    // Where a ray (in a unit primitive's own space) enters it; infinity when it misses.
+    private static float Entry(PrimitiveShape shape, Vector3 o, Vector3 d)
     {
-        PrimitiveShape.Sphere => p.LengthSquared() <= 0.25f,
-        PrimitiveShape.Cylinder or PrimitiveShape.Capsule => p.X * p.X + p.Z * p.Z <= 0.25f && MathF.Abs(p.Y) <= 0.5f,
-        _ => MathF.Abs(p.X) <= 0.5f && MathF.Abs(p.Y) <= 0.5f && MathF.Abs(p.Z) <= 0.5f,
-    };
+        var (enter, exit) = shape switch
+        {
+            PrimitiveShape.Sphere => Quadratic(d.LengthSquared(), 2f * Vector3.Dot(o, d), o.LengthSquared() - 0.25f),
+            PrimitiveShape.Cylinder or PrimitiveShape.Capsule => Overlap(Quadratic(d.X * d.X + d.Z * d.Z, 2f * (o.X * d.X + o.Z * d.Z), o.X * o.X + o.Z * o.Z - 0.25f), Slab(o.Y, d.Y)),
+            _ => Overlap(Overlap(Slab(o.X, d.X), Slab(o.Y, d.Y)), Slab(o.Z, d.Z)),
+        };
+        return enter <= exit && exit >= 0f ? MathF.Max(enter, 0f) : float.PositiveInfinity;
+    }
+
+    private static (float, float) Slab(float o, float d)
+    {
+        if (MathF.Abs(d) < 1e-9f) return MathF.Abs(o) <= 0.5f ? (float.NegativeInfinity, float.PositiveInfinity) : (1f, 0f);
+        var a = (-0.5f - o) / d;
+        var b = (0.5f - o) / d;
+        return a < b ? (a, b) : (b, a);
+    }
+
+    private static (float, float) Quadratic(float a, float b, float c)
+    {
+        if (a < 1e-12f) return c <= 0f ? (float.NegativeInfinity, float.PositiveInfinity) : (1f, 0f);
+        var disc = b * b - 4f * a * c;
+        if (disc < 0f) return (1f, 0f);
+        var root = MathF.Sqrt(disc);
+        return ((-b - root) / (2f * a), (-b + root) / (2f * a));
+    }
+
+    private static (float, float) Overlap((float, float) a, (float, float) b) => (MathF.Max(a.Item1, b.Item1), MathF.Min(a.Item2, b.Item2));
+
+    private static bool Empty(int[] slot, int x, int y, int w, int h) => x < 0 || y < 0 || x >= w || y >= h || slot[y * w + x] < 0;
 
     // Bounds in the picture's plane: X of the result is the weapon's Z (length), Y its height.
     private static (Vector2 Min, Vector2 Max) Bounds(IReadOnlyList<(Piece Piece, Vector3 Offset)> pieces)
