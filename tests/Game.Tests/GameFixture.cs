@@ -6,10 +6,11 @@ namespace Gunwright.Tests;
 /// <summary>A fresh headless runtime per test with the game's content registered (no scene loaded).</summary>
 public abstract class GameFixture : IDisposable
 {
-    protected GameFixture()
+    /// <param name="randomSeed">Fixes the gameplay draws for tests that need the same ones every run.</param>
+    protected GameFixture(int? randomSeed = null)
     {
         Clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 23, 10, 0, 0, TimeSpan.Zero));
-        Rt = new Runtime(new RuntimeOptions { TimeProvider = Clock });
+        Rt = new Runtime(new RuntimeOptions { TimeProvider = Clock, RandomSeed = randomSeed });
         new GameContent().Register(Rt);
     }
 
