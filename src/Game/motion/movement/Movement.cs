@@ -240,7 +240,8 @@ public sealed class Movement : MovementBehaviour
             Crouch(true);
             return;
         }
-        if (!crouching) return;
+        // Routines run only on an active object; an inactive player has nothing to stand up.
+        if (!crouching || !SceneObject.ActiveInHierarchy) return;
         standUpRequested = true;
         if (standUpWaiting) return;
         standUpWaiting = true;
