@@ -15,50 +15,22 @@ public class InputComponentTests : PlayerFixture
     private WallAvoidance _wall = null!;
     private FakeLaser _laser = null!;
 
-    /// <summary>The player with its camera facing +z and a wall whose face is <paramref name="wallAt"/> ahead of the camera (none when null).</summary>
+    /// <summary>The level's player rig, facing a wall whose face is <paramref name="wallAt"/> ahead of the camera (none when null).</summary>
     private void InputLevel(float? wallAt = null, bool holdToCrouch = false, int wallLayer = WorldLayer)
     {
         Level(() =>
         {
             Floor();
             if (wallAt is { } d) Box("Wall", new Vector3(0f, 2f, d + 0.5f), new Vector3(10f, 4f, 1f)).Layer = wallLayer;
-        }, new Vector3(0f, 0.02f, 0f), more: player =>
+        }, new Vector3(0f, 0.02f, 0f), rig: true, more: player =>
         {
-            var camera = new SceneObject("Camera", player.Transform);
-            camera.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-            var controller = new AnimatorController()
-                .AddParameter("Aim", AnimatorParameterType.Bool)
-                .AddParameter("Running", AnimatorParameterType.Bool)
-                .AddParameter("Lowered", AnimatorParameterType.Bool)
-                .AddParameter("Leaning", AnimatorParameterType.Bool)
-                .AddParameter("Leaning Input", AnimatorParameterType.Float);
-            _arms = new SceneObject("Arms", camera.Transform).AddComponent<Animator>(a => a.Controller = controller);
+            _arms = Arms;
             _laser = Weapon.SceneObject.AddComponent<FakeLaser>();
             Weapon.attachments = Weapon.SceneObject.AddComponent<FakeAttachments>(a => a.laser = _laser);
             Weapon.SceneObject.AddComponent<ItemAnimationData>(d => d.lowerData = new LowerData());
-
-            _wall = player.AddComponent<WallAvoidance>(w => { w.playerCamera = camera.Transform; w.layerMask = World; });
-            _crouch = player.AddComponent<CrouchingInput>(c => { c.characterBehaviour = Character; c.movementBehaviour = Mover; c.holdToCrouch = holdToCrouch; });
-            _lean = player.AddComponent<LeaningInput>(l => { l.characterBehaviour = Character; l.characterAnimator = _arms; });
-            _laserInput = player.AddComponent<LaserToggleInput>(l => { l.animator = _arms; l.inventoryBehaviour = Inventory; });
-            _lower = player.AddComponent<LowerWeapon>(l =>
-            {
-                l.characterAnimator = _arms;
-                l.wallAvoidance = _wall;
-                l.inventoryBehaviour = Inventory;
-                l.characterBehaviour = Character;
-            });
-            player.AddComponent<PlayerInput>(p =>
-            {
-                p.Actions = Rt.Content.Load<InputActionAsset>("Input/PlayerActions");
-                p.Handlers =
-                [
-                    new ActionHandler { Action = "Crouch", Target = _crouch, Method = nameof(CrouchingInput.Crouch) },
-                    new ActionHandler { Action = "Lean", Target = _lean, Method = nameof(LeaningInput.Lean) },
-                    new ActionHandler { Action = "Laser", Target = _laserInput, Method = nameof(LaserToggleInput.Input) },
-                    new ActionHandler { Action = "Lower Weapon", Target = _lower, Method = nameof(LowerWeapon.Lower) },
-                ];
-            });
+            (_wall, _crouch, _lean, _laserInput, _lower) = (Rig.Wall, Rig.Crouching, Rig.Leaning, Rig.Laser, Rig.Lower);
+            _crouch.holdToCrouch = holdToCrouch;
+            AddPlayerInput(player);
         });
         Settle();
     }

@@ -32,6 +32,12 @@ public abstract class PlayerFixture : GameFixture
 
     protected Movement Mover { get; private set; } = null!;
 
+    /// <summary>What the level's builder made, for a level built with it.</summary>
+    protected PlayerMovementRig.Parts Rig { get; private set; } = null!;
+
+    /// <summary>The arms' animator of a level built with the rig.</summary>
+    protected Animator Arms { get; private set; } = null!;
+
     protected static SceneObject Box(string name, Vector3 centre, Vector3 size, float pitch = 0f)
     {
         var box = new SceneObject(name) { Layer = WorldLayer };
@@ -45,29 +51,60 @@ public abstract class PlayerFixture : GameFixture
     protected static void Floor() => Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(100f, 1f, 100f));
 
     /// <summary>Loads <paramref name="geometry"/> and a 1.8 tall player with its feet at <paramref name="feet"/>.</summary>
-    protected void Level(Action geometry, Vector3 feet, Action<Movement>? tune = null, Action<SceneObject>? more = null)
+    /// <param name="rig">Build the player with the level's builder (tuned mover, camera, inputs) instead of a bare mover.</param>
+    protected void Level(Action geometry, Vector3 feet, Action<Movement>? tune = null, Action<SceneObject>? more = null, bool rig = false)
     {
         LoadScene("movement", () =>
         {
             geometry();
             Player = new SceneObject("Player") { Layer = PlayerLayer };
             Player.Transform.Position = feet;
-            Capsule = Player.AddComponent<CharacterController>(c =>
-            {
-                c.Height = 1.8f;
-                c.Radius = 0.4f;
-                c.Center = new Vector3(0f, 0.9f, 0f);
-            });
             Weapon = new SceneObject("Weapon", Player.Transform).AddComponent<FakeWeapon>();
             Inventory = Player.AddComponent<FakeInventory>(i => i.equipped = Weapon);
             Character = Player.AddComponent<FakeCharacter>(c => c.inventory = Inventory);
-            Mover = Player.AddComponent<Movement>(m =>
+            if (rig)
             {
-                m.crouchOverlapsMask = World;
-                tune?.Invoke(m);
-            });
+                Arms = ArmsAnimator(Player);
+                Rig = PlayerMovementRig.Build(Player, Character, Inventory, Arms, World);
+                Capsule = Rig.Controller;
+                Mover = Rig.Movement;
+                tune?.Invoke(Mover);
+            }
+            else
+            {
+                Capsule = Player.AddComponent<CharacterController>(c =>
+                {
+                    c.Height = 1.8f;
+                    c.Radius = 0.4f;
+                    c.Center = new Vector3(0f, 0.9f, 0f);
+                });
+                Mover = Player.AddComponent<Movement>(m =>
+                {
+                    m.crouchOverlapsMask = World;
+                    tune?.Invoke(m);
+                });
+            }
             more?.Invoke(Player);
         });
+    }
+
+    /// <summary>The player's action asset on <paramref name="player"/>, wired to the rig's inputs as the level wires them.</summary>
+    protected void AddPlayerInput(SceneObject player) => player.AddComponent<PlayerInput>(p =>
+    {
+        p.Actions = Rt.Content.Load<InputActionAsset>("Input/PlayerActions");
+        p.Handlers = [.. PlayerMovementRig.InputHandlers(Rig)];
+    });
+
+    /// <summary>An animator with the parameters the inputs read and write.</summary>
+    protected static Animator ArmsAnimator(SceneObject player)
+    {
+        var controller = new AnimatorController()
+            .AddParameter("Aim", AnimatorParameterType.Bool)
+            .AddParameter("Running", AnimatorParameterType.Bool)
+            .AddParameter("Lowered", AnimatorParameterType.Bool)
+            .AddParameter("Leaning", AnimatorParameterType.Bool)
+            .AddParameter("Leaning Input", AnimatorParameterType.Float);
+        return new SceneObject("Arms", player.Transform).AddComponent<Animator>(a => a.Controller = controller);
     }
 
     /// <summary>Jumps of a real game: one unit high, rising against 20 and falling at 30 units per second squared.</summary>
