@@ -3,7 +3,7 @@ using Anvil;
 namespace Solvane.Gunwright;
 
 /// <summary>Lowers the weapon when the player asks for it or stands against a wall, unless aiming, running, inspecting, holstered or firing.</summary>
-public sealed class LowerWeapon : Component
+public sealed class LowerWeapon : Component, ILowerWeapon
 {
     /// <summary>The arms' animator, whose "Lowered" is written.</summary>
     public Animator? characterAnimator;
