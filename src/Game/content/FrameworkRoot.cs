@@ -2,7 +2,7 @@ using Anvil;
 using Quill;
 
 /// <summary>The framework root of the start scene: <see cref="GameEntry"/> and its eight named children.</summary>
-internal static class FrameworkRoot
+public static class FrameworkRoot
 {
     /// <summary>Name of the root object.</summary>
     public const string Name = "QuillRoot";
