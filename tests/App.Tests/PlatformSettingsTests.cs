@@ -28,4 +28,21 @@ public sealed class PlatformSettingsTests : IDisposable
         Assert.Contains("scene 1 'Menu' loaded", r.Stdout, StringComparison.Ordinal);
         Assert.DoesNotContain("ERROR", r.Stdout, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void HeadlessRun_PlaysARewardedVideoToItsEnd_AndTheGameGetsAnswer1()
+    {
+        var settings = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(settings, """{ "desktopHost": { "videoSeconds": 0.5 } }""");
+        var script = Path.Combine(_dir, "script.txt");
+        File.WriteAllText(script, "0.2 click DemoVideoBtn\n1.0 quit\n");
+
+        var r = GameProcess.Run(["--headless", "--scene", "PlatformDemo", "--settings", settings, "--input-script", script, "--data-dir", Path.Combine(_dir, "data")]);
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var lines = r.Stdout.Split('\n');
+        Assert.Contains(lines, l => l.EndsWith("desktop host: message 205 (VIVO event 5: rewarded video), text \"demo-video\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("desktop host: the rewarded video played to the end", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("platform demo: rewarded video answered 1", StringComparison.Ordinal));
+    }
 }

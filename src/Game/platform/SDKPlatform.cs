@@ -1,3 +1,5 @@
+using Anvil;
+
 namespace Quill;
 
 /// <summary>Per-package platform flags published for games; nothing in the framework reads them.</summary>
@@ -13,4 +15,6 @@ public static class SDKPlatform
     public const int PLATFORM_HW_RPK = 1;
 
     public static int mChannel;
+
+    static SDKPlatform() => StaticState.Register(static () => mChannel = 0);
 }
