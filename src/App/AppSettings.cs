@@ -5,7 +5,7 @@ using Anvil.Desktop;
 
 namespace Gunwright.App;
 
-/// <summary>The settings file: window, input and the game's own sections (platform, endpoints) as raw JSON.</summary>
+/// <summary>The settings file: window, platform description, desktop host and endpoints typed; the whole file as raw JSON.</summary>
 internal sealed class AppSettings
 {
     /// <summary>Largest settings file that is read.</summary>
@@ -14,6 +14,15 @@ internal sealed class AppSettings
     private static readonly JsonDocumentOptions ReaderOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     public WindowSettings Window { get; set; } = new();
+
+    /// <summary>What the desktop host answers "getInfo" with.</summary>
+    public DesktopHost.PlatformDescription Platform { get; set; } = new();
+
+    /// <summary>How the desktop host's vendor SDKs answer.</summary>
+    public DesktopHost.HostBehaviour Host { get; set; } = new();
+
+    /// <summary>Hosts of the publisher's servers.</summary>
+    public Quill.PlatformEndpoints Endpoints { get; set; } = new();
 
     /// <summary>The whole file, for the sections the game reads itself.</summary>
     public JsonObject Raw { get; set; } = new();
@@ -59,6 +68,10 @@ internal sealed class AppSettings
         }
         if (raw.TryGetPropertyValue("window", out var window))
             settings.Window = WindowSettings.From(window, $"settings file '{path}'");
+        var where = $"settings file '{path}'";
+        if (raw.TryGetPropertyValue("platform", out var platform)) settings.Platform = PlatformSettings.Platform(platform, where);
+        if (raw.TryGetPropertyValue("desktopHost", out var host)) settings.Host = PlatformSettings.Host(host, where);
+        if (raw.TryGetPropertyValue("endpoints", out var endpoints)) settings.Endpoints = PlatformSettings.Endpoints(endpoints, where);
         if (raw.TryGetPropertyValue("demo", out var demo) && DemoSettings.Problem(demo) is { } problem)
             throw new StartupError($"settings file '{path}': {problem}");
         return settings;

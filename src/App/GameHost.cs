@@ -1,5 +1,6 @@
 using Anvil;
 using Anvil.Desktop;
+using Gunwright.DesktopHost;
 
 namespace Gunwright.App;
 
@@ -48,6 +49,9 @@ internal static class GameHost
         });
         runtime.Log.Info($"random seed {runtime.RandomSeed} (--seed {runtime.RandomSeed} replays its draws)");
         runtime.Settings = settings.Raw;
+        runtime.Sections.Set(settings.Endpoints);
+        // The application around the game: on a phone the vendor's package, here the desktop host.
+        runtime.AddModule(new DesktopPlatformHost(settings.Platform, settings.Host));
         var delta = cl.FrameDelta ?? 1f / 60f;
         long frames = 0;
         bool LastFrame() => runtime.QuitRequested

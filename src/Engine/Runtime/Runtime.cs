@@ -41,6 +41,7 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
         Log = new LogService(TimeProvider, logPath, Options.LogToConsole);
         Prefs = new PrefsStore(Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, PrefsStore.FileName), Log, TimeProvider);
         Http = new HttpService(Options.HttpHandler, Options.HttpTimeout, this, Log);
+        Native = new NativeBridge(this);
         RandomSeed = Options.RandomSeed ?? RandomSource.NewSeed();
         Random = new RandomSource(RandomSeed);
         Time = new GameTime();
@@ -68,6 +69,12 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
 
     /// <summary>HTTP client service.</summary>
     public HttpService Http { get; }
+
+    /// <summary>The native bridge: the platform around the game, and its messages to scene objects.</summary>
+    public NativeBridge Native { get; }
+
+    /// <summary>Typed settings sections the host read from its settings file (endpoints and the like), by type.</summary>
+    public SettingsSections Sections { get; } = new();
 
     /// <summary>The runtime's random source, for gameplay; not for identifiers (see <see cref="RandomSource.NewIdentifier"/>).</summary>
     public RandomSource Random { get; }

@@ -1,9 +1,15 @@
 using Anvil;
 
-/// <summary>Scene 0: the framework root and the start-up screens (for now the title screen).</summary>
+/// <summary>Scene 0: the framework root, which reads the platform description and hands over to the log-in screen.</summary>
 internal static class StartSceneContent
 {
-    public static void Build(Scene scene) => TitleScreen.Build();
+    public static void Build(Scene scene)
+    {
+        // The title's sky colour, so the frames before the menu loads do not flash black.
+        RenderSettings.BackgroundColor = new System.Numerics.Vector3(0.98f, 0.76f, 0.55f);
+        new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        FrameworkRoot.Build();
+    }
 }
 
 /// <summary>Scene 1: the main menu (for now the title screen).</summary>

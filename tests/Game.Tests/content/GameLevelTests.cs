@@ -117,7 +117,8 @@ public sealed class GameLevelTests : GameFixture
     {
         Rt.AddModule(new UiSystem());
         Rt.Scenes.LoadNow(Rt.Scenes.Get(scene)!);
-        Frames(2);
+        // The start scene goes on to the menu's title screen once start-up ran (an async load of a few frames).
+        Frames(8);
         Assert.Equal(CursorLockMode.None, Screen.LockState);
         var button = SceneObject.Find(TitleScreen.StartButton)!.GetComponent<RectTransform>()!;
         Rt.Input.SetMousePosition(UiSystem.ToTopLeft(button.ScreenRect.Center));

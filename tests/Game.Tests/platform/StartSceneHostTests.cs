@@ -1,0 +1,217 @@
+using Anvil;
+using Gunwright.DesktopHost;
+using Quill;
+
+namespace Gunwright.Tests.platform;
+
+/// <summary>
+/// The start scene run headless through the desktop host: the host's platform description reaches the framework,
+/// the receiver starts, start-up goes on to the menu, and requests of the vendor components come back to their
+/// callbacks with the host's answers.
+/// </summary>
+public sealed class StartSceneHostTests : GameFixture
+{
+    private readonly List<int> _codes = [];
+    private DesktopPlatformHost _host = null!;
+
+    private void Start(HostBehaviour? behaviour = null, PlatformDescription? platform = null, params ScriptEvent[] script)
+    {
+        if (script.Length > 0) Rt.AddModule(new InputScriptPlayer([.. script]));
+        Rt.AddModule(new UiSystem());
+        _host = Rt.AddModule(new DesktopPlatformHost(platform ?? new PlatformDescription(), behaviour ?? new HostBehaviour()));
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(0)!);
+        Frames(10);
+    }
+
+    private void Seconds(float s) => Rt.StepSeconds(s);
+
+    private static bool Shown(string name) => SceneObject.Find(name) is not null;
+
+    [Fact]
+    public void StartScene_TakesTheHostsDescription_StartsTheReceiver_AndGoesOnToTheMenuKeepingTheRoot()
+    {
+        Start(platform: new PlatformDescription { mChannel = 3, mServertype = "dev_server", mQQ = "10000", mCompany = "测试公司" });
+
+        Assert.Equal((3, "dev_server", "10000", "测试公司"), (PlatformMessage.mChannel, PlatformMessage.mServertype, PlatformMessage.mQQ, PlatformMessage.mCompany));
+        Assert.Equal("Menu", Rt.Scenes.ActiveScene.Name);
+        var receiver = SceneObject.Find(CommonSDKComponent.ReceiverName);
+        Assert.True(receiver is { IsPersistent: true });
+        Assert.True(SceneObject.Find(FrameworkRoot.Name) is { IsPersistent: true });
+        Assert.False(GameEntry.HUAWEISDK!.IsDestroyed);
+        Assert.Contains("Platform Init com.vorlix.minigame.MessageMaster", Infos);
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData("OPPO.ADInit", null, 101, 1)]
+    [InlineData("VIVO.ADInit", null, 201, 1)]
+    [InlineData("VIVO.ADInit", "adInit", 201, 0)]
+    [InlineData("HUAWEI.GameCenterInit", null, 302, 1)]
+    [InlineData("XiaoMi.GameCenterInit", "gameCenter", 502, 0)]
+    [InlineData("Ohayoo.GameCenterInit", null, 402, 1)]
+    [InlineData("HUAWEI.Login", null, 307, 1)]
+    [InlineData("HUAWEI.Login", "login", 307, 0)]
+    [InlineData("Ohayoo.Login", null, 407, 1)]
+    [InlineData("XiaoMi.Login", null, 507, 1)]
+    public void InitAndLogIn_AreAnsweredAfterTheDelay_WithTheHostsResult(string request, string? failing, int id, int code)
+    {
+        Start(new HostBehaviour { answerDelay = 0.5f, adInitSucceeds = failing != "adInit", gameCenterSucceeds = failing != "gameCenter", loginSucceeds = failing != "login" });
+        Action<int> cb = _codes.Add;
+        Action send = request switch
+        {
+            "OPPO.ADInit" => () => GameEntry.OPPOSDK!.OPPOADInit(null, cb),
+            "VIVO.ADInit" => () => GameEntry.VIVOSDK!.VIVOADInit(null, cb),
+            "HUAWEI.GameCenterInit" => () => GameEntry.HUAWEISDK!.HUAWEIGameCenterInit(null, cb),
+            "XiaoMi.GameCenterInit" => () => GameEntry.XiaoMiSDK!.XiaoMiGameCenterInit(null, cb),
+            "Ohayoo.GameCenterInit" => () => GameEntry.OhayooSDK!.OhayooGameCenterInit(null, cb),
+            "HUAWEI.Login" => () => GameEntry.HUAWEISDK!.HUAWEILogin(null, cb),
+            "Ohayoo.Login" => () => GameEntry.OhayooSDK!.OhayooLogin(null, cb),
+            _ => () => GameEntry.XiaoMiSDK!.XiaoMiLogin(null, cb),
+        };
+
+        send();
+        Seconds(0.4f);
+        Assert.Empty(_codes);
+        Seconds(0.2f);
+
+        Assert.Equal([code], _codes);
+        Assert.Contains(Infos, l => l.StartsWith($"desktop host: message {id} (", StringComparison.Ordinal));
+        Assert.Contains($"desktop host: answers {id} with iPararm1 {code}", Infos);
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData("OPPO", 105)]
+    [InlineData("VIVO", 205)]
+    [InlineData("HUAWEI", 305)]
+    [InlineData("Ohayoo", 405)]
+    [InlineData("XiaoMi", 505)]
+    public void RewardedVideo_PlayedToTheEnd_Answers1_AndGoesAway(string vendor, int id)
+    {
+        Start(new HostBehaviour { videoSeconds = 2f });
+        Action<string, Action<int>> play = vendor switch
+        {
+            "OPPO" => GameEntry.OPPOSDK!.OPPOADVideoPlay,
+            "VIVO" => GameEntry.VIVOSDK!.VIVOADVideoPlay,
+            "HUAWEI" => GameEntry.HUAWEISDK!.HUAWEIADVideoPlay,
+            "Ohayoo" => GameEntry.OhayooSDK!.OhayooADVideoPlay,
+            _ => GameEntry.XiaoMiSDK!.XiaoMiADVideoPlay,
+        };
+
+        play("rv", _codes.Add);
+        Seconds(1.5f);
+        Assert.True(Shown("HostRewardedVideo"));
+        Assert.Empty(_codes);
+        Seconds(0.6f);
+
+        Assert.Equal([1], _codes);
+        Assert.False(Shown("HostRewardedVideo"));
+        Assert.Contains($"desktop host: answers {id} with iPararm1 1", Infos);
+    }
+
+    [Fact]
+    public void RewardedVideo_ClosedEarlyByAScriptedClick_Answers0()
+    {
+        Start(new HostBehaviour { videoSeconds = 5f }, script: new ScriptEvent(1.0, ScriptVerb.ClickName, "HostVideoClose", 0, 0, 1));
+
+        GameEntry.VIVOSDK!.VIVOADVideoPlay("rv", _codes.Add);
+        Seconds(1.2f);
+
+        Assert.Equal([0], _codes);
+        Assert.False(Shown("HostRewardedVideo"));
+        Seconds(5f);
+        Assert.Equal([0], _codes);
+    }
+
+    [Fact]
+    public void SecondVideoWhileOneShows_IsDropped_AndTheShowingOneAnswersOnce()
+    {
+        Start(new HostBehaviour { videoSeconds = 1f });
+
+        GameEntry.VIVOSDK!.VIVOADVideoPlay("a", _codes.Add);
+        Seconds(0.5f);
+        GameEntry.VIVOSDK.VIVOADVideoPlay("b", _codes.Add);
+        Seconds(1.5f);
+
+        Assert.Equal([1], _codes);
+        Assert.Single(Infos, l => l == "desktop host: a rewarded video is already showing; the request is dropped");
+    }
+
+    [Fact]
+    public void InterstitialVideo_Answers1_WhenItsTimeRunsOut()
+    {
+        Start(new HostBehaviour { interstitialVideoSeconds = 1f });
+
+        GameEntry.HUAWEISDK!.HUAWEIADInsterVideoPlay("iv", _codes.Add);
+        Seconds(0.5f);
+        Assert.True(Shown("HostInterstitial"));
+        Seconds(0.7f);
+
+        Assert.Equal([1], _codes);
+        Assert.False(Shown("HostInterstitial"));
+    }
+
+    [Theory]
+    [InlineData("VIVOCommon(6)", 206, "HostSplash", true)]
+    [InlineData("VIVOCommon(3)", 203, "HostBanner", false)]
+    [InlineData("VIVOCommon(10)", 210, "HostNative", false)]
+    [InlineData("OPPOCommon(4)", 104, "HostNative", false)]
+    [InlineData("VIVOCommon(4)", 204, "HostInterstitial", false)]
+    [InlineData("Privacy(-2)", -2, "HostPrivacy", false)]
+    [InlineData("OhayooCommon(10)", 410, "HostPrivacy", false)]
+    public void Placement_IsShownUntilItRunsOutOrIsClosed_AndNeverAnswered(string request, int id, string placement, bool timed)
+    {
+        Start(new HostBehaviour { splashSeconds = 1f });
+        Action send = request switch
+        {
+            "VIVOCommon(6)" => () => GameEntry.VIVOSDK!.VIVOCommon(6, ""),
+            "VIVOCommon(3)" => () => GameEntry.VIVOSDK!.VIVOCommon(3, ""),
+            "VIVOCommon(10)" => () => GameEntry.VIVOSDK!.VIVOCommon(10, ""),
+            "OPPOCommon(4)" => () => GameEntry.OPPOSDK!.OPPOCommon(4, ""),
+            "VIVOCommon(4)" => () => GameEntry.VIVOSDK!.VIVOCommon(4, ""),
+            "Privacy(-2)" => () => GameEntry.CommonSDK!.SendVexaMessageToPlatform(-2, null),
+            _ => () => GameEntry.OhayooSDK!.OhayooCommon(10),
+        };
+
+        send();
+        Frames(1);
+        Assert.True(Shown(placement));
+        Seconds(1.2f);
+        Assert.Equal(!timed, Shown(placement));
+        if (!timed)
+        {
+            SceneObject.Find(placement)!.GetComponentsInChildren<Button>()[0].Press();
+            Frames(1);
+            Assert.False(Shown(placement));
+        }
+
+        Assert.Contains(Infos, l => l.StartsWith($"desktop host: message {id} (", StringComparison.Ordinal));
+        Assert.DoesNotContain(Infos, l => l.StartsWith("desktop host: answers", StringComparison.Ordinal));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void PlacementsOutliveASceneLoad()
+    {
+        Start();
+        GameEntry.VIVOSDK!.VIVOCommon(3, "");
+        Frames(1);
+
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(1)!);
+        Frames(1);
+
+        Assert.True(Shown("HostBanner"));
+    }
+
+    [Fact]
+    public void MessageNoVendorHandles_IsLoggedAndNotAnswered()
+    {
+        Start();
+
+        GameEntry.VIVOSDK!.VIVOCommon(7, "");
+        Seconds(1f);
+
+        Assert.Contains("desktop host: no vendor SDK handles message 207; not answered", Infos);
+        Assert.Empty(Errors);
+    }
+}
