@@ -116,6 +116,7 @@ public partial class Character : CharacterBehaviour
             else shotsFired = 0;
         }
 
+        WriteAnimatorState();
         aimingAlpha = characterAnimator is { HasController: true } ? characterAnimator.GetFloat(AHashes.AimingAlpha) : 0f;
         runningAlpha = CharacterRules.EaseRunning(runningAlpha, running, Time.DeltaTime, runningInterpolationSpeed);
 
@@ -163,6 +164,21 @@ public partial class Character : CharacterBehaviour
 
     /// <summary>Whether a holster or unholster animation is in progress.</summary>
     public bool IsHolstering() => holstering;
+
+    // The arms' controller cannot know what the player does unless told: its aim blend ("Aiming"), the stance
+    // motions, the laser and the footsteps all follow these bools.
+    private void WriteAnimatorState()
+    {
+        if (characterAnimator is not { HasController: true } animator) return;
+        SetIfPresent(animator, AHashes.Aim, aiming);
+        SetIfPresent(animator, AHashes.Running, running);
+        SetIfPresent(animator, AHashes.Crouching, IsCrouching());
+    }
+
+    private static void SetIfPresent(Animator animator, int hash, bool value)
+    {
+        if (animator.HasParameter(hash)) animator.SetBool(hash, value);
+    }
 
     private void FindLayers()
     {
