@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Anvil;
 
 namespace Solvane.Gunwright;
@@ -5,7 +6,8 @@ namespace Solvane.Gunwright;
 /// <summary>On an arm state: plays a sound of the character or of its equipped weapon when the state is entered.</summary>
 public class PlaySoundCharacterBehaviour : StateMachineBehaviour
 {
-    /// <summary>Which sound a state plays.</summary>
+    /// <summary>Which sound a state plays; written by name in a controller's JSON.</summary>
+    [JsonConverter(typeof(JsonStringEnumConverter<SoundType>))]
     public enum SoundType
     {
         GrenadeThrow = 0,

@@ -113,6 +113,22 @@ public class CharacterHolsterTests : CharacterTestBase
     }
 
     [Fact]
+    public void NextWeapon_WhoseControllerOrdersItsLayersOtherwise_PlaysItsActionsOnTheRightLayers()
+    {
+        Build(weapon: (w, i) => { w.ammunition = 10; if (i == 1) w.controller = TestArms.Controller("other order", extraFirstLayer: true); });
+        Tap(Key.Tab);
+        StepSeconds(0.25f);
+        StepSeconds(0.25f);
+        Tap(Key.R);
+        Assert.True(Plays("Layer Actions", "Reload"));
+        Click();
+        StepSeconds(0.5f);
+        Click();
+        Assert.True(Plays("Layer Overlay", "Fire"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void EquipStarter_AnIndexTheInventoryLacks_StillHolstersAndUnholsters()
     {
         Build();

@@ -10,7 +10,9 @@ internal static class TestArms
     public const float FireLength = 0.1f, HolsterLength = 0.25f, ReloadLength = 0.5f, InspectLength = 0.4f,
         BoltLength = 0.3f, GrenadeLength = 0.6f, GrenadeRelease = 0.3f, KnifeLength = 0.5f, AimBlend = 0.1f;
 
-    public static AnimatorController Controller(string name = "arms")
+    /// <param name="name">Name of the controller.</param>
+    /// <param name="extraFirstLayer">Adds a layer before the others, so every layer the character plays has another index.</param>
+    public static AnimatorController Controller(string name = "arms", bool extraFirstLayer = false)
     {
         var c = new AnimatorController { Name = name }
             .AddParameter("Holstered", AnimatorParameterType.Bool)
@@ -20,6 +22,7 @@ internal static class TestArms
             .AddParameter("Running", AnimatorParameterType.Bool)
             .AddParameter("Crouching", AnimatorParameterType.Bool)
             .AddParameter("Aiming", AnimatorParameterType.Float);
+        if (extraFirstLayer) c.AddLayer("Layer Extra").AddState("Idle");
         c.AddLayer("Layer Base").AddState("Idle");
 
         // The aim blend: "Aiming" follows the "Aim" bool over a short cross-fade, as an authored aim pose would.

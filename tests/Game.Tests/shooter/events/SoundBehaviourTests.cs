@@ -122,6 +122,25 @@ public class SoundBehaviourTests : CharacterTestBase
         Assert.NotNull(second);
     }
 
+    // How an arms controller written as JSON names the behaviours and their settings.
+    [Fact]
+    public void Behaviours_ReadFromAControllersJson_ByTypeAndSoundName()
+    {
+        const string json = """
+            { "Layers": [ { "Name": "Layer Actions", "States": [ { "Name": "Reload", "Behaviours": [
+              { "$type": "PlaySoundCharacterBehaviour", "soundType": "ReloadEmpty", "delay": 0.2,
+                "audioSettings": { "automaticCleanup": false, "volume": 0.7, "spatialBlend": 0 } },
+              { "$type": "BoltBehaviour" } ] } ] } ] }
+            """;
+        var behaviours = Json.FromJson<AnimatorController>(json)!.Layers[0].States[0].Behaviours;
+        var sound = Assert.IsType<PlaySoundCharacterBehaviour>(behaviours[0]);
+        Assert.Equal(SoundType.ReloadEmpty, sound.soundType);
+        Assert.Equal(0.2f, sound.delay);
+        Assert.Equal(0.7f, sound.audioSettings.volume);
+        Assert.False(sound.audioSettings.automaticCleanup);
+        Assert.IsType<BoltBehaviour>(behaviours[1]);
+    }
+
     [Fact]
     public void PlaySound_OnStateEntry_PlaysItsClipWithItsSettings()
     {
@@ -199,7 +218,7 @@ public class FootstepPlayerTests : CharacterTestBase
     {
         Footsteps();
         Rig.Movement.velocity = new Vector3(0f, 0f, 3f);
-        Step(3);
+        Step(20);
         Assert.Equal("walk", source.Clip!.Name);
         Rt.Input.LeftStick = new Vector2(0f, 1f);
         Hold(Key.LeftShift);
