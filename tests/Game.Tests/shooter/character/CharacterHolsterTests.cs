@@ -128,6 +128,21 @@ public class CharacterHolsterTests : CharacterTestBase
         Assert.Empty(Errors);
     }
 
+    [Theory]
+    [InlineData(Key.R)]
+    [InlineData(Key.G)]
+    [InlineData(Key.V)]
+    public void HolsterKey_DuringAnAction_IsRefused(Key action)
+    {
+        Build(weapon: (w, _) => w.ammunition = 10);
+        Tap(action);
+        // The hold completes while the action (0.5 s or longer) still plays.
+        Rt.Input.SetKey(Key.H, true);
+        StepSeconds(0.4f);
+        Assert.False(Player.IsHolstered());
+        Assert.False(Player.IsHolstering());
+    }
+
     [Fact]
     public void EquipStarter_AnIndexTheInventoryLacks_StillHolstersAndUnholsters()
     {
