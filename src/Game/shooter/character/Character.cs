@@ -8,7 +8,7 @@ namespace Solvane.Gunwright;
 public partial class Character : CharacterBehaviour
 {
     /// <summary>Optional source of the lowered state.</summary>
-    public IWeaponLowering? lowerWeapon;
+    public ILowerWeapon? lowerWeapon;
 
     /// <summary>Inventory index equipped when the character is created.</summary>
     public int weaponIndexEquippedAtStart;

@@ -12,7 +12,7 @@ public class CharacterAnimationEventHandler : Component
     protected override void OnCreate() => playerCharacter = Character();
 
     // Found again when absent: the arms may be created before the character, or outlive it.
-    private CharacterBehaviour? Character() => IsAlive(playerCharacter) ? playerCharacter : playerCharacter = ShooterServices.PlayerCharacter();
+    private CharacterBehaviour? Character() => IsAlive(playerCharacter) ? playerCharacter : playerCharacter = PlayerLookup.Character();
 
     public void OnEjectCasing() => Character()?.EjectCasing();
 

@@ -15,7 +15,7 @@ internal struct CharacterLookup
         get
         {
             if (EngineObject.IsAlive(playerCharacter)) return playerCharacter;
-            playerCharacter = ShooterServices.PlayerCharacter();
+            playerCharacter = PlayerLookup.Character();
             playerInventory = playerCharacter?.GetInventory();
             return playerCharacter;
         }

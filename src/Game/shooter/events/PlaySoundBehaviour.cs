@@ -16,7 +16,7 @@ public class PlaySoundBehaviour : StateMachineBehaviour
     /// <inheritdoc />
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
-        audioManagerService ??= ShooterServices.Audio();
+        audioManagerService ??= ServiceLocator.Current?.Get<IAudioManagerService>();
         audioManagerService?.PlayOneShot(clip, settings);
     }
 }

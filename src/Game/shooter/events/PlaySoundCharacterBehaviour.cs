@@ -39,7 +39,7 @@ public class PlaySoundCharacterBehaviour : StateMachineBehaviour
     /// <inheritdoc />
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
-        audioManagerService ??= ShooterServices.Audio();
+        audioManagerService ??= ServiceLocator.Current?.Get<IAudioManagerService>();
         if (lookup.Character is not { } character || lookup.EquippedWeapon() is not { } weapon) return;
         var clip = Clip(soundType, character, weapon);
         if (clip is not null) audioManagerService?.PlayOneShotDelayed(clip, audioSettings, delay);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Anvil;
 using Solvane.Gunwright;
 
-namespace Gunwright.Tests;
+namespace Gunwright.Tests.PlayerCharacter;
 
 public class CharacterAllocationTests : CharacterTestBase
 {

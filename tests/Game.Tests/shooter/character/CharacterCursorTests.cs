@@ -1,7 +1,7 @@
 using System.Numerics;
 using Anvil;
 
-namespace Gunwright.Tests;
+namespace Gunwright.Tests.PlayerCharacter;
 
 public class CharacterCursorTests : CharacterTestBase
 {

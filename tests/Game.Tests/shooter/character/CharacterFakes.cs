@@ -2,7 +2,7 @@ using System.Numerics;
 using Anvil;
 using Solvane.Gunwright;
 
-namespace Gunwright.Tests;
+namespace Gunwright.Tests.PlayerCharacter;
 
 /// <summary>A weapon that counts what the character asks of it.</summary>
 internal sealed class FakeWeapon : WeaponBehaviour
@@ -143,7 +143,7 @@ internal sealed class FakeMovement : MovementBehaviour
     public override void TryToggleCrouch() => crouching = !crouching;
 }
 
-internal sealed class FakeLowering : Component, IWeaponLowering
+internal sealed class FakeLowering : Component, ILowerWeapon
 {
     public bool lowered;
 

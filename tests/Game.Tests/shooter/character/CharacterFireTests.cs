@@ -1,6 +1,6 @@
 using Anvil;
 
-namespace Gunwright.Tests;
+namespace Gunwright.Tests.PlayerCharacter;
 
 public class CharacterFireTests : CharacterTestBase
 {

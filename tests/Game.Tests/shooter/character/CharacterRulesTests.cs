@@ -1,7 +1,7 @@
 using System.Numerics;
 using Solvane.Gunwright;
 
-namespace Gunwright.Tests;
+namespace Gunwright.Tests.PlayerCharacter;
 
 public class CharacterRulesTests
 {

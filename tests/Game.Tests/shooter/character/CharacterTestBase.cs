@@ -1,7 +1,7 @@
 using Anvil;
 using Solvane.Gunwright;
 
-namespace Gunwright.Tests;
+namespace Gunwright.Tests.PlayerCharacter;
 
 /// <summary>A fresh runtime with the shooter's services, a rig of the player, and input sent through the real action asset.</summary>
 public abstract class CharacterTestBase : GameFixture

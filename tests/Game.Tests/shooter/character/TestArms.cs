@@ -2,7 +2,7 @@ using System.Numerics;
 using Anvil;
 using Solvane.Gunwright;
 
-namespace Gunwright.Tests;
+namespace Gunwright.Tests.PlayerCharacter;
 
 /// <summary>A small arms controller with the layers and states the character plays; its clips end actions through real events.</summary>
 internal static class TestArms

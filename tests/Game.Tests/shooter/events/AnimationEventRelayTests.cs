@@ -1,7 +1,7 @@
 using Anvil;
 using Solvane.Gunwright;
 
-namespace Gunwright.Tests;
+namespace Gunwright.Tests.PlayerCharacter;
 
 /// <summary>A character that writes down each call the relays make.</summary>
 internal sealed class JournalCharacter : CharacterBehaviour

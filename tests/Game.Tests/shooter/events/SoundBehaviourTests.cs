@@ -3,7 +3,7 @@ using Anvil;
 using Solvane.Gunwright;
 using SoundType = Solvane.Gunwright.PlaySoundCharacterBehaviour.SoundType;
 
-namespace Gunwright.Tests;
+namespace Gunwright.Tests.PlayerCharacter;
 
 public class SoundBehaviourTests : CharacterTestBase
 {
