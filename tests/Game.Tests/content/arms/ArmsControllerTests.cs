@@ -261,7 +261,8 @@ public sealed class ArmsControllerTests : GameFixture
         Assert.Same(arms.Socket, arms.LeftTarget.Parent);
         Assert.Same(arms.LeftHierarchy[2], arms.Knife.Transform.Parent);
         Assert.False(arms.Knife.ActiveSelf);
-        Assert.All(arms.Root.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(8, r.SceneObject.Layer) // the weapon camera's layer);
+        const int weaponLayer = 8; // drawn only by the weapon camera
+        Assert.All(arms.Root.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(weaponLayer, r.SceneObject.Layer));
     }
 
     [Fact]
