@@ -75,14 +75,14 @@ public static class ArmsControllers
     /// <summary>How each weapon sits in the hands (socket space points, in world units).</summary>
     public static ArmsProfile Profile(string key) => key switch
     {
-        "Pistol" => new ArmsProfile(key, new Vector3(0.13f, -0.17f, 0.42f), new Vector3(0f, -0.06f, 0.34f),
+        "Pistol" => new ArmsProfile(key, new Vector3(0.11f, -0.13f, 0.38f), new Vector3(0f, -0.06f, 0.34f),
             GripLeft: new Vector3(-0.03f, -0.085f, -0.01f), GripRight: new Vector3(0f, -0.07f, -0.03f), GripLeftEuler: new Vector3(15f, 15f, 80f),
             MagazineWell: new Vector3(0f, -0.14f, -0.03f), Charge: new Vector3(-0.01f, 0.03f, -0.02f))
         { IdleEuler = new Vector3(0f, -3f, 0f) },
-        "Rifle" => LongGun(key, new Vector3(0.17f, -0.19f, 0.5f), -0.09f, 0.21f),
-        "SMG" => LongGun(key, new Vector3(0.16f, -0.19f, 0.46f), -0.05f, 0.13f),
-        "Shotgun" => LongGun(key, new Vector3(0.17f, -0.2f, 0.5f), -0.12f, 0.22f) with { MagazineWell = new Vector3(0f, -0.06f, 0.06f) },
-        "Sniper" => LongGun(key, new Vector3(0.18f, -0.2f, 0.49f), -0.12f, 0.22f) with { AimAt = new Vector3(0f, -0.085f, 0.34f), Charge = new Vector3(0.05f, 0.02f, -0.04f) },
+        "Rifle" => LongGun(key, new Vector3(0.15f, -0.15f, 0.44f), -0.09f, 0.21f),
+        "SMG" => LongGun(key, new Vector3(0.14f, -0.15f, 0.42f), -0.05f, 0.13f),
+        "Shotgun" => LongGun(key, new Vector3(0.15f, -0.15f, 0.45f), -0.12f, 0.22f) with { MagazineWell = new Vector3(0f, -0.06f, 0.06f) },
+        "Sniper" => LongGun(key, new Vector3(0.16f, -0.15f, 0.46f), -0.12f, 0.22f) with { AimAt = new Vector3(0f, -0.085f, 0.34f), Charge = new Vector3(0.05f, 0.02f, -0.04f) },
         _ => throw new ArgumentException($"no arms controller for weapon '{key}'", nameof(key)),
     };
 

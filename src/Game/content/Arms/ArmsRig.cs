@@ -36,8 +36,8 @@ public static class ArmsRig
     public static readonly Vector3 ShoulderLeft = new(-0.22f, -0.36f, -0.02f);
     public static readonly Vector3 ShoulderRight = new(0.25f, -0.36f, -0.1f);
 
-    private static readonly Vector4 Sleeve = LevelArt.Rgb(64, 78, 98);
-    private static readonly Vector4 SleeveLight = LevelArt.Rgb(86, 102, 124);
+    private static readonly Vector4 Sleeve = LevelArt.Rgb(40, 62, 104);
+    private static readonly Vector4 SleeveLight = LevelArt.Rgb(54, 84, 134);
     private static readonly Vector4 Glove = LevelArt.Rgb(46, 42, 44);
     private static readonly Vector4 GlovePad = LevelArt.Rgb(92, 80, 70);
     private static readonly Vector4 Blade = LevelArt.Rgb(200, 205, 212);
@@ -60,7 +60,7 @@ public static class ArmsRig
     public static ArmsRigParts Build(Transform parent, AnimatorController? controller = null)
     {
         var root = Part("Arms", parent, Vector3.Zero);
-        var socket = Part(SocketPath, root.Transform, new Vector3(0.17f, -0.19f, 0.5f));
+        var socket = Part(SocketPath, root.Transform, new Vector3(0.15f, -0.15f, 0.44f));
         var gripL = Part(GripLeft, socket.Transform, new Vector3(0f, -0.04f, 0.21f));
         var gripR = Part(GripRight, socket.Transform, new Vector3(0f, -0.08f, -0.09f));
         var left = Arm(root.Transform, " L", ShoulderLeft);
