@@ -2,7 +2,7 @@ using System.Numerics;
 using Anvil;
 
 /// <summary>The bones and sockets of the built first-person arms, as the arm solver and the character take them.</summary>
-/// <param name="Root">The arms' root object; it carries the animator and receives the animation events.</param>
+/// <param name="Root">The arms' root object; it carries the animator (fed its stance by <see cref="ArmsStance"/>) and receives the animation events.</param>
 /// <param name="Socket">Where the equipped weapons hang; the clips move it with the hands.</param>
 /// <param name="LeftTarget">Where the left hand holds the weapon (the solver's left target), under the socket.</param>
 /// <param name="RightTarget">Where the right hand holds the weapon, under the socket.</param>
@@ -88,6 +88,7 @@ public static class ArmsRig
         magazine.Transform.LocalScale = Vector3.Zero;
 
         var animator = root.AddComponent<Animator>(a => a.Controller = controller);
+        root.AddComponent<ArmsStance>(s => s.animator = animator);
         return new ArmsRigParts(root, animator, socket.Transform, gripL.Transform, gripR.Transform, left, right, knife);
     }
 

@@ -237,6 +237,28 @@ public sealed class ArmsControllerTests : GameFixture
         Assert.Equal(1f, a.GetFloat(AHashes.AlphaIKHandLeft), 3);
     }
 
+    [Fact]
+    public void Stance_FollowsTheCharacterAbove_AimingThenRunning()
+    {
+        var character = default(FakeCharacter);
+        var arms = Arms("SMG", p => character = p.AddComponent<FakeCharacter>());
+        var a = arms.Animator;
+        Frames(40);
+        var hip = arms.Socket.LocalPosition;
+        character!.Aiming = true;
+        Frames(30);
+        Assert.True(a.GetBool(AHashes.Aim));
+        Assert.Equal(1f, a.GetFloat(AHashes.AimingAlpha), 3);
+        character.Aiming = false;
+        character.Running = true;
+        character.Crouching = true;
+        Frames(30);
+        Assert.True(a.GetBool(AHashes.Running) && a.GetBool(AHashes.Crouching) && !a.GetBool(AHashes.Aim));
+        Assert.Equal(0f, a.GetFloat(AHashes.AimingAlpha), 3);
+        // Carried lower and nearer the chest while running.
+        Assert.True(arms.Socket.LocalPosition.Y < hip.Y - 0.03f && arms.Socket.LocalPosition.X < hip.X, $"{arms.Socket.LocalPosition} against {hip}");
+    }
+
     [Theory]
     [MemberData(nameof(Keys))]
     public void BakedPose_PutsBothHandsOnTheirGrips(string key)

@@ -4,10 +4,11 @@ using Solvane.Gunwright;
 
 namespace Gunwright.Tests.content.arms;
 
-/// <summary>A character that only carries an inventory, for the arms' state behaviours.</summary>
+/// <summary>A character with an inventory and stance flags, for the arms' state behaviours and stance.</summary>
 public sealed class FakeCharacter : CharacterBehaviour
 {
     public InventoryBehaviour? Inventory;
+    public bool Aiming, Running, Crouching;
 
     public override int GetShotsFired() => default!;
     public override bool IsLowered() => default!;
@@ -16,13 +17,13 @@ public sealed class FakeCharacter : CharacterBehaviour
     public override InventoryBehaviour? GetInventory() => Inventory;
     public override int GetGrenadesCurrent() => default!;
     public override int GetGrenadesTotal() => default!;
-    public override bool IsRunning() => default!;
+    public override bool IsRunning() => Running;
     public override bool IsHolstered() => default!;
-    public override bool IsCrouching() => default!;
+    public override bool IsCrouching() => Crouching;
     public override bool IsReloading() => default!;
     public override bool IsThrowingGrenade() => default!;
     public override bool IsMeleeing() => default!;
-    public override bool IsAiming() => default!;
+    public override bool IsAiming() => Aiming;
     public override bool IsCursorLocked() => default!;
     public override bool IsTutorialTextVisible() => default!;
     public override Vector2 GetInputMovement() => default!;
