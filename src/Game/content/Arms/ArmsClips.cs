@@ -183,12 +183,12 @@ public static class ArmsClips
     /// <summary>The left arm fetches a grenade, lifts it high behind the ear and throws; the gun dips aside. Events only on the left clip, so one grenade flies.</summary>
     public static (AnimationClip Left, AnimationClip Right) GrenadeThrow(ArmsProfile p)
     {
-        var aside = Off(p, 0.08f, -0.1f, -0.05f, 12f, 10f, 16f);
+        var aside = Off(p, 0.05f, -0.06f, -0.02f, 8f, 6f, 10f);
         AnimationClip Clip(ArmsMask mask) => new ArmsClipWriter("Grenade Throw " + (mask == ArmsMask.Left ? "L" : "R"), 1.1f, p, mask)
             .Pose(0f, Idle(p), Grip, Grip)
             .Pose(0.18f, aside, HandPlace.Free(-0.22f, -0.62f, 0.25f), Grip)
-            .Pose(0.45f, aside, HandPlace.Free(-0.3f, 0.02f, 0.12f, new Vector3(-70f, 10f, 0f)), Grip)
-            .Pose(0.6f, aside, HandPlace.Free(-0.06f, -0.05f, 0.72f, new Vector3(20f, 5f, 0f)), Grip)
+            .Pose(0.45f, aside, HandPlace.Free(-0.24f, 0.04f, 0.42f, new Vector3(-60f, -20f, 0f)), Grip)
+            .Pose(0.6f, aside, HandPlace.Free(-0.04f, -0.02f, 0.8f, new Vector3(15f, 5f, 0f)), Grip)
             .Pose(0.85f, aside, HandPlace.Free(0.02f, -0.55f, 0.45f), Grip)
             .Pose(1.1f, Idle(p), Grip, Grip)
             .Build();
@@ -210,11 +210,11 @@ public static class ArmsClips
     /// <summary>The left hand draws the knife low, winds up high and slashes across the view; the gun drops away right.</summary>
     public static (AnimationClip Left, AnimationClip Right) KnifeAttack(ArmsProfile p)
     {
-        var aside = Off(p, 0.1f, -0.12f, -0.08f, 16f, 14f, 20f);
+        var aside = Off(p, 0.07f, -0.08f, -0.05f, 12f, 10f, 14f);
         AnimationClip Clip(ArmsMask mask) => new ArmsClipWriter("Knife Attack " + (mask == ArmsMask.Left ? "L" : "R"), 0.8f, p, mask)
             .Pose(0f, Idle(p), Grip, Grip)
             .Pose(0.12f, aside, HandPlace.Free(-0.2f, -0.6f, 0.3f), Grip)
-            .Pose(0.3f, aside, HandPlace.Free(-0.3f, 0.02f, 0.36f, new Vector3(-20f, 40f, -60f)), Grip)
+            .Pose(0.3f, aside, HandPlace.Free(-0.24f, 0.03f, 0.42f, new Vector3(-20f, 40f, -60f)), Grip)
             .Pose(0.42f, aside, HandPlace.Free(0.22f, -0.26f, 0.62f, new Vector3(10f, 70f, -80f)), Grip)
             .Pose(0.55f, aside, HandPlace.Free(0.28f, -0.5f, 0.4f, new Vector3(30f, 60f, -70f)), Grip)
             .Pose(0.8f, Idle(p), Grip, Grip)

@@ -82,11 +82,11 @@ public static class ArmsControllers
         "Rifle" => LongGun(key, new Vector3(0.15f, -0.15f, 0.44f), -0.09f, 0.21f),
         "SMG" => LongGun(key, new Vector3(0.14f, -0.15f, 0.42f), -0.05f, 0.13f),
         "Shotgun" => LongGun(key, new Vector3(0.15f, -0.15f, 0.45f), -0.12f, 0.22f) with { MagazineWell = new Vector3(0f, -0.06f, 0.06f) },
-        "Sniper" => LongGun(key, new Vector3(0.16f, -0.15f, 0.46f), -0.12f, 0.22f) with { AimAt = new Vector3(0f, -0.085f, 0.34f), Charge = new Vector3(0.05f, 0.02f, -0.04f) },
+        "Sniper" => LongGun(key, new Vector3(0.16f, -0.15f, 0.46f), -0.12f, 0.22f) with { AimAt = new Vector3(0f, -0.07f, 0.42f), Charge = new Vector3(0.05f, 0.02f, -0.04f) },
         _ => throw new ArgumentException($"no arms controller for weapon '{key}'", nameof(key)),
     };
 
-    private static ArmsProfile LongGun(string key, Vector3 idle, float gripZ, float guardZ) => new(key, idle, new Vector3(0f, -0.075f, 0.36f),
+    private static ArmsProfile LongGun(string key, Vector3 idle, float gripZ, float guardZ) => new(key, idle, new Vector3(0f, -0.058f, 0.42f),
         GripLeft: new Vector3(0f, -0.045f, guardZ), GripRight: new Vector3(0f, -0.08f, gripZ), GripLeftEuler: new Vector3(-5f, 20f, 165f),
         MagazineWell: new Vector3(0f, -0.13f, (gripZ + guardZ) * 0.5f), Charge: new Vector3(-0.05f, 0.03f, gripZ + 0.04f));
 

@@ -36,9 +36,9 @@ public sealed record ArmsProfile(
     public Vector3 IdleEuler { get; init; } = new(0f, -4f, 0f);
 
     /// <summary>Socket pose while running: carried low across the chest.</summary>
-    public Vector3 RunAt { get; init; } = IdleAt + new Vector3(-0.07f, -0.06f, -0.06f);
+    public Vector3 RunAt { get; init; } = IdleAt + new Vector3(-0.05f, -0.035f, -0.03f);
 
-    public Vector3 RunEuler { get; init; } = new(14f, -32f, 22f);
+    public Vector3 RunEuler { get; init; } = new(10f, -28f, 18f);
 
     /// <summary>Right hand on a pistol grip: fingers forward and down, palm to the left.</summary>
     public Vector3 GripRightEuler { get; init; } = new(20f, 0f, -90f);

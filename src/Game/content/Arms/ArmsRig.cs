@@ -77,9 +77,9 @@ public static class ArmsRig
         knife.SetActive(false);
 
         // Shown by the clips' scale curves: the grenade while it is held, a fresh magazine while it travels to the gun.
-        var grenade = Part(GrenadeName, left[2], new Vector3(0f, -0.05f, 0.07f));
+        var grenade = Part(GrenadeName, left[2], new Vector3(0f, -0.065f, 0.1f));
         LevelArt.Draw(grenade, new Mesh("Grenade")
-            .Add(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.075f, 0.085f, 0.075f))
+            .Add(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.09f, 0.1f, 0.09f))
             .Add(PrimitiveShape.Cylinder, new Vector3(0f, 0.045f, 0f), new Vector3(0.03f, 0.012f, 0.03f), slot: 1)
             .Add(PrimitiveShape.Box, new Vector3(0.02f, 0.04f, 0f), new Vector3(0.012f, 0.05f, 0.02f), slot: 1), Olive, LevelArt.Mustard);
         grenade.Transform.LocalScale = Vector3.Zero;
