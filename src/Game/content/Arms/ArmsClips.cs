@@ -136,7 +136,6 @@ public static class ArmsClips
             .Pose(0.46f, Off(p, 0f, 0.005f, 0f, -2f, 0f, 4f), Grip, Grip)
             .Pose(0.75f, Idle(p), Grip, Grip)
             .Float(ArmsParameters.AlphaActionOffset, 0f, 1f).Float(ArmsParameters.AlphaActionOffset, 0.6f, 0f)
-            .Event(0.34f, EjectCasing)
             .Event(0.7f, EndedReload);
         return w.Build();
     }

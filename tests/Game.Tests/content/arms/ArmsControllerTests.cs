@@ -268,6 +268,7 @@ public sealed class ArmsControllerTests : GameFixture
         var hands = (arms.LeftHierarchy[2], arms.RightHierarchy[2]);
         Assert.True(Vector3.Distance(hands.Item1.Position, arms.LeftTarget.Position) < 0.01f, $"{key} left hand {hands.Item1.Position} grip {arms.LeftTarget.Position}");
         Assert.True(Vector3.Distance(hands.Item2.Position, arms.RightTarget.Position) < 0.01f, $"{key} right hand {hands.Item2.Position} grip {arms.RightTarget.Position}");
+        Assert.True(Quat.Angle(hands.Item1.Rotation, arms.LeftTarget.Rotation) < 2f, $"{key} left hand turned off its grip");
         Assert.True(Quat.Angle(hands.Item2.Rotation, arms.RightTarget.Rotation) < 2f, $"{key} right hand turned off its grip");
     }
 
