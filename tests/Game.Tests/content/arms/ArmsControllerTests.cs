@@ -140,6 +140,22 @@ public sealed class ArmsControllerTests : GameFixture
         Assert.Empty(Errors);
     }
 
+    [Theory]
+    [InlineData("Grenade Throw", 0.15f, 0.05f, new[] { "OnGrenade", "OnAnimationEndedGrenadeThrow" })]
+    [InlineData("Knife Attack", 0.05f, 0.05f, new[] { "OnSetActiveKnife(1)", "OnSetActiveKnife(0)", "OnAnimationEndedMelee" })]
+    public void TwoArmAction_CrossFadedOnBothArmLayers_RaisesItsEventsOnce_InOrder(string state, float left, float right, string[] expected)
+    {
+        var arms = Arms("Pistol");
+        Frames(40);
+        var journal = Journal(arms);
+        journal.Calls.Clear();
+        var a = arms.Animator;
+        a.CrossFade(state, left, a.GetLayerIndex(ArmsControllers.LayerArmLeft), 0f);
+        a.CrossFade(state, right, a.GetLayerIndex(ArmsControllers.LayerArmRight), 0f);
+        Frames(60 * 2);
+        Assert.Equal(expected, journal.Calls);
+    }
+
     [Fact]
     public void CycledReload_InsertsRepeatWhileReloading_AndClosesOnceToldTo()
     {
