@@ -123,7 +123,12 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
             }
             p.Elapsed += dt;
             Animate(p, now);
-            if (p.PlayedToEnd) Close(p);
+            // Closing takes it out of the list: the next one moved into its place.
+            if (p.PlayedToEnd)
+            {
+                Close(p);
+                i--;
+            }
         }
     }
 

@@ -41,6 +41,27 @@ public sealed class PlatformDescriptionTests : GameFixture
         Assert.Empty(Errors);
     }
 
+    // Added to the scene before the framework root, at the default execution order.
+    private sealed class EarlyProbe : Component
+    {
+        public bool SawAccessors;
+
+        protected override void OnCreate() => SawAccessors = GameEntry.CommonSDK is not null && GameEntry.VIVOSDK is not null && GameEntry.Scene is not null;
+    }
+
+    [Fact]
+    public void GameEntry_IsCreatedBeforeEveryOtherComponentOfItsScene()
+    {
+        EarlyProbe? probe = null;
+        LoadScene("Root", () =>
+        {
+            probe = new SceneObject("Probe").AddComponent<EarlyProbe>();
+            FrameworkRoot.Build(withLogin: false);
+        });
+
+        Assert.True(probe!.SawAccessors);
+    }
+
     [Fact]
     public void Accessors_PublishTheNamedChildren_AndAMissingChildLeavesItsAccessorEmpty()
     {

@@ -138,6 +138,21 @@ public sealed class StartSceneHostTests : GameFixture
     }
 
     [Fact]
+    public void PlacementsRunningOutInTheSameFrame_AllEndInThatFrame()
+    {
+        Start(new HostBehaviour { splashSeconds = 1f, videoSeconds = 1f });
+        GameEntry.VIVOSDK!.VIVOCommon(6, "");
+        GameEntry.VIVOSDK.VIVOADVideoPlay("rv", _codes.Add);
+
+        var frames = 0;
+        while (Shown("HostSplash") && frames++ < 120) Frames(1);
+
+        Assert.False(Shown("HostRewardedVideo"));
+        Frames(1);
+        Assert.Equal([1], _codes);
+    }
+
+    [Fact]
     public void InterstitialVideo_Answers1_WhenItsTimeRunsOut()
     {
         Start(new HostBehaviour { interstitialVideoSeconds = 1f });
