@@ -135,7 +135,7 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
     private bool Refused(HostRequest kind)
     {
         if (Showing(kind) is null) return false;
-        Runtime.Log.Info($"desktop host: a {Describe(kind)} is already showing; the request is dropped");
+        Runtime.Log.Info($"desktop host: {A(kind)} is already showing; the request is dropped");
         return true;
     }
 
@@ -149,7 +149,7 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
     {
         _shown.Add(p);
         Animate(p, Runtime.Time.UnscaledTime);
-        Runtime.Log.Info($"desktop host: shows a {Describe(p.Kind)} ({p.Root.Name})");
+        Runtime.Log.Info($"desktop host: shows {A(p.Kind)} ({p.Root.Name})");
     }
 
     // A close button, a skip or the end of a timed placement: answered ones say whether they ran to the end.
@@ -210,6 +210,12 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
         HostRequest.Notice => "noted, nothing to show",
         _ => "unknown",
     };
+
+    private static string A(HostRequest request)
+    {
+        var what = Describe(request);
+        return ("aeiou".Contains(what[0], StringComparison.Ordinal) ? "an " : "a ") + what;
+    }
 
     private static string Clip(string text) => text.Length <= 160 ? $"\"{text}\"" : $"\"{text[..160]}…\" ({text.Length} characters)";
 

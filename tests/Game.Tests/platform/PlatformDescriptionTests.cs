@@ -62,6 +62,23 @@ public sealed class PlatformDescriptionTests : GameFixture
         Assert.True(probe!.SawAccessors);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SceneLoader_LoadsByIndexOrByName_OverFrames(bool byName)
+    {
+        LoadScene("Root", () => FrameworkRoot.Build(withLogin: false));
+        var loader = GameEntry.Scene!;
+
+        if (byName) loader.LoadSceneAsync("Game");
+        else loader.LoadSceneAsync(1);
+        Assert.Equal(!byName, loader.IsID);
+        Assert.Equal("Root", Rt.Scenes.ActiveScene.Name);
+        Frames(SceneManager.AsyncLoadFrames);
+
+        Assert.Equal(byName ? "Game" : "Menu", Rt.Scenes.ActiveScene.Name);
+    }
+
     [Fact]
     public void Accessors_PublishTheNamedChildren_AndAMissingChildLeavesItsAccessorEmpty()
     {

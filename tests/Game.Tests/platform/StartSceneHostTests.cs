@@ -160,6 +160,7 @@ public sealed class StartSceneHostTests : GameFixture
         GameEntry.HUAWEISDK!.HUAWEIADInsterVideoPlay("iv", _codes.Add);
         Seconds(0.5f);
         Assert.True(Shown("HostInterstitial"));
+        Assert.Contains("desktop host: shows an interstitial video (HostInterstitial)", Infos);
         Seconds(0.7f);
 
         Assert.Equal([1], _codes);
