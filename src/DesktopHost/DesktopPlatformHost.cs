@@ -73,7 +73,13 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
                 Show(PlacementViews.Video(request, msgId, Behaviour.videoSeconds, Close));
                 break;
             case HostRequest.InterstitialVideo:
-                if (Refused(HostRequest.InterstitialVideo) || Refused(HostRequest.Interstitial)) break;
+                if (Refused(HostRequest.InterstitialVideo)) break;
+                // A picture interstitial never answers, so the video's caller hears from the refusal.
+                if (Refused(HostRequest.Interstitial))
+                {
+                    Answer(msgId, 0);
+                    break;
+                }
                 Show(PlacementViews.Video(request, msgId, Behaviour.interstitialVideoSeconds, Close));
                 break;
             case HostRequest.Interstitial:

@@ -153,6 +153,36 @@ public sealed class StartSceneHostTests : GameFixture
     }
 
     [Fact]
+    public void InterstitialVideoWhileAPictureInterstitialShows_IsAnswered0AtOnce()
+    {
+        Start();
+        GameEntry.VIVOSDK!.VIVOCommon(4, "");
+
+        GameEntry.VIVOSDK.VIVOADInsterVideoPlay("iv", _codes.Add);
+        Frames(2);
+
+        Assert.Equal([0], _codes);
+        Assert.True(Shown("HostInterstitial"));
+    }
+
+    [Theory]
+    [InlineData(3, "HostBanner")]
+    [InlineData(10, "HostNative")]
+    public void BannerOrNativeAskedAgain_ReplacesTheShowingOne(int ev, string placement)
+    {
+        Start();
+        GameEntry.VIVOSDK!.VIVOCommon(ev, "");
+        Frames(1);
+        var first = SceneObject.Find(placement);
+
+        GameEntry.VIVOSDK.VIVOCommon(ev, "");
+        Frames(1);
+
+        Assert.True(first!.IsDestroyed);
+        Assert.Single(SceneObject.FindAllOfType<Canvas>(), c => c.SceneObject.Name == placement);
+    }
+
+    [Fact]
     public void InterstitialVideo_Answers1_WhenItsTimeRunsOut()
     {
         Start(new HostBehaviour { interstitialVideoSeconds = 1f });
