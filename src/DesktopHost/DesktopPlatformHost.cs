@@ -73,7 +73,13 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
                 Show(PlacementViews.Video(request, msgId, Behaviour.videoSeconds, Close));
                 break;
             case HostRequest.InterstitialVideo:
-                if (Refused(HostRequest.InterstitialVideo) || Refused(HostRequest.Interstitial)) break;
+                if (Refused(HostRequest.InterstitialVideo)) break;
+                // A picture interstitial never answers, so the video's caller hears from the refusal.
+                if (Refused(HostRequest.Interstitial))
+                {
+                    Answer(msgId, 0);
+                    break;
+                }
                 Show(PlacementViews.Video(request, msgId, Behaviour.interstitialVideoSeconds, Close));
                 break;
             case HostRequest.Interstitial:
@@ -123,14 +129,19 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
             }
             p.Elapsed += dt;
             Animate(p, now);
-            if (p.PlayedToEnd) Close(p);
+            // Closing takes it out of the list: the next one moved into its place.
+            if (p.PlayedToEnd)
+            {
+                Close(p);
+                i--;
+            }
         }
     }
 
     private bool Refused(HostRequest kind)
     {
         if (Showing(kind) is null) return false;
-        Runtime.Log.Info($"desktop host: a {Describe(kind)} is already showing; the request is dropped");
+        Runtime.Log.Info($"desktop host: {A(kind)} is already showing; the request is dropped");
         return true;
     }
 
@@ -144,7 +155,7 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
     {
         _shown.Add(p);
         Animate(p, Runtime.Time.UnscaledTime);
-        Runtime.Log.Info($"desktop host: shows a {Describe(p.Kind)} ({p.Root.Name})");
+        Runtime.Log.Info($"desktop host: shows {A(p.Kind)} ({p.Root.Name})");
     }
 
     // A close button, a skip or the end of a timed placement: answered ones say whether they ran to the end.
@@ -205,6 +216,12 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
         HostRequest.Notice => "noted, nothing to show",
         _ => "unknown",
     };
+
+    private static string A(HostRequest request)
+    {
+        var what = Describe(request);
+        return ("aeiou".Contains(what[0], StringComparison.Ordinal) ? "an " : "a ") + what;
+    }
 
     private static string Clip(string text) => text.Length <= 160 ? $"\"{text}\"" : $"\"{text[..160]}…\" ({text.Length} characters)";
 

@@ -41,7 +41,8 @@ public sealed class NativeBridge
             _runtime.Log.Info($"native message to '{objectName}'.{methodName} dropped: no active object of that name");
             return;
         }
-        target.SendMessage(methodName, message);
+        if (!target.SendMessage(methodName, message))
+            _runtime.Log.Info($"native message to '{objectName}'.{methodName} dropped: no component of it has that method");
     }
 }
 

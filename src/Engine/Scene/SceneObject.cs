@@ -185,11 +185,13 @@ public sealed class SceneObject : EngineObject
         return list.ToArray();
     }
 
-    /// <summary>Sends a message to every component of this object that has a method of that name.</summary>
-    public void SendMessage(string methodName, object? argument = null)
+    /// <summary>Sends a message to every component of this object that has a method of that name; false when none has.</summary>
+    public bool SendMessage(string methodName, object? argument = null)
     {
+        var received = false;
         foreach (var c in ComponentList.ToArray())
-            if (!c.IsDestroyed) MethodCache.TryInvoke(c, methodName, argument);
+            if (!c.IsDestroyed) received |= MethodCache.TryInvoke(c, methodName, argument);
+        return received;
     }
 
     /// <summary>Finds an active object by name in the loaded scenes; a path with '/' walks down from a root.</summary>

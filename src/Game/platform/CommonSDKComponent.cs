@@ -22,6 +22,8 @@ public class CommonSDKComponent : Component
 
     protected override void OnCreate()
     {
+        // The receiver lives for the process: a framework root made after the first one went takes it over.
+        m_PlatformObject ??= SceneObject.Find(ReceiverName) is { } existing && existing.GetComponent<CommonSDKHelper>() is not null ? existing : null;
         if (m_PlatformObject is null)
         {
             m_PlatformObject = new SceneObject(ReceiverName);

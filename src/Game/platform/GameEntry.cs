@@ -24,20 +24,22 @@ public class GameEntry : Component
     public static XiaoMiSDKComponent? XiaoMiSDK { get; private set; }
     public static SceneComponent? Scene { get; private set; }
 
-    static GameEntry() => StaticState.Register(static () =>
-    {
-        UI = null;
-        CommonSDK = null;
-        VIVOSDK = null;
-        OPPOSDK = null;
-        HUAWEISDK = null;
-        OhayooSDK = null;
-        XiaoMiSDK = null;
-        Scene = null;
-    });
+    // The framework root is one per process: a start scene loaded again brings a second one, which stands down.
+    private static GameEntry? _running;
+
+    static GameEntry() => StaticState.Register(Clear);
 
     protected override void OnCreate()
     {
+        if (IsAlive(_running))
+        {
+            EngineLog.Info($"GameEntry: a framework root already runs ('{_running.SceneObject.Name}'); the one in scene '{SceneObject.Scene?.Name}' is removed");
+            // Switched off first, so its children (a second receiver among them) are never created.
+            SceneObject.SetActive(false);
+            Destroy(SceneObject);
+            return;
+        }
+        _running = this;
         UI = Child<UIComponent>(CanvasChild);
         CommonSDK = Child<CommonSDKComponent>(CommonSDKChild);
         VIVOSDK = Child<VIVOSDKComponent>(VIVOSDKChild);
@@ -46,6 +48,25 @@ public class GameEntry : Component
         OhayooSDK = Child<OhayooSDKComponent>(OhayooSDKChild);
         XiaoMiSDK = Child<XiaoMiSDKComponent>(XiaoMiSDKChild);
         Scene = Child<SceneComponent>(SceneMgrChild);
+    }
+
+    protected override void OnDestroy()
+    {
+        // Gone with its scene: what it published goes too, so answers are not handed to dead components.
+        if (_running == this) Clear();
+    }
+
+    private static void Clear()
+    {
+        _running = null;
+        UI = null;
+        CommonSDK = null;
+        VIVOSDK = null;
+        OPPOSDK = null;
+        HUAWEISDK = null;
+        OhayooSDK = null;
+        XiaoMiSDK = null;
+        Scene = null;
     }
 
     protected override void OnStart()

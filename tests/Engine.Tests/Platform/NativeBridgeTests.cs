@@ -61,6 +61,18 @@ public sealed class NativeBridgeTests : EngineFixture
     }
 
     [Fact]
+    public void SendMessage_ToAMethodNoComponentOfTheObjectHas_IsDroppedWithALogLine()
+    {
+        var receiver = Scene();
+
+        Rt.Native.SendMessage("Receiver", "OnNativeMesage", "lost");
+        Frames(1);
+
+        Assert.Empty(receiver.Got);
+        Assert.Contains("native message to 'Receiver'.OnNativeMesage dropped: no component of it has that method", LogMessages);
+    }
+
+    [Fact]
     public void NativeClass_ReachesTheAttachedSidesStaticField_AndNothingWithoutOne()
     {
         Assert.Null(new NativeClass("a.B").GetStatic("c"));

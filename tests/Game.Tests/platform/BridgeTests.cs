@@ -199,5 +199,82 @@ public sealed class BridgeTests : GameFixture
         Assert.Equal(["VIVO.Video(1)"], _answers);
     }
 
+    [Fact]
+    public void StartSceneLoadedAgain_KeepsTheOneFrameworkRootAndReceiver_AndAnswersStillArrive()
+    {
+        var first = new VendorSDKComponent[] { GameEntry.VIVOSDK!, GameEntry.HUAWEISDK! };
+        DontDestroyOnLoadRoot();
+
+        LoadScene("Root again", () => FrameworkRoot.Build(withLogin: false));
+        Frames(1);
+
+        Assert.Single(SceneObject.FindAllOfType<GameEntry>());
+        Assert.Single(SceneObject.FindAllOfType<CommonSDKHelper>());
+        Assert.Single(SceneObject.FindAllOfType<CommonSDKComponent>());
+        Assert.Equal(first, new VendorSDKComponent[] { GameEntry.VIVOSDK!, GameEntry.HUAWEISDK! });
+        Assert.Contains(Infos, l => l.StartsWith("GameEntry: a framework root already runs", StringComparison.Ordinal));
+        Answer("""{"iMsgId":205,"iPararm1":1}""");
+        Assert.Equal(["VIVO.Video(1)"], _answers);
+    }
+
+    [Fact]
+    public void FrameworkRootAfterTheFirstWentWithItsScene_TakesOver_AndKeepsTheOneReceiver()
+    {
+        var receiver = SceneObject.Find(CommonSDKComponent.ReceiverName);
+        LoadScene("Next", () => new SceneObject("Other"));
+        Assert.Null(GameEntry.VIVOSDK);
+
+        LoadScene("Root again", () => FrameworkRoot.Build(withLogin: false));
+        Frames(1);
+        GameEntry.VIVOSDK!.ADVideoCallback = c => _answers.Add($"new VIVO.Video({c})");
+        Answer("""{"iMsgId":205,"iPararm1":1}""");
+
+        Assert.Same(receiver, Assert.Single(SceneObject.FindAllOfType<CommonSDKHelper>()).SceneObject);
+        Assert.Same(receiver, GameEntry.CommonSDK!.m_PlatformObject);
+        Assert.Equal(["new VIVO.Video(1)"], _answers);
+    }
+
+    [Fact]
+    public void AnswerForAVendorComponentGoneWithItsScene_IsDroppedWithALogLine()
+    {
+        LoadScene("Next", () => new SceneObject("Other"));
+
+        Answer("""{"iMsgId":205,"iPararm1":1}""");
+
+        Assert.Empty(_answers);
+        Assert.Contains("message 205 from the platform dropped: its vendor component is not in the start scene", Infos);
+    }
+
+    [Fact]
+    public void AnswersPostedFromAnotherThreadWhileScenesLoad_AllArriveInOrder()
+    {
+        DontDestroyOnLoadRoot();
+        var codes = new List<int>();
+        GameEntry.VIVOSDK!.ADVideoCallback = codes.Add;
+        using var go = new ManualResetEventSlim();
+        var sender = new Thread(() =>
+        {
+            go.Wait();
+            for (var i = 0; i < 200; i++)
+            {
+                Rt.Native.SendMessage(CommonSDKComponent.ReceiverName, CommonSDKComponent.ReceiverMethod, $$"""{"iMsgId":205,"iPararm1":{{i}}}""");
+                if (i % 16 == 0) Thread.Sleep(1);
+            }
+        });
+        Rt.Scenes.Register(150, "A", _ => new SceneObject("A"));
+        Rt.Scenes.Register(151, "B", _ => new SceneObject("B"));
+        sender.Start();
+        go.Set();
+        for (var load = 0; sender.IsAlive || load < 3; load++)
+        {
+            Rt.Scenes.LoadSceneAsync(150 + load % 2);
+            Frames(SceneManager.AsyncLoadFrames + 1);
+        }
+        sender.Join();
+        Frames(2);
+
+        Assert.Equal(Enumerable.Range(0, 200), codes);
+    }
+
     private static void DontDestroyOnLoadRoot() => EngineObject.DontDestroyOnLoad(SceneObject.Find(FrameworkRoot.Name));
 }

@@ -41,6 +41,44 @@ public sealed class PlatformDescriptionTests : GameFixture
         Assert.Empty(Errors);
     }
 
+    // Added to the scene before the framework root, at the default execution order.
+    private sealed class EarlyProbe : Component
+    {
+        public bool SawAccessors;
+
+        protected override void OnCreate() => SawAccessors = GameEntry.CommonSDK is not null && GameEntry.VIVOSDK is not null && GameEntry.Scene is not null;
+    }
+
+    [Fact]
+    public void GameEntry_IsCreatedBeforeEveryOtherComponentOfItsScene()
+    {
+        EarlyProbe? probe = null;
+        LoadScene("Root", () =>
+        {
+            probe = new SceneObject("Probe").AddComponent<EarlyProbe>();
+            FrameworkRoot.Build(withLogin: false);
+        });
+
+        Assert.True(probe!.SawAccessors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SceneLoader_LoadsByIndexOrByName_OverFrames(bool byName)
+    {
+        LoadScene("Root", () => FrameworkRoot.Build(withLogin: false));
+        var loader = GameEntry.Scene!;
+
+        if (byName) loader.LoadSceneAsync("Game");
+        else loader.LoadSceneAsync(1);
+        Assert.Equal(!byName, loader.IsID);
+        Assert.Equal("Root", Rt.Scenes.ActiveScene.Name);
+        Frames(SceneManager.AsyncLoadFrames);
+
+        Assert.Equal(byName ? "Game" : "Menu", Rt.Scenes.ActiveScene.Name);
+    }
+
     [Fact]
     public void Accessors_PublishTheNamedChildren_AndAMissingChildLeavesItsAccessorEmpty()
     {

@@ -138,6 +138,51 @@ public sealed class StartSceneHostTests : GameFixture
     }
 
     [Fact]
+    public void PlacementsRunningOutInTheSameFrame_AllEndInThatFrame()
+    {
+        Start(new HostBehaviour { splashSeconds = 1f, videoSeconds = 1f });
+        GameEntry.VIVOSDK!.VIVOCommon(6, "");
+        GameEntry.VIVOSDK.VIVOADVideoPlay("rv", _codes.Add);
+
+        var frames = 0;
+        while (Shown("HostSplash") && frames++ < 120) Frames(1);
+
+        Assert.False(Shown("HostRewardedVideo"));
+        Frames(1);
+        Assert.Equal([1], _codes);
+    }
+
+    [Fact]
+    public void InterstitialVideoWhileAPictureInterstitialShows_IsAnswered0AtOnce()
+    {
+        Start();
+        GameEntry.VIVOSDK!.VIVOCommon(4, "");
+
+        GameEntry.VIVOSDK.VIVOADInsterVideoPlay("iv", _codes.Add);
+        Frames(2);
+
+        Assert.Equal([0], _codes);
+        Assert.True(Shown("HostInterstitial"));
+    }
+
+    [Theory]
+    [InlineData(3, "HostBanner")]
+    [InlineData(10, "HostNative")]
+    public void BannerOrNativeAskedAgain_ReplacesTheShowingOne(int ev, string placement)
+    {
+        Start();
+        GameEntry.VIVOSDK!.VIVOCommon(ev, "");
+        Frames(1);
+        var first = SceneObject.Find(placement);
+
+        GameEntry.VIVOSDK.VIVOCommon(ev, "");
+        Frames(1);
+
+        Assert.True(first!.IsDestroyed);
+        Assert.Single(SceneObject.FindAllOfType<Canvas>(), c => c.SceneObject.Name == placement);
+    }
+
+    [Fact]
     public void InterstitialVideo_Answers1_WhenItsTimeRunsOut()
     {
         Start(new HostBehaviour { interstitialVideoSeconds = 1f });
@@ -145,6 +190,7 @@ public sealed class StartSceneHostTests : GameFixture
         GameEntry.HUAWEISDK!.HUAWEIADInsterVideoPlay("iv", _codes.Add);
         Seconds(0.5f);
         Assert.True(Shown("HostInterstitial"));
+        Assert.Contains("desktop host: shows an interstitial video (HostInterstitial)", Infos);
         Seconds(0.7f);
 
         Assert.Equal([1], _codes);
