@@ -75,7 +75,7 @@ public abstract class PlayerMotionFixture : GameFixture
             Character.lowerWeapon = Rig.Lower;
 
             var camera = new SceneObject("Main Camera", Rig.CameraMount);
-            camera.AddComponent<Camera>();
+            Character.cameraWorld = camera.AddComponent<Camera>();
             View = camera.Transform;
             armsObject.Transform.SetParent(View, worldPositionStays: false);
             itemObject.Transform.SetParent(View, worldPositionStays: false);
