@@ -144,6 +144,52 @@ public class PlayerMotionIntegrationTests : PlayerMotionFixture
         Near(Vector3.Zero, Signed(Item.LocalEulerAngles), 0.05f);
     }
 
+    // Leaning right with the real lean input: the camera and the weapon each take their own curves of the weapon's data.
+    [Fact]
+    public void LeanKey_TiltsCameraAndWeaponByTheWeaponsLeaningCurves()
+    {
+        Build();
+        var leaning = Inventory.GetEquipped()!.GetComponent<ItemAnimationData>()!.leaningData!;
+        Rt.Input.SetKey(Key.E, true);
+        Step(90);
+        Assert.Equal(1f, Arms.GetFloat("Leaning Input"));
+        Near(AnimationCurveUtilities.EvaluateCurves(leaning.cameraStanding!.locationCurves, 1f), View.LocalPosition);
+        Near(AnimationCurveUtilities.EvaluateCurves(leaning.cameraStanding.rotationCurves, 1f), Signed(View.LocalEulerAngles), 0.05f);
+        Near(AnimationCurveUtilities.EvaluateCurves(leaning.itemStanding!.locationCurves, 1f), Item.LocalPosition);
+        Near(AnimationCurveUtilities.EvaluateCurves(leaning.itemStanding.rotationCurves, 1f), Signed(Item.LocalEulerAngles), 0.05f);
+        Assert.True(Signed(View.LocalEulerAngles).Z < -5f);
+
+        Rt.Input.SetKey(Key.E, false);
+        Step(90);
+        Near(Vector3.Zero, View.LocalPosition);
+        Near(Vector3.Zero, Item.LocalPosition);
+        Assert.Empty(Errors);
+    }
+
+    // The crouch key lowers the eyes with the capsule, and the character's stance bools bring the weapon's crouching pose.
+    [Fact]
+    public void CrouchKey_LowersTheEyes_AndTheWeaponTakesItsCrouchingPose()
+    {
+        Build();
+        var offsets = Inventory.GetEquipped()!.GetComponent<ItemAnimationData>()!.itemOffsets!;
+        Press(Key.C, true);
+        Press(Key.C, false);
+        Assert.True(Mover.IsCrouching());
+        Step(90);
+        Assert.True(Arms.GetBool("Crouching"));
+        Assert.Equal(0.9f * Mover.crouchHeight, Rig.CameraMount.Position.Y - Feet, 2);
+        Near(offsets.crouchingLocation, Item.LocalPosition);
+        Near(offsets.crouchingRotation, Signed(Item.LocalEulerAngles), 0.05f);
+
+        Press(Key.C, true);
+        Press(Key.C, false);
+        Step(90);
+        Assert.False(Mover.IsCrouching());
+        Assert.Equal(0.9f * PlayerMovementRig.StandingHeight, Rig.CameraMount.Position.Y - Feet, 2);
+        Near(offsets.standingLocation, Item.LocalPosition);
+        Assert.Empty(Errors);
+    }
+
     private static SwayData Sway(ACurves look)
     {
         var sway = DataAsset.CreateInstance<SwayData>();
