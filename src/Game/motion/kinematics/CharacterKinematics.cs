@@ -50,7 +50,7 @@ public sealed partial class CharacterKinematics : Component
     /// <summary>Keep the hand's rotation offset from its target as it was at the first solve.</summary>
     public bool maintainTargetRotationOffset;
 
-    /// <summary>Left hand's weight this frame, from the animator.</summary>
+    /// <summary>Left hand's weight this frame, from the animator after its update.</summary>
     public float alphaLeft;
 
     /// <summary>Right hand's weight this frame, from the animator.</summary>
@@ -60,14 +60,6 @@ public sealed partial class CharacterKinematics : Component
     [NonSerialized] private ArmOffsets right;
 
     /// <inheritdoc />
-    protected override void OnUpdate()
-    {
-        if (!IsAlive(characterAnimator)) return;
-        alphaLeft = characterAnimator.GetFloat(AHashes.AlphaIKHandLeft);
-        alphaRight = characterAnimator.GetFloat(AHashes.AlphaIKHandRight);
-    }
-
-    /// <inheritdoc />
     protected override void OnLateUpdate()
     {
         if (!IsAlive(characterAnimator))
@@ -75,6 +67,9 @@ public sealed partial class CharacterKinematics : Component
             Log.ReferenceError(this, SceneObject);
             return;
         }
+        // Read here, not in the frame tick: the arms' clips key these weights and the animation runs in between.
+        alphaLeft = characterAnimator.GetFloat(AHashes.AlphaIKHandLeft);
+        alphaRight = characterAnimator.GetFloat(AHashes.AlphaIKHandRight);
         Solve(armLeftHierarchy, armLeftTarget, armLeftWeightPosition * alphaLeft, armLeftWeightRotation * alphaLeft, ref left);
         Solve(armRightHierarchy, armRightTarget, armRightWeightPosition * alphaRight, armRightWeightRotation * alphaRight, ref right);
     }

@@ -233,6 +233,31 @@ public class CharacterKinematicsTests : GameFixture
         Near(leftTarget.Position + offset, left.Tip.Position);
     }
 
+    // The arms' clips key the hand weights, and the animation runs after the frame ticks: the solve uses the weight of
+    // this frame's pose, so a hand takes its grip in the frame its clip says so, not one frame late.
+    [Fact]
+    public void Kinematics_HandWeightKeyedByTheArmsClip_AppliesInTheFrameOfTheKey()
+    {
+        var (_, left, _, leftTarget, _, arms) = Character();
+        var controller = new AnimatorController()
+            .AddParameter("Alpha IK Hand Left", AnimatorParameterType.Float)
+            .AddParameter("Alpha IK Hand Right", AnimatorParameterType.Float);
+        var grip = new AnimationCurve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.25f, 0f, 0f, 0f), new Keyframe(0.2501f, 1f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
+        controller.AddLayer("Base").AddState("Take Grip", new AnimationClip { Name = "take grip", Length = 1f }.AddCurve("", "Alpha IK Hand Left", grip));
+        arms.Controller = controller;
+        var held = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            leftTarget.Position += new Vector3(0f, 0.01f, 0f);
+            Frames(1);
+            var weight = arms.GetFloat(AHashes.AlphaIKHandLeft);
+            var onGrip = Vector3.Distance(leftTarget.Position, left.Tip.Position) < 1e-4f;
+            Assert.True(onGrip == (weight > 0.5f), $"frame {i}: weight {weight}, hand on its grip {onGrip}");
+            if (onGrip) held++;
+        }
+        Assert.InRange(held, 5, 20);
+    }
+
     [Fact]
     public void Kinematics_WithoutAnimator_IsReportedAndLeavesTheArms()
     {
