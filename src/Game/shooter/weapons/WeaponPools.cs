@@ -1,0 +1,66 @@
+using System.Numerics;
+using Anvil;
+
+namespace Solvane.Gunwright;
+
+/// <summary>Copies of the weapons' short-lived templates (projectiles, casings), made once and reused once given back.</summary>
+/// <remarks>
+/// A copy is placed before it is switched on, so what it does when enabled (a casing's throw) starts from the port.
+/// A full pool takes back its oldest copy still out. Copies outlive scene loads, as every pooled object does.
+/// </remarks>
+public static class WeaponPools
+{
+    /// <summary>Copies a template's pool holds at most: far more than the weapons ever have out at once, so none is taken back in flight.</summary>
+    public const int Capacity = 1024;
+
+    private static readonly Dictionary<SceneObject, PlacingPool> pools = new();
+
+    static WeaponPools() => StaticState.Register(static () => pools.Clear());
+
+    /// <summary>A copy of <paramref name="template"/> at that pose, switched on: an idle one, a new one, or the oldest out.</summary>
+    public static SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation)
+    {
+        if (!pools.TryGetValue(template, out var pool) || !EngineObject.IsAlive(pool.template))
+        {
+            pool = new PlacingPool { template = template, Capacity = Capacity };
+            pools[template] = pool;
+        }
+        pool.position = position;
+        pool.rotation = rotation;
+        return pool.Acquire(AcquireTypeWhenOverflow.AcquirePrev)!;
+    }
+
+    private sealed class PlacingPool : GameObjectPool
+    {
+        public Vector3 position;
+        public Quaternion rotation;
+
+        public override SceneObject CreateHandle(Transform? _parent)
+        {
+            var copy = EngineObject.Instantiate(template!, position, rotation);
+            EngineObject.DontDestroyOnLoad(copy);
+            copy.AddComponent<PooledCopy>(p => p.pool = this);
+            return copy;
+        }
+
+        public override SceneObject AcquireHandle(SceneObject _acquireObj)
+        {
+            _acquireObj.Transform.SetPositionAndRotation(position, rotation);
+            _acquireObj.SetActive(true);
+            return _acquireObj;
+        }
+    }
+}
+
+/// <summary>Marks a pooled copy; what would destroy the object gives it back instead.</summary>
+public sealed class PooledCopy : Component
+{
+    [NonSerialized] internal GameObjectPool? pool;
+
+    /// <summary>Gives the object back to its pool (switching it off), or destroys it when it has none.</summary>
+    public static void Release(SceneObject copy)
+    {
+        if (copy.GetComponent<PooledCopy>() is { pool: { } pool }) pool.Release(copy);
+        else Destroy(copy);
+    }
+}
