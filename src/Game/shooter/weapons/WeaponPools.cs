@@ -13,18 +13,17 @@ public static class WeaponPools
     /// <summary>Copies a template's pool holds at most: far more than the weapons ever have out at once, so none is taken back in flight.</summary>
     public const int Capacity = 1024;
 
-    private static readonly Dictionary<SceneObject, PlacingPool> pools = new();
+    // By the template's name, as the foundations' pools are: a level built again brings equal templates anew, and
+    // their pool (with the copies it made) carries on instead of a second one growing beside it.
+    private static readonly Dictionary<string, PlacingPool> pools = new();
 
     static WeaponPools() => StaticState.Register(static () => pools.Clear());
 
     /// <summary>A copy of <paramref name="template"/> at that pose, switched on: an idle one, a new one, or the oldest out.</summary>
     public static SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation)
     {
-        if (!pools.TryGetValue(template, out var pool) || !EngineObject.IsAlive(pool.template))
-        {
-            pool = new PlacingPool { template = template, Capacity = Capacity };
-            pools[template] = pool;
-        }
+        if (!pools.TryGetValue(template.Name, out var pool)) pools[template.Name] = pool = new PlacingPool { Capacity = Capacity };
+        pool.template = template;
         pool.position = position;
         pool.rotation = rotation;
         return pool.Acquire(AcquireTypeWhenOverflow.AcquirePrev)!;

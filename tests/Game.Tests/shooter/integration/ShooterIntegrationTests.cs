@@ -184,4 +184,27 @@ public class ShooterIntegrationTests : ShooterTestBase
         Assert.Equal(left, rifle.GetAmmunitionCurrent());
         Assert.Equal("Arms Rifle", Arms.Controller!.Name);
     }
+
+    [Fact]
+    public void SpentBulletAndCasing_AreThrownAgain_AlsoByTheLevelBuiltAnew()
+    {
+        Build(Pistol);
+        StepSeconds(0.2f);
+        Click();
+        var bullet = Assert.Single(Bullets());
+        var casing = Assert.Single(Casings());
+        StepSeconds(2.6f);
+        Assert.Empty(Bullets());
+        Assert.Empty(Casings());
+
+        Build(Pistol, new Vector3(0f, 90f, 0f));
+        StepSeconds(0.2f);
+        Click();
+
+        Assert.Same(bullet, Assert.Single(Bullets()));
+        Assert.Same(casing, Assert.Single(Casings()));
+        Assert.True(Vector3.Dot(Vector3.Normalize(bullet.Velocity), World.Transform.Forward) > 0.99f, $"{bullet.Velocity}");
+        Assert.True(Vector3.Distance(casing.Transform.Position, Equipped.socketEjection!.Position) < 0.2f, $"{casing.Transform.Position}");
+        Assert.True(Vector3.Dot(casing.Velocity, Equipped.Transform.Right) > 0.5f, $"{casing.Velocity}");
+    }
 }
