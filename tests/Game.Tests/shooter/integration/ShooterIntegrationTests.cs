@@ -131,6 +131,7 @@ public class ShooterIntegrationTests : ShooterTestBase
         // Full, and a shell-by-shell gun cannot reload when full.
         Tap(Key.R);
         Assert.False(Player.IsReloading());
+        Assert.Empty(Errors);
     }
 
     [Fact]
@@ -157,6 +158,7 @@ public class ShooterIntegrationTests : ShooterTestBase
         Assert.Single(Casings());
         Click();
         Assert.Equal(3, sniper.GetAmmunitionCurrent());
+        Assert.Empty(Errors);
     }
 
     [Fact]
@@ -171,8 +173,13 @@ public class ShooterIntegrationTests : ShooterTestBase
         var left = rifle.GetAmmunitionCurrent();
         Assert.True(left < rifle.GetAmmunitionTotal());
 
-        SwitchTo(Pistol);
+        // The next weapon through the input, shown once the holster animation has ended.
+        Tap(Key.Tab);
+        Assert.Same(rifle, Equipped);
+        Assert.True(Player.IsHolstered());
+        StepSeconds(IntegrationArms.HolsterLength * 2);
         var pistol = Equipped;
+        Assert.False(Player.IsHolstered());
         Assert.Equal("Pistol", pistol.SceneObject.Name);
         Assert.False(rifle.SceneObject.ActiveSelf);
         Assert.Equal("Arms Pistol", Arms.Controller!.Name);
@@ -183,6 +190,8 @@ public class ShooterIntegrationTests : ShooterTestBase
         SwitchTo(Rifle);
         Assert.Equal(left, rifle.GetAmmunitionCurrent());
         Assert.Equal("Arms Rifle", Arms.Controller!.Name);
+        // Neither a weapon without its scope yet nor an event without its receiver on the way.
+        Assert.Empty(Errors);
     }
 
     [Fact]
