@@ -117,6 +117,29 @@ public class ServiceTests : GameFixture
         }
     }
 
+    // The manager lives for the run while each level synthesises its clips anew: it must not hold them.
+    [Fact]
+    public void PlayOneShot_FinishedSounds_KeepNoClipAlive()
+    {
+        var clips = PlayAndForget();
+        Frames(30);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(clips, c => Assert.False(c.IsAlive));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference[] PlayAndForget()
+    {
+        var audio = ServiceLocator.Current!.Get<IAudioManagerService>();
+        var now = AudioClip.Silent("now", 0.1f);
+        var later = AudioClip.Silent("later", 0.1f);
+        audio.PlayOneShot(now);
+        audio.PlayOneShotDelayed(later, 0.05f);
+        return [new WeakReference(now), new WeakReference(later)];
+    }
+
     [Fact]
     public void PlayOneShot_NoClip_DoesNothing()
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Anvil;
 
 namespace Solvane.Gunwright;
@@ -60,7 +61,8 @@ public class AudioManagerService : Component, IAudioManagerService
     [NonSerialized] private readonly List<AudioSource> idle = new(32);
     [NonSerialized] private readonly List<AudioSource> playing = new(32);
     [NonSerialized] private readonly List<Delayed> delayed = new(32);
-    [NonSerialized] private readonly Dictionary<AudioClip, string> names = new();
+    // Weakly keyed: a level built again synthesises its clips anew, and the old ones must not be kept for a name.
+    [NonSerialized] private readonly ConditionalWeakTable<AudioClip, string> names = new();
     [NonSerialized] private bool serving;
 
     /// <summary>Plays with <see cref="AudioSettings.Default"/>.</summary>
@@ -104,7 +106,7 @@ public class AudioManagerService : Component, IAudioManagerService
 
     private string NameOf(AudioClip clip)
     {
-        if (!names.TryGetValue(clip, out var name)) names[clip] = name = NamePrefix + clip.Name;
+        if (!names.TryGetValue(clip, out var name)) names.Add(clip, name = NamePrefix + clip.Name);
         return name;
     }
 
