@@ -117,6 +117,7 @@ public class ShooterIntegrationTests : ShooterTestBase
         StepSeconds(IntegrationArms.OpenLength + IntegrationArms.InsertLength * 0.5f);
         Assert.Equal(5, shotgun.GetAmmunitionCurrent());
         Assert.True(Plays("Layer Actions", "Reload Insert"));
+        Assert.Contains("Shotgun Reload Insert", Sounding());
         Assert.True(Player.IsReloading());
 
         StepSeconds(IntegrationArms.InsertLength);
@@ -124,6 +125,7 @@ public class ShooterIntegrationTests : ShooterTestBase
         Assert.True(WeaponPlays(shotgun, "Reload Close"));
         Step(2);
         Assert.True(Plays("Layer Actions", "Reload Close"));
+        Assert.Contains("Shotgun Reload Close", Sounding());
         StepSeconds(IntegrationArms.CloseLength);
         Assert.False(Player.IsReloading());
         Assert.Equal(6, shotgun.GetAmmunitionCurrent());
@@ -177,9 +179,11 @@ public class ShooterIntegrationTests : ShooterTestBase
         Tap(Key.Tab);
         Assert.Same(rifle, Equipped);
         Assert.True(Player.IsHolstered());
+        Assert.Contains("Rifle Holster", Sounding());
         StepSeconds(IntegrationArms.HolsterLength * 2);
         var pistol = Equipped;
         Assert.False(Player.IsHolstered());
+        Assert.Contains("Pistol Unholster", Sounding());
         Assert.Equal("Pistol", pistol.SceneObject.Name);
         Assert.False(rifle.SceneObject.ActiveSelf);
         Assert.Equal("Arms Pistol", Arms.Controller!.Name);
