@@ -56,6 +56,16 @@ public sealed class PooledCopy : Component
 {
     [NonSerialized] internal GameObjectPool? pool;
 
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        // Destroyed instead of given back: it leaves the pool, and counts no more against the pool's capacity.
+        if (pool is null) return;
+        pool.Remove(SceneObject);
+        pool.createdCount--;
+        pool = null;
+    }
+
     /// <summary>Gives the object back to its pool (switching it off), or destroys it when it has none.</summary>
     public static void Release(SceneObject copy)
     {

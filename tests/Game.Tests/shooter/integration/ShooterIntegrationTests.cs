@@ -220,4 +220,26 @@ public class ShooterIntegrationTests : ShooterTestBase
         Assert.True(Vector3.Distance(casing.Transform.Position, Equipped.socketEjection!.Position) < 0.2f, $"{casing.Transform.Position}");
         Assert.True(Vector3.Dot(casing.Velocity, Equipped.Transform.Right) > 0.5f, $"{casing.Velocity}");
     }
+
+    // What destroys a pooled copy (a projectile ending on a hit) takes it out of its pool, which then makes new ones.
+    [Fact]
+    public void DestroyedCopies_LeaveTheirPool_SoAFullPoolStillHandsOutLiveOnes()
+    {
+        Build(Shotgun);
+        StepSeconds(0.2f);
+        var shotgun = Equipped;
+        shotgun.GetMagazine()!.SceneObject.GetComponent<Solvane.Gunwright.Magazine>()!.ammunitionTotal = 1000;
+        shotgun.FillAmmunition(0);
+        var volleys = Solvane.Gunwright.WeaponPools.Capacity / shotgun.shotCount + 1;
+        for (var i = 0; i < volleys; i++) shotgun.Fire();
+        foreach (var pellet in Bullets()) EngineObject.DestroyImmediate(pellet.SceneObject);
+        Step();
+        Assert.Empty(Bullets());
+
+        shotgun.Fire();
+
+        var pellets = Bullets();
+        Assert.Equal(shotgun.shotCount, pellets.Length);
+        Assert.All(pellets, p => Assert.True(EngineObject.IsAlive(p) && p.SceneObject.ActiveInHierarchy));
+    }
 }
