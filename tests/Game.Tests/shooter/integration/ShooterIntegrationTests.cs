@@ -242,4 +242,23 @@ public class ShooterIntegrationTests : ShooterTestBase
         Assert.Equal(shotgun.shotCount, pellets.Length);
         Assert.All(pellets, p => Assert.True(EngineObject.IsAlive(p) && p.SceneObject.ActiveInHierarchy));
     }
+
+    // Faster than the arms' fire clip: every shot still enters "Fire" again, so each is heard.
+    [Fact]
+    public void FastAutomatic_EveryShotIsHeard()
+    {
+        Build(4);
+        StepSeconds(0.2f);
+        Assert.Equal("SMG", Equipped.SceneObject.Name);
+        Assert.True(60f / Equipped.GetRateOfFire() < IntegrationArms.FireLength);
+
+        Rt.Input.SetMouseButton(MouseButton.Left, true);
+        Step(20);
+        var shots = Player.GetShotsFired();
+        var heard = Sounding().Count(name => name == "SMG Fire");
+        Release(MouseButton.Left);
+
+        Assert.True(shots >= 3, $"{shots} shots");
+        Assert.Equal(shots, heard);
+    }
 }
