@@ -92,6 +92,54 @@ public class ServiceTests : GameFixture
         Assert.Null(SceneObject.Find("Audio Source -> plain"));
     }
 
+    // Weapon sounds go through the effects mixer, so the settings' effects volume and mute reach them, also while they play.
+    [Theory]
+    [InlineData(false, 0f, 0.8f)]
+    [InlineData(false, -20f, 0.08f)]
+    [InlineData(true, -80f, 0f)]
+    public void PlayOneShot_FollowsTheEffectsVolumeAndMute(bool cleanup, float db, float heard)
+    {
+        var audio = ServiceLocator.Current!.Get<IAudioManagerService>();
+        var effects = Quill.Audio.AudioMgr.Instance;
+        foreach (var delayed in new[] { false, true })
+        {
+            var name = "shot " + delayed;
+            if (delayed) audio.PlayOneShotDelayed(AudioClip.Silent(name, 1f), new AudioSettings(0.8f, 0f, cleanup), 0.1f);
+            else audio.PlayOneShot(AudioClip.Silent(name, 1f), new AudioSettings(0.8f, 0f, cleanup));
+            Frames(8);
+            var source = SceneObject.Find("Audio Source -> " + name)!.GetComponent<AudioSource>()!;
+            Assert.Equal(0.8f, AudioMixer.EffectiveVolume(source), 3);
+            effects.SetFXVolume(db);
+            Assert.Equal(heard, AudioMixer.EffectiveVolume(source), 3);
+            effects.SetFXMute(true);
+            Assert.Equal(0f, AudioMixer.EffectiveVolume(source));
+            effects.SetFXMute(false);
+        }
+    }
+
+    // The manager lives for the run while each level synthesises its clips anew: it must not hold them.
+    [Fact]
+    public void PlayOneShot_FinishedSounds_KeepNoClipAlive()
+    {
+        var clips = PlayAndForget();
+        Frames(30);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(clips, c => Assert.False(c.IsAlive));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference[] PlayAndForget()
+    {
+        var audio = ServiceLocator.Current!.Get<IAudioManagerService>();
+        var now = AudioClip.Silent("now", 0.1f);
+        var later = AudioClip.Silent("later", 0.1f);
+        audio.PlayOneShot(now);
+        audio.PlayOneShotDelayed(later, 0.05f);
+        return [new WeakReference(now), new WeakReference(later)];
+    }
+
     [Fact]
     public void PlayOneShot_NoClip_DoesNothing()
     {

@@ -10,8 +10,9 @@ public sealed class EjectedCasing : Component
     /// <summary>Largest spin, radians per second, on each axis.</summary>
     public float spin = 25f;
 
+    // On each appearance, since a pooled casing is thrown again and again.
     /// <inheritdoc />
-    protected override void OnStart()
+    protected override void OnEnable()
     {
         if (GetComponent<Rigidbody>() is not { } body) return;
         var random = Application.Random;

@@ -79,7 +79,7 @@ public sealed partial class Weapon : WeaponBehaviour
         for (var i = 0; i < shotCount; i++)
         {
             var rotation = ShotSpread.Rotation(cameraRotation, cameraAngles, random.InsideUnitSphere, spread, spreadMultiplier);
-            var projectile = Instantiate(prefabProjectile, origin, rotation);
+            var projectile = WeaponPools.Spawn(prefabProjectile, origin, rotation);
             if (projectile.GetComponent<Rigidbody>() is { } body)
                 body.Velocity = Vector3.Transform(Vector3.UnitZ, rotation) * projectileImpulse;
         }
@@ -116,7 +116,7 @@ public sealed partial class Weapon : WeaponBehaviour
     public override void EjectCasing()
     {
         if (prefabCasing is null || socketEjection is null) return;
-        Instantiate(prefabCasing, socketEjection.Position, socketEjection.Rotation);
+        WeaponPools.Spawn(prefabCasing, socketEjection.Position, socketEjection.Rotation);
     }
 
     /// <inheritdoc />

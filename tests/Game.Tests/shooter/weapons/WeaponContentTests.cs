@@ -183,7 +183,7 @@ public class WeaponContentTests : WeaponFixture
         Frames(3);
         Assert.True(Vector3.Dot(casing.Velocity, rifle.Transform.Right) > 0.5f, $"{casing.Velocity}");
         Frames(200);
-        Assert.False(EngineObject.IsAlive(casing));
+        Assert.False(casing.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
