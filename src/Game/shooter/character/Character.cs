@@ -113,7 +113,8 @@ public partial class Character : CharacterBehaviour
                 // At most one shot a frame, however long the frame.
                 if (CharacterRules.ShotDue(Time.Now, lastShotTime, weapon.GetRateOfFire())) Fire();
             }
-            else shotsFired = 0;
+            // A semi-automatic shot keeps its count until the release, so its recoil plays; the release resets it.
+            else if (equippedWeapon is null || equippedWeapon.IsAutomatic() || !equippedWeapon.HasAmmunition()) shotsFired = 0;
         }
 
         WriteAnimatorState();

@@ -33,6 +33,18 @@ public class CharacterFireTests : CharacterTestBase
         Assert.True(Plays("Layer Overlay", "Fire"));
     }
 
+    // The recoil motion reads the burst's count while the trigger is held: a single shot must count until the release.
+    [Fact]
+    public void SemiAutomatic_HeldAfterItsShot_CountsTheShotUntilTheRelease()
+    {
+        Build();
+        Hold(MouseButton.Left);
+        Step(10);
+        Assert.Equal(1, Player.GetShotsFired());
+        Release(MouseButton.Left);
+        Assert.Equal(0, Player.GetShotsFired());
+    }
+
     // Held fire shoots on the first frame past the interval, never more than once a frame.
     [Theory]
     [InlineData(600f, Dt, 64, 10)]
