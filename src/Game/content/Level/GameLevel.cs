@@ -7,8 +7,8 @@ internal static class GameLevel
     /// <summary>Half the width of the walled yard.</summary>
     public const float HalfSize = 22f;
 
-    /// <summary>Where the player starts (the capsule's centre), at the south end looking north.</summary>
-    public static readonly Vector3 PlayerStart = new(0f, 0.95f, -17f);
+    /// <summary>Where the player starts (the feet, on the south path), at the south end looking north.</summary>
+    public static readonly Vector3 PlayerStart = new(0f, 0.1f, -17f);
 
     /// <summary>Builds the whole level into the active scene.</summary>
     public static void Build()
@@ -21,9 +21,8 @@ internal static class GameLevel
         Cover();
         Props();
         LevelEnemies.Build();
-        LevelPlayer.Build(PlayerStart);
+        PlayerRig.Build(PlayerStart);
         LevelHud.Build();
-        new SceneObject("CursorLock").AddComponent<LevelCursorLock>();
         Navigation();
     }
 
