@@ -15,7 +15,12 @@ public sealed record PlayerRigParts(
     Inventory Inventory,
     Weapon[] Weapons,
     FeelManager Feel,
-    PlayerInput Input);
+    PlayerInput Input)
+{
+    /// <summary>The parts of the player <paramref name="player"/> (an object built by <see cref="PlayerRig.Build"/>).</summary>
+    public static PlayerRigParts Of(SceneObject player)
+        => player.GetComponent<PlayerRoot>()?.Parts ?? throw new ArgumentException($"'{player.Name}' is not a built player", nameof(player));
+}
 
 /// <summary>The first-person player: capsule, mover, cameras, motions, arms with the five weapons, grenades, knife, footsteps and input.</summary>
 /// <remarks>
@@ -114,7 +119,9 @@ public static class PlayerRig
         });
 
         var input = CharacterInput.AddPlayerInput(character, p => p.Handlers.AddRange(PlayerMovementRig.InputHandlers(movement)));
-        return new PlayerRigParts(player, character, movement, worldCamera, weaponCamera, cameraApplier, weaponApplier, arms, inventory, weapons, feel, input);
+        var parts = new PlayerRigParts(player, character, movement, worldCamera, weaponCamera, cameraApplier, weaponApplier, arms, inventory, weapons, feel, input);
+        player.AddComponent<PlayerRoot>().Parts = parts;
+        return parts;
     }
 
     // Brisk on foot, quick to stop: a shooter's pace rather than a walking simulator's drift.

@@ -1,0 +1,32 @@
+using Anvil;
+using Solvane.Gunwright;
+
+namespace Gunwright.Tests.content;
+
+/// <summary>A fresh runtime started as the game starts (the shooter's services first), with the level loadable.</summary>
+public abstract class LevelFixture : GameFixture
+{
+    protected LevelFixture(int? randomSeed = null) : base(randomSeed) => Bootstraper.Initialize();
+
+    /// <summary>The level's player as it was built.</summary>
+    protected PlayerRigParts Player { get; private set; } = null!;
+
+    /// <summary>Loads scene 2 at once and runs one frame.</summary>
+    protected void LoadGame()
+    {
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(GameContent.GameScene)!);
+        Player = FindPlayer();
+        Frames(1);
+    }
+
+    /// <summary>The rig of the one player in the active scene, found through its character.</summary>
+    protected static PlayerRigParts FindPlayer() => PlayerRigParts.Of(SceneObject.FindWithTag("Player").Single());
+
+    /// <summary>Presses a key for one frame and releases it in the next.</summary>
+    protected void Tap(Key key)
+    {
+        Rt.Input.SetKey(key, true);
+        Frames(1);
+        Rt.Input.SetKey(key, false);
+    }
+}

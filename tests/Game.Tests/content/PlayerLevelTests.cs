@@ -1,0 +1,219 @@
+using System.Numerics;
+using Anvil;
+using Solvane.Gunwright;
+
+namespace Gunwright.Tests.content;
+
+/// <summary>The level's player played headless with the real input path: fire, reload, weapon switches, grenade, knife and aim.</summary>
+public sealed class PlayerLevelTests : LevelFixture
+{
+    private const float Dt = 1f / 60f;
+
+    public PlayerLevelTests() : base(randomSeed: 7) { }
+
+    private Character Character => Player.Character;
+
+    private Animator Arms => Player.Arms.Animator;
+
+    private WeaponBehaviour Equipped => Player.Inventory.GetEquipped()!;
+
+    // The level loaded and the first weapon drawn (its unholster played out).
+    private void Ready()
+    {
+        LoadGame();
+        Frames(60);
+        Assert.False(Character.IsHolstering());
+    }
+
+    private bool Playing(string layer, string state) => Arms.GetCurrentAnimatorStateInfo(Arms.GetLayerIndex(layer)).IsName(state);
+
+    [Theory]
+    [InlineData(30, CharacterRules.StateReloadEmpty, 2.45f)]
+    [InlineData(5, CharacterRules.StateReload, 1.95f)]
+    public void HoldingFire_ShootsTheRifleAtItsRate_ThenTheAuthoredReloadFillsItAtItsEventAndEnds(int shots, string reloadState, float endsAt)
+    {
+        Ready();
+        var rifle = Equipped;
+        Assert.Equal("Rifle", rifle.Name);
+        var total = rifle.GetAmmunitionTotal();
+        Assert.Equal(30, total);
+
+        Rt.Input.SetMouseButton(MouseButton.Left, true);
+        var shotFrames = new List<int>();
+        for (var f = 0; f < 60 * 5 && shotFrames.Count < shots; f++)
+        {
+            var before = rifle.GetAmmunitionCurrent();
+            Frames(1);
+            var fired = before - rifle.GetAmmunitionCurrent();
+            Assert.InRange(fired, 0, 1);
+            if (fired == 1) shotFrames.Add(f);
+        }
+        Rt.Input.SetMouseButton(MouseButton.Left, false);
+        Assert.Equal(total - shots, rifle.GetAmmunitionCurrent());
+        // 600 rounds a minute: one shot every 0.1 s, on the first frame past it.
+        for (var i = 1; i < shotFrames.Count; i++)
+            Assert.InRange((shotFrames[i] - shotFrames[i - 1]) * Dt, 0.1f, 0.1f + Dt + 1e-4f);
+        Frames(20);
+        Assert.False(Character.IsReloading());
+
+        Tap(Key.R);
+        Assert.True(Character.IsReloading());
+        Assert.True(Playing(ArmsControllers.LayerActions, reloadState), $"not playing {reloadState}");
+        int filled = -1, ended = -1;
+        for (var f = 1; f <= 200 && ended < 0; f++)
+        {
+            Frames(1);
+            if (filled < 0 && rifle.GetAmmunitionCurrent() == total) filled = f;
+            if (ended < 0 && !Character.IsReloading()) ended = f;
+            // The magazine goes in at its event, not before.
+            if (filled < 0) Assert.Equal(total - shots, rifle.GetAmmunitionCurrent());
+        }
+        Assert.InRange(filled * Dt, 1.2f - 2 * Dt, 1.2f + 2 * Dt);
+        Assert.InRange(ended * Dt, endsAt - 2 * Dt, endsAt + 2 * Dt);
+        Assert.Equal(total, rifle.GetAmmunitionCurrent());
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Switching_WhileDrawn_TheNextWeaponComesOutWhenTheHolsterClipEnds_ThenUnholsters()
+    {
+        Ready();
+        var rifle = Equipped;
+        Tap(Key.Tab);
+        Assert.True(Character.IsHolstering());
+        Assert.True(Playing(ArmsControllers.LayerHolster, "Holster"));
+        int holsterEnded = -1, switched = -1;
+        for (var f = 1; f <= 60 && switched < 0; f++)
+        {
+            Frames(1);
+            if (holsterEnded < 0 && !Character.IsHolstering()) holsterEnded = f;
+            if (Player.Inventory.GetEquippedIndex() == 1) switched = f;
+            else Assert.True(rifle.SceneObject.ActiveSelf, "the rifle went before the holster clip ended");
+        }
+        // The holster clip is 0.4 s; the equip waits for its end event and goes on at the next frame's routines.
+        Assert.InRange(holsterEnded * Dt, 0.4f - 2 * Dt, 0.4f + 2 * Dt);
+        Assert.InRange(switched - holsterEnded, 0, 1);
+        var pistol = Equipped;
+        Assert.Equal("Pistol", pistol.Name);
+        Assert.True(pistol.SceneObject.ActiveSelf && !rifle.SceneObject.ActiveSelf);
+        Assert.Same(pistol.GetAnimatorController(), Arms.Controller);
+        Frames(1);
+        Assert.True(Playing(ArmsControllers.LayerHolster, "Unholster"));
+        Frames(40);
+        Assert.True(Playing(ArmsControllers.LayerHolster, ArmsControllers.Default), "the unholster did not end");
+        Assert.False(Character.IsHolstered());
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Switching_WhileHolstered_TheNextWeaponIsActiveAtOnce_AndIsDrawn()
+    {
+        Ready();
+        // Holding the holster key for its 0.4 s puts the weapon away.
+        Rt.Input.SetKey(Key.H, true);
+        Frames(30);
+        Rt.Input.SetKey(Key.H, false);
+        Frames(30);
+        Assert.True(Character.IsHolstered());
+        Assert.False(Character.IsHolstering());
+        Assert.True(Playing(ArmsControllers.LayerHolster, "Holstered"));
+
+        Tap(Key.Tab);
+        Assert.Equal(1, Player.Inventory.GetEquippedIndex());
+        Assert.True(Equipped.SceneObject.ActiveSelf);
+        Assert.False(Character.IsHolstered());
+        Frames(1);
+        Assert.True(Playing(ArmsControllers.LayerHolster, "Unholster"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Grenade_OneFliesFromJustInFrontOfTheCamera_AndTheCountDropsByOne()
+    {
+        Ready();
+        var count = Character.GetGrenadesCurrent();
+        var eye = Player.WorldCamera.Transform;
+        Tap(Key.G);
+        Assert.True(Character.IsThrowingGrenade());
+        ThrownGrenade? grenade = null;
+        var spawnedAt = -1;
+        for (var f = 1; f <= 80; f++)
+        {
+            Frames(1);
+            var live = SceneObject.FindAllOfType<ThrownGrenade>();
+            Assert.InRange(live.Length, 0, 1);
+            if (grenade is null && live.Length == 1)
+            {
+                grenade = live[0];
+                spawnedAt = f;
+                var offset = grenade.Transform.Position - eye.Position;
+                // Made at the spawn offset along the view, then moved by at most one frame of flight.
+                Assert.InRange(Vector3.Dot(offset, eye.Forward), Character.grenadeSpawnOffset - 0.05f, Character.grenadeSpawnOffset + PlayerRig.GrenadeSpeed * Dt * 2f);
+            }
+        }
+        Assert.NotNull(grenade);
+        // The throw's release is 0.6 s into its clip.
+        Assert.InRange(spawnedAt * Dt, 0.6f - 2 * Dt, 0.6f + 2 * Dt);
+        Assert.Equal(count - 1, Character.GetGrenadesCurrent());
+        Assert.False(Character.IsThrowingGrenade());
+        Assert.True(Vector3.Dot(grenade!.Transform.Position - eye.Position, eye.Forward) > 4f, "the grenade did not fly off");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Knife_IsShownForTheSlash_ThenHiddenAgain_AndTheAttackEnds()
+    {
+        Ready();
+        var knife = Player.Arms.Knife;
+        Assert.False(knife.ActiveSelf);
+        Tap(Key.V);
+        Assert.True(Character.IsMeleeing());
+        int shown = -1, hidden = -1, ended = -1;
+        for (var f = 1; f <= 60; f++)
+        {
+            Frames(1);
+            if (shown < 0 && knife.ActiveSelf) shown = f;
+            if (shown >= 0 && hidden < 0 && !knife.ActiveSelf) hidden = f;
+            if (ended < 0 && !Character.IsMeleeing()) ended = f;
+        }
+        Assert.InRange(shown * Dt, 0.12f - 2 * Dt, 0.12f + 2 * Dt);
+        Assert.InRange(hidden * Dt, 0.62f - 2 * Dt, 0.62f + 2 * Dt);
+        Assert.InRange(ended * Dt, 0.78f - 2 * Dt, 0.78f + 2 * Dt);
+        Assert.Empty(Errors);
+    }
+
+    // Height of each model's line of sight above its grip: the scope's dot, or the iron sights' notch and post.
+    [Theory]
+    [InlineData(0, 0.148f)]
+    [InlineData(1, 0.072f)]
+    [InlineData(2, 0.09f)]
+    [InlineData(3, 0.125f)]
+    [InlineData(4, 0.092f)]
+    public void Aiming_PutsTheLineOfSightOnTheCrosshair_AndNarrowsTheView(int index, float sightHeight)
+    {
+        Ready();
+        if (index != 0)
+        {
+            Character.EquipStarter(index);
+            Frames(90);
+        }
+        Assert.Equal(index, Player.Inventory.GetEquippedIndex());
+        Rt.Input.SetMouseButton(MouseButton.Left, false);
+        Rt.Input.SetMouseButton(MouseButton.Right, true);
+        Frames(90);
+        Assert.True(Character.IsAiming());
+        var model = Equipped.Transform.Find("Model")!;
+        var eye = Player.WeaponCamera.Transform;
+        foreach (var along in (ReadOnlySpan<float>)[0f, 0.3f])
+        {
+            var p = eye.InverseTransformPoint(model.TransformPoint(new Vector3(0f, sightHeight, along)));
+            // Within 5 mm of the axis at arm's length: well inside the crosshair's gap.
+            Assert.True(MathF.Abs(p.X) < 0.005f && MathF.Abs(p.Y) < 0.005f, $"{Equipped.Name}: sight line at {p} in the eye's frame");
+        }
+        Assert.True(Player.WorldCamera.FieldOfView < PlayerRig.FieldOfView * 0.95f, $"field of view {Player.WorldCamera.FieldOfView}");
+        Rt.Input.SetMouseButton(MouseButton.Right, false);
+        Frames(60);
+        Assert.Equal(PlayerRig.FieldOfView, Player.WorldCamera.FieldOfView, 1);
+        Assert.Empty(Errors);
+    }
+}
