@@ -20,27 +20,11 @@ public sealed class PlayerWindowTests : IDisposable
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-    // Pixels in a box (top-left pixels) whose colour passes a test, whatever the light on them.
-    private static int Count(ImageResult img, int x0, int y0, int x1, int y1, Func<int, int, int, bool> test)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var i = (y * img.Width + x) * 4;
-                if (test(img.Data[i], img.Data[i + 1], img.Data[i + 2])) n++;
-            }
-        return n;
-    }
-
-    // The rifle's orange hand guard and grip, lit or in shade, where the held weapon is drawn (above the HUD's panel).
-    private static int RiflePixels(ImageResult img) => Count(img, 680, 360, 1030, 720, (r, g, b) => r > 80 && r > g * 1.85 && g > b * 2.5);
-
     // The teal house at the left of the view from the spawn.
-    private static int TealPixels(ImageResult img) => Count(img, 0, 250, 640, 480, (r, g, b) => g > 90 && g > r * 1.8 && Math.Abs(g - b) < 16);
+    private static int TealPixels(ImageResult img) => WindowRun.CountWhere(img, 0, 250, 640, 480, (r, g, b) => g > 90 && g > r * 1.8 && Math.Abs(g - b) < 16);
 
     // Muzzle flash: hot, bright pixels just past the rifle's muzzle (the sparks, and their glow).
-    private static int FlashPixels(ImageResult img) => Count(img, 640, 300, 820, 430, (r, g, b) => r > 225 && g > 140 && r > b + 70);
+    private static int FlashPixels(ImageResult img) => WindowRun.CountWhere(img, 640, 300, 820, 430, (r, g, b) => r > 225 && g > 140 && r > b + 70);
 
     // The HUD's picture of the pistol: its mustard grip, drawn unlit.
     private static int PistolPicture(ImageResult img) => WindowRun.CountNear(img, 1040, 590, 1160, 670, (236, 184, 72), 40);
@@ -75,7 +59,7 @@ public sealed class PlayerWindowTests : IDisposable
         Assert.DoesNotContain("ERROR", output);
 
         var hip = WindowRun.Load(Shot("hip"));
-        var rifle = RiflePixels(hip);
+        var rifle = WindowRun.RiflePixels(hip);
         Assert.True(rifle > 3000, $"no rifle at the hip ({rifle} orange pixels)");
         Assert.True(WindowRun.CountNear(hip, 610, 330, 670, 390, (255, 255, 255), 60) > 30, "no crosshair");
 
@@ -87,10 +71,10 @@ public sealed class PlayerWindowTests : IDisposable
         var (tealHip, tealAim) = (TealPixels(hip), TealPixels(aim));
         // The rifle's sight narrows the view to 0.8: the house is drawn about 1.3 times as wide and high.
         Assert.True(tealAim > tealHip * 1.3, $"the house is no larger while aiming: {tealAim} against {tealHip} pixels");
-        Assert.True(RiflePixels(aim) < rifle / 2, "the rifle stayed at the hip while aiming");
+        Assert.True(WindowRun.RiflePixels(aim) < rifle / 2, "the rifle stayed at the hip while aiming");
 
         var pistol = WindowRun.Load(Shot("pistol"));
-        Assert.True(RiflePixels(pistol) < rifle / 10, $"the rifle is still in the hands after Tab ({RiflePixels(pistol)} against {rifle} pixels)");
+        Assert.True(WindowRun.RiflePixels(pistol) < rifle / 10, $"the rifle is still in the hands after Tab ({WindowRun.RiflePixels(pistol)} against {rifle} pixels)");
         Assert.True(PistolPicture(pistol) > 40 && PistolPicture(hip) < 10, "the HUD does not show the pistol after Tab");
     }
 
@@ -116,8 +100,8 @@ public sealed class PlayerWindowTests : IDisposable
 
         var ready = WindowRun.Load(Shot("ready"));
         var last = WindowRun.Load(Shot("last"));
-        Assert.True(RiflePixels(ready) > 3000, "no rifle at the start");
-        Assert.True(RiflePixels(last) < 300, "the rifle is still in the hands after Tab");
+        Assert.True(WindowRun.RiflePixels(ready) > 3000, "no rifle at the start");
+        Assert.True(WindowRun.RiflePixels(last) < 300, "the rifle is still in the hands after Tab");
         Assert.True(PistolPicture(last) > 40, "the HUD does not show the pistol after Tab");
         // The pistol's sights narrow the view to 0.9 of the hip's.
         Assert.True(TealPixels(last) > TealPixels(ready) * 1.12, $"the view did not narrow: {TealPixels(last)} against {TealPixels(ready)} house pixels");
