@@ -75,6 +75,30 @@ public sealed class PlayerLevelTests : LevelFixture
     }
 
     [Fact]
+    public void ShotgunReload_OpensWithOneSound_ThenLoadsShellByShellToFull()
+    {
+        Ready();
+        Character.EquipStarter(2);
+        Frames(90);
+        var shotgun = Equipped;
+        Assert.Equal("Shotgun", shotgun.Name);
+        Rt.Input.SetMouseButton(MouseButton.Left, true);
+        Frames(1);
+        Rt.Input.SetMouseButton(MouseButton.Left, false);
+        Frames(60);
+        Assert.Equal(shotgun.GetAmmunitionTotal() - 1, shotgun.GetAmmunitionCurrent());
+        Tap(Key.R);
+        Assert.True(Playing(ArmsControllers.LayerActions, CharacterRules.StateReloadOpen));
+        Frames(6);
+        var open = SceneObject.FindAllOfType<AudioSource>().Count(s => s.SceneObject.Name == "Audio Source -> Shotgun Reload Open");
+        Assert.Equal(1, open);
+        for (var f = 0; f < 180 && Character.IsReloading(); f++) Frames(1);
+        Assert.False(Character.IsReloading());
+        Assert.True(shotgun.IsFull());
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Switching_WhileDrawn_TheNextWeaponComesOutWhenTheHolsterClipEnds_ThenUnholsters()
     {
         Ready();
