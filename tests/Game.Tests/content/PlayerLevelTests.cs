@@ -206,6 +206,29 @@ public sealed class PlayerLevelTests : LevelFixture
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void RunningAndAiming_MoveTheWeapon_ButNeitherTurnsNorLowersTheView()
+    {
+        Ready();
+        Rt.Input.SetKey(Key.W, true);
+        Rt.Input.SetKey(Key.LeftShift, true);
+        Frames(60);
+        Assert.True(Character.IsRunning());
+        var camera = Player.CameraMotion.Transform;
+        var weapon = Player.WeaponMotion.Transform;
+        // The weapon is carried across the chest; the view only sways a little with the stride.
+        Assert.True(Quat.Angle(weapon.LocalRotation, Quaternion.Identity) > 10f, $"weapon at {weapon.LocalEulerAngles}");
+        Assert.True(Quat.Angle(camera.LocalRotation, Quaternion.Identity) < 3f, $"view turned to {camera.LocalEulerAngles} while running");
+        Rt.Input.SetKey(Key.LeftShift, false);
+        Rt.Input.SetKey(Key.W, false);
+        Rt.Input.SetMouseButton(MouseButton.Right, true);
+        Frames(60);
+        Assert.True(Character.IsAiming());
+        Assert.True(camera.LocalPosition.Length() < 0.01f, $"the eye moved to {camera.LocalPosition} while aiming");
+        Assert.True(Quat.Angle(camera.LocalRotation, Quaternion.Identity) < 1f, $"view turned to {camera.LocalEulerAngles} while aiming");
+        Assert.Empty(Errors);
+    }
+
     // Height of each model's line of sight above its grip: the scope's dot, or the iron sights' notch and post.
     [Theory]
     [InlineData(0, 0.148f)]

@@ -97,6 +97,9 @@ public static class PlayerRig
         var feel = player.AddComponent<FeelManager>(f => f.preset = PlayerFeel.Preset());
         var sources = new PlayerMotionSources(feel, arms.Animator, character, inventory, movement.Movement, movement.Lower);
         var cameraApplier = PlayerMotions.AddMotions(cameraMotion, MotionType.Camera, sources);
+        // The weapon's stance offsets (carried across the chest, the sights brought to the eye) are the weapon's: on the
+        // camera they would turn the view 30 degrees while running and drop the eye while aiming.
+        cameraMotion.GetComponent<OffsetMotion>()!.alpha = 0f;
         var weaponApplier = PlayerMotions.AddMotions(holder, MotionType.Item, sources);
         PlayerMotions.AddKinematics(player, arms.Animator, arms.LeftHierarchy, arms.LeftTarget, arms.RightHierarchy, arms.RightTarget);
 
