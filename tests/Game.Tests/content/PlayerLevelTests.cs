@@ -210,15 +210,24 @@ public sealed class PlayerLevelTests : LevelFixture
     public void RunningAndAiming_MoveTheWeapon_ButNeitherTurnsNorLowersTheView()
     {
         Ready();
+        var model = Equipped.Transform.Find("Model")!;
+        var eye = Player.WeaponCamera.Transform;
+        var hip = Quaternion.Inverse(eye.Rotation) * model.Rotation;
         Rt.Input.SetKey(Key.W, true);
         Rt.Input.SetKey(Key.LeftShift, true);
         Frames(60);
         Assert.True(Character.IsRunning());
         var camera = Player.CameraMotion.Transform;
-        var weapon = Player.WeaponMotion.Transform;
         // The weapon is carried across the chest; the view only sways a little with the stride.
-        Assert.True(Quat.Angle(weapon.LocalRotation, Quaternion.Identity) > 10f, $"weapon at {weapon.LocalEulerAngles}");
+        var carried = Quat.Angle(hip, Quaternion.Inverse(eye.Rotation) * model.Rotation);
+        Assert.True(carried > 10f, $"the weapon turned only {carried:0.0} degrees from the hip");
         Assert.True(Quat.Angle(camera.LocalRotation, Quaternion.Identity) < 3f, $"view turned to {camera.LocalEulerAngles} while running");
+        // Still in view, low and to the side: the barrel and the muzzle on the weapon camera's screen (the grip may go below it).
+        foreach (var point in (ReadOnlySpan<Vector3>)[new Vector3(0f, 0.06f, 0.3f), new Vector3(0f, 0.06f, 0.5f)])
+        {
+            var onScreen = Player.WeaponCamera.WorldToScreenPoint(model.TransformPoint(point));
+            Assert.True(onScreen.Z > 0f && onScreen.X is > 0f and < 1280f && onScreen.Y is > 0f and < 720f, $"the running weapon's {point} is off the screen at {onScreen}");
+        }
         Rt.Input.SetKey(Key.LeftShift, false);
         Rt.Input.SetKey(Key.W, false);
         Rt.Input.SetMouseButton(MouseButton.Right, true);
