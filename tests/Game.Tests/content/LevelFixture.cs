@@ -30,3 +30,21 @@ public abstract class LevelFixture : GameFixture
         Rt.Input.SetKey(key, false);
     }
 }
+
+/// <summary>The level loaded on a runtime that skipped the game's start-up (as the benchmarks load it).</summary>
+public sealed class LevelWithoutStartUpTests : GameFixture
+{
+    [Fact]
+    public void Level_MakesTheShooterServices_SoThePlayerFindsItsCharacter()
+    {
+        Assert.Null(ServiceLocator.Current);
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(GameContent.GameScene)!);
+        Frames(30);
+        var player = SceneObject.FindWithTag("Player").Single().Transform;
+        var start = player.Position;
+        Rt.Input.SetKey(Key.W, true);
+        Frames(30);
+        Assert.True(player.Position.Z > start.Z + 1f, "the player did not walk");
+        Assert.Empty(Errors);
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Anvil;
+using Solvane.Gunwright;
 
 /// <summary>Scene 2, the level: a walled yard with a central plaza, low buildings, props, three patrolling enemies and the player.</summary>
 internal static class GameLevel
@@ -13,6 +14,9 @@ internal static class GameLevel
     /// <summary>Builds the whole level into the active scene.</summary>
     public static void Build()
     {
+        // A runtime not started the game's way (a benchmark loading the level) still gets the services the player's
+        // pieces find their character through.
+        if (ServiceLocator.Current is null) Bootstraper.Initialize();
         Atmosphere();
         Sun();
         Ground();
