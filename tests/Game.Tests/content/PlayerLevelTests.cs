@@ -222,12 +222,7 @@ public sealed class PlayerLevelTests : LevelFixture
         var carried = Quat.Angle(hip, Quaternion.Inverse(eye.Rotation) * model.Rotation);
         Assert.True(carried > 10f, $"the weapon turned only {carried:0.0} degrees from the hip");
         Assert.True(Quat.Angle(camera.LocalRotation, Quaternion.Identity) < 3f, $"view turned to {camera.LocalEulerAngles} while running");
-        // Still in view, low and to the side: the barrel and the muzzle on the weapon camera's screen (the grip may go below it).
-        foreach (var point in (ReadOnlySpan<Vector3>)[new Vector3(0f, 0.06f, 0.3f), new Vector3(0f, 0.06f, 0.5f)])
-        {
-            var onScreen = Player.WeaponCamera.WorldToScreenPoint(model.TransformPoint(point));
-            Assert.True(onScreen.Z > 0f && onScreen.X is > 0f and < 1280f && onScreen.Y is > 0f and < 720f, $"the running weapon's {point} is off the screen at {onScreen}");
-        }
+        AssertBarrelInView("running");
         Rt.Input.SetKey(Key.LeftShift, false);
         Rt.Input.SetKey(Key.W, false);
         Rt.Input.SetMouseButton(MouseButton.Right, true);
@@ -236,6 +231,37 @@ public sealed class PlayerLevelTests : LevelFixture
         Assert.True(camera.LocalPosition.Length() < 0.01f, $"the eye moved to {camera.LocalPosition} while aiming");
         Assert.True(Quat.Angle(camera.LocalRotation, Quaternion.Identity) < 1f, $"view turned to {camera.LocalEulerAngles} while aiming");
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void LoweringTheWeapon_PointsItDown_StillInView()
+    {
+        Ready();
+        var model = Equipped.Transform.Find("Model")!;
+        var eye = Player.WeaponCamera.Transform;
+        var hip = Quaternion.Inverse(eye.Rotation) * model.Rotation;
+        Tap(Key.X);
+        Frames(40);
+        Assert.True(Player.Character.IsLowered());
+        var turned = Quat.Angle(hip, Quaternion.Inverse(eye.Rotation) * model.Rotation);
+        Assert.True(turned > 15f, $"the lowered weapon turned only {turned:0.0} degrees");
+        AssertBarrelInView("lowered");
+        Tap(Key.X);
+        Frames(40);
+        Assert.False(Player.Character.IsLowered());
+        Assert.True(Quat.Angle(hip, Quaternion.Inverse(eye.Rotation) * model.Rotation) < 3f, "the weapon did not come back up");
+        Assert.Empty(Errors);
+    }
+
+    // The barrel and the muzzle on the weapon camera's screen (the grip may go below its edge).
+    private void AssertBarrelInView(string stance)
+    {
+        var model = Equipped.Transform.Find("Model")!;
+        foreach (var point in (ReadOnlySpan<Vector3>)[new Vector3(0f, 0.06f, 0.3f), new Vector3(0f, 0.06f, 0.5f)])
+        {
+            var onScreen = Player.WeaponCamera.WorldToScreenPoint(model.TransformPoint(point));
+            Assert.True(onScreen.Z > 0f && onScreen.X is > 0f and < 1280f && onScreen.Y is > 0f and < 720f, $"the {stance} weapon's {point} is off the screen at {onScreen}");
+        }
     }
 
     // Height of each model's line of sight above its grip: the scope's dot, or the iron sights' notch and post.

@@ -25,7 +25,7 @@ public sealed record PlayerRigParts(
 /// <summary>The first-person player: capsule, mover, cameras, motions, arms with the five weapons, grenades, knife, footsteps and input.</summary>
 /// <remarks>
 /// Player (capsule, mover, character, input, arm solver) → "Camera Height" → "Camera Look" → "Camera Motion" (camera
-/// motions) → "Main Camera" → "Weapon Camera" → "Weapon Holder" (item motions) → "Arms" (animator) → "Socket" (posed by
+/// motions) → "Main Camera" → "Weapon Camera" → "Weapon Pivot" → "Weapon Holder" (item motions) → "Arms" (animator) → "Socket" (posed by
 /// the arms' clips) → "Inventory" → the weapons. The item motions move arms and weapon together, so the hands never
 /// slide off the gun, and the solver only corrects what the baked poses leave.
 /// </remarks>
@@ -37,8 +37,11 @@ public static class PlayerRig
     /// <summary>The weapon camera's field of view, degrees: narrower than the world's, so the gun is not stretched at the edge.</summary>
     public const float FieldOfViewWeapon = 60f;
 
-    /// <summary>Mouse look, degrees per pixel of motion.</summary>
-    public const float LookSensitivity = 0.12f;
+    /// <summary>Mouse look, degrees per count of motion: a quarter turn for some 900 counts, calm enough to aim with, quick enough to turn.</summary>
+    public const float LookSensitivity = 0.1f;
+
+    /// <summary>Where the weapon holder turns, in the weapon camera's frame: the right hand on the grip at the hip.</summary>
+    public static readonly Vector3 HoldPivot = new(0.15f, -0.23f, 0.35f);
 
     /// <summary>Speed of a thrown grenade along the view, units per second (plus a little lift).</summary>
     public const float GrenadeSpeed = 14f;
@@ -65,8 +68,13 @@ public static class PlayerRig
         });
 
         // The arms and weapons are built first on a loose holder, then hung under the cameras the movement rig makes.
-        var holder = new SceneObject("Weapon Holder") { Layer = LevelLayers.Weapon };
+        // The holder turns about the right hand at the hip, not the eye: sway, recoil and the lowered pose then turn the
+        // gun in the hands instead of swinging it out of view.
+        var pivot = new SceneObject("Weapon Pivot") { Layer = LevelLayers.Weapon };
+        pivot.Transform.LocalPosition = HoldPivot;
+        var holder = new SceneObject("Weapon Holder", pivot.Transform) { Layer = LevelLayers.Weapon };
         var arms = ArmsRig.Build(holder.Transform);
+        arms.Root.Transform.LocalPosition = -HoldPivot;
         arms.Root.AddComponent<CharacterAnimationEventHandler>(h => h.playerCharacter = character);
         var inventoryRoot = new SceneObject("Inventory", arms.Socket) { Layer = LevelLayers.Weapon };
         var weapons = PlayerWeapons.Build(inventoryRoot.Transform, ArmsControllers.For);
@@ -92,7 +100,7 @@ public static class PlayerRig
             c.FieldOfView = FieldOfViewWeapon; c.NearClip = 0.02f; c.FarClip = 10f; c.Depth = 1f; c.ClearDepthOnly = true;
             c.CullingMask = new LayerMask(1 << LevelLayers.Weapon);
         });
-        holder.Transform.SetParent(depth.Transform, worldPositionStays: false);
+        pivot.Transform.SetParent(depth.Transform, worldPositionStays: false);
 
         var feel = player.AddComponent<FeelManager>(f => f.preset = PlayerFeel.Preset());
         var sources = new PlayerMotionSources(feel, arms.Animator, character, inventory, movement.Movement, movement.Lower);
