@@ -1,7 +1,7 @@
 using Anvil;
 using Solvane.Gunwright;
 
-/// <summary>The HUD's weapon panel: the equipped weapon's picture and name, rounds in the magazine and grenades left, from the player character.</summary>
+/// <summary>The HUD's weapon panel (the equipped weapon's picture and name, rounds in the magazine, grenades left) and the crosshair, from the player character.</summary>
 /// <remarks>Texts are rewritten only when what they show changes, so steady frames allocate nothing.</remarks>
 public sealed class PlayerHud : Component
 {
@@ -9,6 +9,9 @@ public sealed class PlayerHud : Component
     public Text? weaponName;
     public Text? grenades;
     public Image? weaponPicture;
+
+    /// <summary>Hidden while aiming, when the sights take its place.</summary>
+    public Image? crosshair;
 
     [NonSerialized] private CharacterBehaviour? _character;
     [NonSerialized] private WeaponBehaviour? _weapon;
@@ -30,6 +33,7 @@ public sealed class PlayerHud : Component
     {
         if (!IsAlive(_character)) _character = SceneObject.FindFirstOfType<CharacterBehaviour>();
         if (_character is null) return;
+        if (crosshair is not null) crosshair.Enabled = !_character.IsAiming();
         var weapon = _character.GetInventory()?.GetEquipped();
         if (!ReferenceEquals(weapon, _weapon))
         {
