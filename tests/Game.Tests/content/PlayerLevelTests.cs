@@ -264,6 +264,38 @@ public sealed class PlayerLevelTests : LevelFixture
         }
     }
 
+    // The arms' bolt and reload clips hold the weapon at the hip, so the sights (and the zoom) give way while they play.
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(0, true)]
+    public void AimedBoltOrReload_LeavesTheSightsWhileItPlays_ThenAimsAgain(int index, bool reload)
+    {
+        Ready();
+        if (index != 0)
+        {
+            Character.EquipStarter(index);
+            Frames(90);
+        }
+        Rt.Input.SetMouseButton(MouseButton.Right, true);
+        Frames(60);
+        Assert.True(Character.IsAiming());
+        if (reload) Tap(Key.R);
+        else
+        {
+            Rt.Input.SetMouseButton(MouseButton.Left, true);
+            Frames(1);
+            Rt.Input.SetMouseButton(MouseButton.Left, false);
+            Assert.True(Character.IsBolting());
+        }
+        Frames(30);
+        Assert.False(Character.IsAiming());
+        Assert.True(Player.WorldCamera.FieldOfView > PlayerRig.FieldOfView * 0.95f, $"still zoomed to {Player.WorldCamera.FieldOfView} at the hip");
+        for (var f = 0; f < 200 && (Character.IsBolting() || Character.IsReloading()); f++) Frames(1);
+        Frames(30);
+        Assert.True(Character.IsAiming(), "the held button does not aim again");
+        Assert.Empty(Errors);
+    }
+
     // Height of each model's line of sight above its grip: the scope's dot, or the iron sights' notch and post.
     [Theory]
     [InlineData(0, 0.148f)]

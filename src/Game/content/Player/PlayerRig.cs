@@ -78,7 +78,12 @@ public static class PlayerRig
         arms.Root.AddComponent<CharacterAnimationEventHandler>(h => h.playerCharacter = character);
         var inventoryRoot = new SceneObject("Inventory", arms.Socket) { Layer = LevelLayers.Weapon };
         var weapons = PlayerWeapons.Build(inventoryRoot.Transform, ArmsControllers.For);
-        foreach (var weapon in weapons) weapon.SceneObject.AddComponent<WeaponAnimationEventHandler>();
+        foreach (var weapon in weapons)
+        {
+            weapon.SceneObject.AddComponent<WeaponAnimationEventHandler>();
+            // The arms' reloads hold the weapon at the hip: aimed, the view would stay zoomed with no sights in it.
+            weapon.canReloadAimed = false;
+        }
         var inventory = inventoryRoot.AddComponent<Inventory>();
 
         var movement = PlayerMovementRig.Build(player, character, inventory, arms.Animator, LevelLayers.Ground);
