@@ -4,14 +4,8 @@ using Anvil;
 namespace Gunwright.Tests.content;
 
 /// <summary>The authored level played headless: it builds cleanly, its enemies patrol on the baked grid, the player walks on it.</summary>
-public sealed class GameLevelTests : GameFixture
+public sealed class GameLevelTests : LevelFixture
 {
-    private void LoadGame()
-    {
-        Rt.Scenes.LoadNow(Rt.Scenes.Get(GameContent.GameScene)!);
-        Frames(1);
-    }
-
     [Fact]
     public void Level_BakesAGridUnderEveryRoute_AndEachEnemyReachesItsFirstWaypoint()
     {
@@ -78,35 +72,34 @@ public sealed class GameLevelTests : GameFixture
     public void Player_StandsOnTheGround_WalksForwardOnW_AndJumpsOnSpace()
     {
         LoadGame();
-        var player = SceneObject.FindWithTag("Player").Single();
-        var mover = player.GetComponent<MoveCoreComp>()!;
-        Assert.Same(Camera.Main!.Transform, mover.rotateTrans);
-        var spawn = player.Transform.Position;
+        var player = Player.Player.Transform;
+        Assert.Same(Camera.Main, Player.WorldCamera);
+        var spawn = player.Position;
 
         Frames(180);
-        Assert.InRange(player.Transform.Position.Y, spawn.Y - 0.1f, spawn.Y + 0.05f);
-        Assert.True(mover.isGrounded);
+        Assert.InRange(player.Position.Y, spawn.Y - 0.15f, spawn.Y + 0.05f);
+        Assert.True(Player.Movement.Movement.IsGrounded());
 
         Rt.Input.SetKey(Key.W, true);
         Frames(60);
         Rt.Input.SetKey(Key.W, false);
-        var walked = player.Transform.Position - spawn;
-        // One second at the mover's 5 units per second, along +Z where the level starts the player looking.
-        Assert.InRange(walked.Z, 4f, 5.5f);
+        var walked = player.Position - spawn;
+        // One second of walking along +Z, where the level starts the player looking: the speed less the time to reach it.
+        Assert.InRange(walked.Z, 0.7f * Player.Movement.Movement.speedWalking, Player.Movement.Movement.speedWalking);
         Assert.InRange(MathF.Abs(walked.X), 0f, 0.2f);
 
-        var ground = player.Transform.Position.Y;
-        Rt.Input.SetKey(Key.Space, true);
+        Frames(60);
+        var ground = player.Position.Y;
+        Tap(Key.Space);
         var peak = ground;
-        for (var f = 0; f < 30; f++)
+        for (var f = 0; f < 40; f++)
         {
             Frames(1);
-            peak = MathF.Max(peak, player.Transform.Position.Y);
+            peak = MathF.Max(peak, player.Position.Y);
         }
-        Rt.Input.SetKey(Key.Space, false);
-        Assert.True(peak > ground + 1f, $"jumped only to {peak - ground:0.00}");
-        Frames(180);
-        Assert.InRange(player.Transform.Position.Y, ground - 0.1f, ground + 0.05f);
+        Assert.True(peak > ground + 0.9f, $"jumped only to {peak - ground:0.00}");
+        Frames(120);
+        Assert.InRange(player.Position.Y, ground - 0.05f, ground + 0.05f);
         Assert.Empty(Errors);
     }
 

@@ -39,14 +39,15 @@ public sealed class LevelWindowTests : IDisposable
         var img = WindowRun.Load(level);
         Assert.True(WindowRun.CountNear(img, 300, 20, 980, 120, (140, 190, 235), 90) > 40000, "no sky above the level");
         Assert.True(WindowRun.DistinctColours(img, 0, 360, 1280, 720) > 60, "the ground half is flat or black");
-        // White crosshair ticks around the centre, white hint glyphs at the bottom, the dark weapon at the lower right.
+        // White crosshair ticks around the centre, white hint glyphs at the bottom, the rifle right of the centre.
         Assert.True(WindowRun.CountNear(img, 610, 330, 670, 390, (255, 255, 255), 60) > 30, "no crosshair");
         Assert.True(WindowRun.CountNear(img, 400, 660, 880, 700, (255, 255, 255), 60) > 150, "no controls hint");
-        Assert.True(WindowRun.CountNear(img, 850, 560, 1150, 720, (60, 62, 72), 70) > 5000, "no weapon");
+        Assert.True(WindowRun.RiflePixels(img) > 3000, "no rifle in the hands");
         // The view from the spawn, as the level starts: along the path, the lawn below the horizon on both sides (a
         // view turned by a pointer jump looks at the sky or a wall there).
         Assert.True(WindowRun.CountNear(img, 0, 520, 280, 720, Lawn, 40) > 30000, "no lawn at the lower left: the view is turned");
-        Assert.True(WindowRun.CountNear(img, 1160, 480, 1280, 720, Lawn, 40) > 15000, "no lawn at the lower right: the view is turned");
+        // At the right between the rifle and the HUD's weapon panel.
+        Assert.True(WindowRun.CountNear(img, 1080, 420, 1280, 520, Lawn, 40) > 8000, "no lawn at the lower right: the view is turned");
     }
 
     private static readonly (int, int, int) Lawn = (78, 125, 54);

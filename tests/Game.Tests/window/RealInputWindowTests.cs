@@ -77,6 +77,7 @@ public sealed class RealInputWindowTests : IDisposable
             // Press and release back to back: no hold, both arrive between two frames.
             display.Xdotool("click", "1");
             Expect(game, "scene 2 'Game' loaded", "the click did not load the level");
+            DrawWeapon();
             var output = SettleAndQuit(display, game);
             var input = InputLines(output);
             Assert.EndsWith($"mouse left pressed at {ButtonX},{ButtonY}", Assert.Single(input, l => l.Contains("mouse left pressed", StringComparison.Ordinal)), StringComparison.Ordinal);
@@ -99,6 +100,7 @@ public sealed class RealInputWindowTests : IDisposable
             Assert.Equal((ButtonX, ButtonY), display.Pointer());
             display.Xdotool("click", "1");
             Expect(game, "scene 2 'Game' loaded", "the click did not load the level");
+            DrawWeapon();
             var output = SettleAndQuit(display, game);
             Assert.EndsWith($"mouse left pressed at {ButtonX},{ButtonY}", Assert.Single(InputLines(output), l => l.Contains("mouse left pressed", StringComparison.Ordinal)), StringComparison.Ordinal);
         }
@@ -122,6 +124,10 @@ public sealed class RealInputWindowTests : IDisposable
         }
     }
 
+    // The level starts by drawing the weapon from below the view (under half a second of game time, some ten frames of
+    // 0.05 s); a second and a half of real time covers that while the software renderer draws ten or more a second.
+    private static void DrawWeapon() => Thread.Sleep(1500);
+
     // What a player sees: the title with its green start button and no sky, then the level with sky, crosshair and weapon and no button.
     private static void AssertTitleThenLevel(string titlePng, string levelPng)
     {
@@ -131,6 +137,6 @@ public sealed class RealInputWindowTests : IDisposable
         Assert.True(WindowRun.CountNear(title, 300, 20, 980, 120, (140, 190, 235), 90) < 2000, "the title already shows the level's sky");
         Assert.True(WindowRun.CountNear(level, 300, 20, 980, 120, (140, 190, 235), 90) > 40000, "no sky above the level");
         Assert.True(WindowRun.CountNear(level, 480, 490, 800, 570, (50, 185, 70), 90) < 800, "the start button is still there");
-        Assert.True(WindowRun.CountNear(level, 850, 560, 1150, 720, (60, 62, 72), 70) > 5000, "no weapon in the level");
+        Assert.True(WindowRun.RiflePixels(level) > 3000, "no rifle in the hands");
     }
 }

@@ -62,6 +62,22 @@ internal static class WindowRun
         return set.Count;
     }
 
+    /// <summary>Pixels in a box (top-left pixels) whose colour passes <paramref name="test"/> (red, green, blue), whatever the light on them.</summary>
+    public static int CountWhere(ImageResult img, int x0, int y0, int x1, int y1, Func<int, int, int, bool> test)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var i = (y * img.Width + x) * 4;
+                if (test(img.Data[i], img.Data[i + 1], img.Data[i + 2])) n++;
+            }
+        return n;
+    }
+
+    /// <summary>The level's rifle at the hip: its orange hand guard and grip, lit or in shade, right of the centre above the HUD's weapon panel.</summary>
+    public static int RiflePixels(ImageResult img) => CountWhere(img, 680, 360, 1030, 720, (r, g, b) => r > 80 && r > g * 1.85 && g > b * 2.5);
+
     /// <summary>Pixels in a box close to a colour.</summary>
     public static int CountNear(ImageResult img, int x0, int y0, int x1, int y1, (int R, int G, int B) c, int tol = 40)
     {

@@ -61,7 +61,7 @@ public static class ArmsControllers
         yield return new(LayerArmLeft, "Knife Attack", ArmsBehaviourKind.CharacterSound, ArmsSound.Melee, 0.25f);
         if (IsCycled(key))
         {
-            yield return new(LayerActions, "Reload Open", ArmsBehaviourKind.CharacterSound, ArmsSound.ReloadOpen);
+            // No sound on "Reload Open": the weapon's own reload already plays the opening as the reload starts.
             yield return new(LayerActions, "Reload Insert", ArmsBehaviourKind.CharacterSound, ArmsSound.ReloadInsert, 0.3f);
             yield return new(LayerActions, "Reload Close", ArmsBehaviourKind.CharacterSound, ArmsSound.ReloadClose);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Anvil;
+using Solvane.Gunwright;
 
 /// <summary>Scene 2, the level: a walled yard with a central plaza, low buildings, props, three patrolling enemies and the player.</summary>
 internal static class GameLevel
@@ -7,12 +8,15 @@ internal static class GameLevel
     /// <summary>Half the width of the walled yard.</summary>
     public const float HalfSize = 22f;
 
-    /// <summary>Where the player starts (the capsule's centre), at the south end looking north.</summary>
-    public static readonly Vector3 PlayerStart = new(0f, 0.95f, -17f);
+    /// <summary>Where the player starts (the feet, on the south path), at the south end looking north.</summary>
+    public static readonly Vector3 PlayerStart = new(0f, 0.1f, -17f);
 
     /// <summary>Builds the whole level into the active scene.</summary>
     public static void Build()
     {
+        // A runtime not started the game's way (a benchmark loading the level) still gets the services the player's
+        // pieces find their character through.
+        if (ServiceLocator.Current is null) Bootstraper.Initialize();
         Atmosphere();
         Sun();
         Ground();
@@ -21,9 +25,8 @@ internal static class GameLevel
         Cover();
         Props();
         LevelEnemies.Build();
-        LevelPlayer.Build(PlayerStart);
+        PlayerRig.Build(PlayerStart);
         LevelHud.Build();
-        new SceneObject("CursorLock").AddComponent<LevelCursorLock>();
         Navigation();
     }
 

@@ -9,10 +9,10 @@ public static class PlayerWeapons
     public static IReadOnlyList<string> Keys { get; } = Array.ConvertAll(WeaponKits.All, k => k.Key);
 
     /// <summary>
-    /// Where the inventory's object sits in front of the weapon camera at the hip (metres, camera space): the aim
-    /// offsets of the sights bring each line of sight from here onto the camera's centre.
+    /// Where the inventory's object sits in front of the weapon camera when the arms aim (their socket's aim pose,
+    /// metres, camera space): the aim offsets of the sights bring each line of sight from here onto the camera's axis.
     /// </summary>
-    public static readonly Vector3 HipPosition = new(0.2f, -0.19f, 0.5f);
+    public static Vector3 AimPosition(string key) => ArmsControllers.Profile(key).AimAt;
 
     /// <summary>
     /// Creates the five weapons as children of <paramref name="inventoryRoot"/>, in <see cref="Keys"/> order, each
@@ -120,8 +120,9 @@ public static class PlayerWeapons
             s.multiplierSpread = name == "Scope" ? kit.AimSpread : MathF.Max(kit.AimSpread, 0.1f);
             // A magnifying sight sways less, as the eye steadies on it.
             s.swayMultiplier = magnifies ? 0.4f : 1f;
-            // From the hip pose to the line of sight on the camera's axis, a little closer to the eye.
-            s.offsetAimingLocation = new Vector3(-PlayerWeapons.HipPosition.X, -PlayerWeapons.HipPosition.Y - sightHeight, magnifies ? -0.2f : -0.08f);
+            // From the arms' aim pose to the line of sight on the camera's axis, a little closer to the eye.
+            var aim = AimPosition(kit.Key);
+            s.offsetAimingLocation = new Vector3(-aim.X, -aim.Y - sightHeight, magnifies ? -0.2f : -0.08f);
             s.materialIndex = WeaponArt.Lens;
             s.materialHidden = shared.LensCap;
             s.sprite = pieces.Length > 0 ? WeaponArt.SideView(kit.Key + " " + name, Flat(pieces), materials, 96, 64) : null;

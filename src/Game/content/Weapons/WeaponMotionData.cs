@@ -37,9 +37,8 @@ internal static class WeaponMotionData
     private static ItemOffsets Offsets(WeaponKit kit) => new()
     {
         Name = kit.Key + " Offsets",
-        // Running carries the gun across the chest, muzzle down and in; the longer the gun, the further it turns.
-        runningLocation = new Vector3(-0.06f, -0.035f, -0.05f),
-        runningRotation = new Vector3(10f, -24f - kit.MuzzleTip.Z * 10f, 8f),
+        // No running offset: the arms' run pose carries the gun across the chest, turning it about the grip; turned
+        // again here, about the eye, it would leave the view.
         crouchingLocation = new Vector3(0.01f, -0.01f, 0f),
         crouchingRotation = new Vector3(0f, 0f, -4f),
         actionLocation = new Vector3(0f, -0.03f, -0.01f),

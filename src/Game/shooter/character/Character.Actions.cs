@@ -29,8 +29,9 @@ public partial class Character
 
     private bool CanPlayAnimationHolster() => !Busy;
 
+    // A bolt is worked with the weapon off the shoulder, so the sights give way to it.
     private bool CanAim()
-        => !(holstered || inspecting || meleeing || throwingGrenade || holstering)
+        => !(holstered || inspecting || meleeing || throwingGrenade || holstering || bolting)
            && !(reloading && equippedWeapon is { } w && !w.CanReloadAimed());
 
     private bool CanRun()
