@@ -38,7 +38,8 @@ public abstract class ShooterTestBase : GameFixture
         Arms = arms.AddComponent<Animator>();
         arms.AddComponent<CharacterAnimationEventHandler>();
         var root = new SceneObject("Inventory", depth.Transform);
-        root.Transform.LocalPosition = PlayerWeapons.HipPosition;
+        // Where a hand holds a weapon at the hip, in front of the weapon camera.
+        root.Transform.LocalPosition = new Vector3(0.2f, -0.19f, 0.5f);
         Weapons = PlayerWeapons.Build(root.Transform, IntegrationArms.Controller);
         Inventory = root.AddComponent<Inventory>();
         player.AddComponent<FakeMovement>();
