@@ -5,8 +5,9 @@ using Anvil.RenderBench;
 // bare raylib program drawing the same geometry in a plain window of its own, plus managed bytes per steady frame (goal: 0).
 var child = args.Length > 0 && args[0] == BareProcess.ChildFlag;
 var levelChild = args.Length > 0 && args[0] == LevelProcess.ChildFlag;
+var barePost = child && args.Contains(BareProcess.PostFlag);
 BenchOptions o;
-try { o = BenchOptions.Parse(child || levelChild ? args[1..] : args); }
+try { o = BenchOptions.Parse(child || levelChild ? args[1..].Where(a => a != BareProcess.PostFlag).ToArray() : args); }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
@@ -18,7 +19,7 @@ if (DisplayCheck.WhyNot() is { } why)
     Console.Error.WriteLine($"Render.Bench needs a display: {why}");
     return 2;
 }
-if (child) return BareProcess.Child(o);
+if (child) return BareProcess.Child(o, barePost);
 if (levelChild) return LevelProcess.Child(o);
 var sound = NullSound.Prepare();
 
@@ -40,6 +41,11 @@ try
     var postRatio = new double[o.Rounds];
     var postCpu = new double[o.Rounds];
     var bareCpu = new double[o.Rounds];
+    var barePostMs = new double[o.Rounds];
+    var barePostCpu = new double[o.Rounds];
+    var postBareRatio = new double[o.Rounds];
+    var noHudPost = new double[o.Rounds];
+    var noHudPostRatio = new double[o.Rounds];
     var texts = engine.Renderer.Ui.OutlinedText;
     long renders = 0;
     for (var r = 0; r < o.Rounds; r++)
@@ -57,13 +63,18 @@ try
         engine.Warm(10);
         (post[r], _) = engine.Measure(o.Frames);
         postCpu[r] = engine.LastCpuMs;
-        EngineScene.SetPost(false);
         engine.SetHud(false);
+        engine.Warm(10);
+        (noHudPost[r], _) = engine.Measure(o.Frames);
+        EngineScene.SetPost(false);
         engine.Warm(10);
         (noHud[r], _) = engine.Measure(o.Frames);
         engine.SetHud(true);
         engine.Warm(10);
         (bare[r], bareCpu[r]) = BareProcess.Round(o);
+        (barePostMs[r], barePostCpu[r]) = BareProcess.Round(o, post: true);
+        postBareRatio[r] = post[r] / barePostMs[r];
+        noHudPostRatio[r] = noHudPost[r] / barePostMs[r];
         ratio[r] = full[r] / bare[r];
         postRatio[r] = post[r] / bare[r];
         hud[r] = full[r] - noHud[r];
@@ -91,6 +102,7 @@ try
     var levelRatio = levelOn.Zip(levelOff, (a, b) => a / b).ToArray();
     var levelCpuRatio = levelCpuOn.Zip(levelCpuOff, (a, b) => a / b).ToArray();
     var postCpuRatio = postCpu.Zip(bareCpu, (a, b) => a / b).ToArray();
+    var postBareCpuRatio = postCpu.Zip(barePostCpu, (a, b) => a / b).ToArray();
 
     var w = Console.Out;
     w.WriteLine($"render bench: {o.Boxes} lit boxes, {o.Width}x{o.Height}, vsync off, no frame cap, {o.Rounds} rounds of {o.Frames} frames after {o.Warmup} warm-up (medians; per round in brackets)");
@@ -107,6 +119,10 @@ try
     w.WriteLine($"  engine, full HUD, post-processing on (as shipped): {Median(post):0.00} ms/frame {Rounds(post)}");
     w.WriteLine($"  ratio engine (full HUD, post on) / bare: {Median(postRatio):0.00} {Rounds(postRatio)}; best / best {post.Min() / bare.Min():0.00}");
     w.WriteLine($"    in CPU time of all threads: engine {Median(postCpu):0.00} ms/frame, bare {Median(bareCpu):0.00}, ratio {Median(postCpuRatio):0.00} {Rounds(postCpuRatio)}");
+    w.WriteLine($"  bare raylib, same geometry, same post-processing passes: {Median(barePostMs):0.00} ms/frame {Rounds(barePostMs)}");
+    w.WriteLine($"  ratio engine (full HUD, post on) / bare with post: {Median(postBareRatio):0.00} {Rounds(postBareRatio)}; best / best {post.Min() / barePostMs.Min():0.00}");
+    w.WriteLine($"    in CPU time of all threads: bare with post {Median(barePostCpu):0.00} ms/frame, ratio {Median(postBareCpuRatio):0.00} {Rounds(postBareCpuRatio)}");
+    w.WriteLine($"  engine, boxes only, post on: {Median(noHudPost):0.00} ms/frame {Rounds(noHudPost)}; / bare with post {Median(noHudPostRatio):0.00} {Rounds(noHudPostRatio)}");
     w.WriteLine($"  level (scene Game, its HUD), post-processing on:  {Median(levelOn):0.00} ms/frame {Rounds(levelOn)}");
     w.WriteLine($"  level, post-processing off:                       {Median(levelOff):0.00} ms/frame {Rounds(levelOff)}");
     w.WriteLine($"  ratio level post on / off: {Median(levelRatio):0.00} {Rounds(levelRatio)}; best / best {levelOn.Min() / levelOff.Min():0.00}");
