@@ -10,7 +10,9 @@ namespace Gunwright.Bench;
 /// The floor is the same level with no enemy at all, measured in the same run; an enemy's cost is what it adds over
 /// that floor, so a flat figure from 10 to 200 means the cost grows in proportion to the count, not faster. Two
 /// scenes: the player stands at the start, outside every patrol area, so the enemies patrol (sync, view checks,
-/// agents, animation); or he walks into the yard as in the level benchmark, and enemies that see him chase.
+/// agents, animation); or he walks into the yard as in the level benchmark, and enemies that see him chase. A third
+/// run spreads the patrolling enemies at constant density: every few copies of an enemy get their own copy of its
+/// patrol route, shifted further out the more there are, so the count grows without the crowd on a route growing.
 /// </remarks>
 internal static class EnemyBench
 {
@@ -20,6 +22,14 @@ internal static class EnemyBench
     private const int Rounds = 5;
     private const int RoundFrames = 300;
     private const int SettleFrames = 60;
+
+    // At constant density each route carries as many enemies as the three routes do at the smallest count (10).
+    private const int PerRoute = 4;
+
+    // Shifted routes lie on a sunflower spiral (golden angle) this far apart, so each has the same room around it.
+    private const float RouteSpacing = 3f;
+
+    private enum Layout { Crowded, Spread }
 
     /// <summary>Walks the player in a fixed rhythm, as the level benchmark does, so enemies both patrol and chase.</summary>
     private sealed class Walker : Component
@@ -38,16 +48,18 @@ internal static class EnemyBench
     {
         var o = Console.Out;
         o.WriteLine($"enemy-sweep: the level headless, frames {SettleFrames} to {SettleFrames + (Rounds * RoundFrames)} of {Dt:0.0000} s in {Rounds} rounds (median), JIT warmed on a copy");
-        foreach (var walk in (ReadOnlySpan<bool>)[false, true])
+        foreach (var (walk, layout) in (ReadOnlySpan<(bool, Layout)>)[(false, Layout.Crowded), (true, Layout.Crowded), (false, Layout.Spread)])
         {
-            o.WriteLine(walk ? "  chase (the player walks into the yard):" : "  patrol (the player stands at the start):");
-            var floor = Measure(0, walk);
+            o.WriteLine(walk ? "  chase (the player walks into the yard):"
+                : layout == Layout.Spread ? $"  patrol at constant density ({PerRoute} enemies to a route, routes shifted {RouteSpacing} units apart):"
+                : "  patrol (the player stands at the start):");
+            var floor = Measure(0, walk, layout);
             o.WriteLine($"    no enemies (floor): {floor.Us,8:0.0} us per frame, {floor.Bytes,8:0.0} bytes per frame");
             var perEnemy = new double[Counts.Length];
             for (var i = 0; i < Counts.Length; i++)
             {
                 var n = Counts[i];
-                var m = Measure(n, walk);
+                var m = Measure(n, walk, layout);
                 perEnemy[i] = (m.Us - floor.Us) / n;
                 o.WriteLine($"    {n,3} enemies:         {m.Us,8:0.0} us per frame, {perEnemy[i],6:0.00} us per enemy, {m.Bytes,8:0.0} bytes per frame (warm-up {m.WarmupFrames} frames)");
             }
@@ -55,16 +67,46 @@ internal static class EnemyBench
         }
     }
 
+    /// <summary>
+    /// One count and layout (arguments: count, crowded|spread, frames), stepped after the warm-up with the measured
+    /// stretch's start and end printed on the monotonic clock, for a sampling profiler to cut out.
+    /// </summary>
+    public static void Profile(string[] args)
+    {
+        var count = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200;
+        var layout = args.Length > 2 && args[2] == "spread" ? Layout.Spread : Layout.Crowded;
+        var frames = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 3000;
+        using (var scratch = Level(count, false, layout)) WarmUp(scratch);
+        using var rt = Level(count, false, layout);
+        rt.StepFrames(SettleFrames, Dt);
+        var t0 = Stopwatch.GetTimestamp();
+        var us = TimeFrames(rt, frames);
+        var t1 = Stopwatch.GetTimestamp();
+        double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
+        Console.Out.WriteLine($"enemy-profile {count} {layout}: {frames} frames, {us:0.0} us per frame, neighbours within 2 units {Neighbours(2f):0.0}; measured from {Ms(t0):0.000} to {Ms(t1):0.000} ms on the monotonic clock");
+    }
+
+    // How crowded the enemies stand: the mean number of other enemies within r of each.
+    private static double Neighbours(float r)
+    {
+        var ais = SceneObject.FindWithTag("Enemy");
+        var n = 0L;
+        for (var i = 0; i < ais.Length; i++)
+            for (var j = 0; j < ais.Length; j++)
+                if (i != j && Vector3.Distance(ais[i].Transform.Position, ais[j].Transform.Position) < r) n++;
+        return ais.Length == 0 ? 0 : n / (double)ais.Length;
+    }
+
     private readonly record struct Result(double Us, double Bytes, int WarmupFrames);
 
     // The JIT is warmed on a throwaway copy of the same scene; the measured one starts fresh, so every count (and
     // every build compared) is timed over the same stretch of play, which matters more than the JIT here: how many
     // enemies patrol, idle or chase changes the cost of a frame several times over as play goes on.
-    private static Result Measure(int enemies, bool walk)
+    private static Result Measure(int enemies, bool walk, Layout layout)
     {
         int warmup;
-        using (var scratch = Level(enemies, walk)) warmup = WarmUp(scratch);
-        using var rt = Level(enemies, walk);
+        using (var scratch = Level(enemies, walk, layout)) warmup = WarmUp(scratch);
+        using var rt = Level(enemies, walk, layout);
         rt.StepFrames(SettleFrames, Dt); // the first frames start components and bake the navigation grid
         GC.Collect();
         var rounds = new double[Rounds];
@@ -77,31 +119,67 @@ internal static class EnemyBench
         return new Result(rounds[Rounds / 2], bytes / (double)(Rounds * RoundFrames), warmup);
     }
 
-    private static Runtime Level(int enemies, bool walk)
+    private static Runtime Level(int enemies, bool walk, Layout layout)
     {
         var rt = new Runtime();
         new GameContent().Register(rt);
         rt.AddModule(new UiSystem());
         rt.Scenes.LoadNow(rt.Scenes.Get(GameContent.GameScene)!);
         if (walk) new SceneObject("Walker").AddComponent<Walker>();
-        Populate(enemies);
+        Populate(enemies, layout);
         return rt;
     }
 
     // The level's own enemies are the models: copies of them, cycling through the three, placed on a small spiral
     // around each one's start so they share its patrol area; the originals go.
-    private static void Populate(int enemies)
+    private static void Populate(int enemies, Layout layout)
     {
         var models = SceneObject.FindWithTag("Enemy");
+        var player = SceneObject.FindWithTag("Player")[0].Transform.Position;
+        var routes = new Dictionary<(int Model, int Route), (PatrolArea Area, Vector3 Shift)>();
         for (var i = 0; i < enemies; i++)
         {
             var model = models[i % models.Length];
             var k = i / models.Length;
+            var shift = Vector3.Zero;
+            PatrolArea? area = null;
+            if (layout == Layout.Spread && k / PerRoute > 0)
+            {
+                var key = (i % models.Length, k / PerRoute);
+                if (!routes.TryGetValue(key, out var route)) routes[key] = route = ShiftedRoute(model.GetComponent<SampleAI>()!.patrolArea!, key.Item2, player);
+                (area, shift) = route;
+                k %= PerRoute;
+            }
             var angle = k * 2.4f;
             var offset = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (0.5f + (0.04f * k));
-            EngineObject.Instantiate(model, model.Transform.Position + offset, model.Transform.Rotation);
+            var copy = EngineObject.Instantiate(model, model.Transform.Position + shift + offset, model.Transform.Rotation);
+            if (area is not null) copy.GetComponent<SampleAI>()!.patrolArea = area;
         }
         foreach (var m in models) EngineObject.DestroyImmediate(m);
+    }
+
+    // A copy of a patrol area and its waypoints, shifted to the n-th place on the spiral whose area leaves out the
+    // player's start (enemies there would chase from the first frame).
+    private static (PatrolArea Area, Vector3 Shift) ShiftedRoute(PatrolArea area, int n, Vector3 player)
+    {
+        var shift = Vector3.Zero;
+        for (var step = n; ; step++)
+        {
+            var angle = step * 2.39996f;
+            shift = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (RouteSpacing * MathF.Sqrt(step));
+            if (Vector3.Distance(area.Transform.Position + shift, player) > area.radius + 1f) break;
+        }
+        var root = new SceneObject($"{area.SceneObject.Name} shifted {n}");
+        root.Transform.Position = area.Transform.Position + shift;
+        var waypoints = new Transform[area.waypoints.Length];
+        for (var w = 0; w < waypoints.Length; w++)
+        {
+            var point = new SceneObject($"Waypoint {w}", root.Transform);
+            point.Transform.Position = area.waypoints[w].Position + shift;
+            waypoints[w] = point.Transform;
+        }
+        var copy = root.AddComponent<PatrolArea>(a => { a.radius = area.radius; a.waypoints = waypoints; });
+        return (copy, shift);
     }
 
     // Until the JIT has settled: chunks of frames until no method has been compiled (tier-ups included) for half a
