@@ -86,6 +86,24 @@ internal static class EnemyBench
         Console.Out.WriteLine($"enemy-profile {count} {layout}: {frames} frames, {us:0.0} us per frame, neighbours within 2 units {Neighbours(2f):0.0}; measured from {Ms(t0):0.000} to {Ms(t1):0.000} ms on the monotonic clock");
     }
 
+    /// <summary>Which steady frames with <c>count</c> enemies allocate, and how much (arguments: count, frames).</summary>
+    public static void Allocations(string[] args)
+    {
+        var count = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200;
+        var frames = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000;
+        using (var scratch = Level(count, false, Layout.Crowded)) WarmUp(scratch);
+        using var rt = Level(count, false, Layout.Crowded);
+        rt.StepFrames(SettleFrames, Dt);
+        var hits = new List<(long Frame, long Bytes)>();
+        for (var f = 0; f < frames; f++)
+        {
+            var b = GC.GetAllocatedBytesForCurrentThread();
+            rt.Step(Dt);
+            if (GC.GetAllocatedBytesForCurrentThread() - b is > 0 and var d) hits.Add((rt.Time.FrameCount, d));
+        }
+        Console.Out.WriteLine($"enemy-allocations {count}: {hits.Sum(h => h.Bytes)} bytes in {hits.Count} of {frames} frames: {string.Join(", ", hits.Select(h => $"frame {h.Frame} {h.Bytes} B"))}");
+    }
+
     // How crowded the enemies stand: the mean number of other enemies within r of each.
     private static double Neighbours(float r)
     {
