@@ -46,29 +46,45 @@ try
     var postBareRatio = new double[o.Rounds];
     var noHudPost = new double[o.Rounds];
     var noHudPostRatio = new double[o.Rounds];
+    var fullCpu = new double[o.Rounds];
+    var directCpu = new double[o.Rounds];
+    var noHudCpu = new double[o.Rounds];
+    var noHudPostCpu = new double[o.Rounds];
+    var postQuiet = new double[o.Rounds];
+    var fullQuiet = new double[o.Rounds];
+    var noHudQuiet = new double[o.Rounds];
+    var noHudPostQuiet = new double[o.Rounds];
     var texts = engine.Renderer.Ui.OutlinedText;
     long renders = 0;
     for (var r = 0; r < o.Rounds; r++)
     {
         var rendersBefore = texts.Renders;
         (full[r], bytes[r]) = engine.Measure(o.Frames);
+        fullCpu[r] = engine.LastCpuMs;
+        fullQuiet[r] = engine.LastCpuMsWithoutSound;
         renders += texts.Renders - rendersBefore;
         // The same HUD with outlined texts drawn in nine passes each frame, as they were before the cache.
         engine.Renderer.Ui.CacheOutlinedText = false;
         engine.Warm(10);
         (direct[r], _) = engine.Measure(o.Frames);
+        directCpu[r] = engine.LastCpuMs;
         engine.Renderer.Ui.CacheOutlinedText = true;
         // The same frame as shipped, with the colour grade and bloom on.
         EngineScene.SetPost(true);
         engine.Warm(10);
         (post[r], _) = engine.Measure(o.Frames);
         postCpu[r] = engine.LastCpuMs;
+        postQuiet[r] = engine.LastCpuMsWithoutSound;
         engine.SetHud(false);
         engine.Warm(10);
         (noHudPost[r], _) = engine.Measure(o.Frames);
+        noHudPostCpu[r] = engine.LastCpuMs;
+        noHudPostQuiet[r] = engine.LastCpuMsWithoutSound;
         EngineScene.SetPost(false);
         engine.Warm(10);
         (noHud[r], _) = engine.Measure(o.Frames);
+        noHudCpu[r] = engine.LastCpuMs;
+        noHudQuiet[r] = engine.LastCpuMsWithoutSound;
         engine.SetHud(true);
         engine.Warm(10);
         (bare[r], bareCpu[r]) = BareProcess.Round(o);
@@ -98,11 +114,13 @@ try
     }
 
     // The game's level, post-processing on (as shipped) and off, alternating in a window of its own.
-    var (levelOn, levelOff, levelCpuOn, levelCpuOff) = LevelProcess.Rounds(o);
+    var (levelOn, levelOff, levelCpuOn, levelCpuOff, levelQuietOn, levelQuietOff) = LevelProcess.Rounds(o);
+    var levelQuietRatio = levelQuietOn.Zip(levelQuietOff, (a, b) => a / b).ToArray();
     var levelRatio = levelOn.Zip(levelOff, (a, b) => a / b).ToArray();
     var levelCpuRatio = levelCpuOn.Zip(levelCpuOff, (a, b) => a / b).ToArray();
     var postCpuRatio = postCpu.Zip(bareCpu, (a, b) => a / b).ToArray();
     var postBareCpuRatio = postCpu.Zip(barePostCpu, (a, b) => a / b).ToArray();
+    var postBareQuietRatio = postQuiet.Zip(barePostCpu, (a, b) => a / b).ToArray();
 
     var w = Console.Out;
     w.WriteLine($"render bench: {o.Boxes} lit boxes, {o.Width}x{o.Height}, vsync off, no frame cap, {o.Rounds} rounds of {o.Frames} frames after {o.Warmup} warm-up (medians; per round in brackets)");
@@ -113,6 +131,9 @@ try
     w.WriteLine($"  engine, boxes only (canvases off):    {Median(noHud):0.00} ms/frame {Rounds(noHud)}");
     w.WriteLine($"  HUD cost (full minus boxes only, same round): {Median(hud):0.00} ms/frame {Rounds(hud)}");
     w.WriteLine($"  HUD cost with texts drawn uncached:           {Median(directHud):0.00} ms/frame {Rounds(directHud)}");
+    w.WriteLine($"  CPU time of all threads, ms/frame: full HUD {Median(fullCpu):0.0}, texts uncached {Median(directCpu):0.0}, boxes only {Median(noHudCpu):0.0}, boxes only with post {Median(noHudPostCpu):0.0}, bare {Median(bareCpu):0.0}, bare with post {Median(barePostCpu):0.0}");
+    w.WriteLine($"  the same without the sound device's threads (the null device's mixer spins): full HUD {Median(fullQuiet):0.0}, boxes only {Median(noHudQuiet):0.0}, boxes only with post {Median(noHudPostQuiet):0.0}, full HUD with post {Median(postQuiet):0.0}");
+    w.WriteLine($"  ratio engine (full HUD, post on) / bare with post, CPU without the sound threads: {Median(postBareQuietRatio):0.00} {Rounds(postBareQuietRatio)}");
     w.WriteLine($"  outlined texts cached: {texts.Count}, {texts.Pixels / 1024} K pixels; redrawn {renders / (double)(o.Rounds * o.Frames):0.###} per measured frame");
     w.WriteLine($"  bare raylib, same geometry:           {Median(bare):0.00} ms/frame {Rounds(bare)}");
     w.WriteLine($"  ratio engine (full HUD) / bare: {Median(ratio):0.00} {Rounds(ratio)}; best engine / best bare {full.Min() / bare.Min():0.00} (other programs' load shows in the spread)");
@@ -127,6 +148,7 @@ try
     w.WriteLine($"  level, post-processing off:                       {Median(levelOff):0.00} ms/frame {Rounds(levelOff)}");
     w.WriteLine($"  ratio level post on / off: {Median(levelRatio):0.00} {Rounds(levelRatio)}; best / best {levelOn.Min() / levelOff.Min():0.00}");
     w.WriteLine($"    in CPU time of all threads: on {Median(levelCpuOn):0.00} ms/frame, off {Median(levelCpuOff):0.00}, ratio {Median(levelCpuRatio):0.00} {Rounds(levelCpuRatio)}");
+    w.WriteLine($"    without the sound device's threads: on {Median(levelQuietOn):0.00} ms/frame, off {Median(levelQuietOff):0.00}, ratio {Median(levelQuietRatio):0.00} {Rounds(levelQuietRatio)}");
     w.WriteLine($"  managed bytes allocated per steady frame, whole loop: {Median(bytes):0.##} {Rounds(bytes)}");
     w.WriteLine($"  managed bytes allocated per steady frame with particles and sprites added: {effectBytes:0.##}");
     foreach (var (module, b) in byModule) w.WriteLine($"    {module}: {b:0.##} bytes/frame");
