@@ -95,13 +95,68 @@ internal static class EnemyBench
         using var rt = Level(count, false, Layout.Crowded);
         rt.StepFrames(SettleFrames, Dt);
         var hits = new List<(long Frame, long Bytes)>();
+        var seen = Reachable.From(rt);
         for (var f = 0; f < frames; f++)
         {
             var b = GC.GetAllocatedBytesForCurrentThread();
             rt.Step(Dt);
-            if (GC.GetAllocatedBytesForCurrentThread() - b is > 0 and var d) hits.Add((rt.Time.FrameCount, d));
+            if (GC.GetAllocatedBytesForCurrentThread() - b is > 0 and var d)
+            {
+                hits.Add((rt.Time.FrameCount, d));
+                // What the frame made that is still held, and where from (a collection that grew shows its new store).
+                var now = Reachable.From(rt);
+                foreach (var o in now.Keys)
+                    if (!seen.ContainsKey(o)) Console.Out.WriteLine($"  frame {rt.Time.FrameCount}: new {o.GetType().Name}{(o is Array a ? $"[{a.Length}]" : "")} at {Reachable.PathOf(now, o)}");
+                seen = now;
+            }
         }
         Console.Out.WriteLine($"enemy-allocations {count}: {hits.Sum(h => h.Bytes)} bytes in {hits.Count} of {frames} frames: {string.Join(", ", hits.Select(h => $"frame {h.Frame} {h.Bytes} B"))}");
+    }
+
+    // Every object reachable from the runtime through fields, with the field it was first reached through.
+    private static class Reachable
+    {
+        public static Dictionary<object, (object? Parent, string Field)> From(object root)
+        {
+            var map = new Dictionary<object, (object?, string)>(ReferenceEqualityComparer.Instance) { [root] = (null, "runtime") };
+            var queue = new Queue<object>();
+            queue.Enqueue(root);
+            while (queue.Count > 0)
+            {
+                var o = queue.Dequeue();
+                var t = o.GetType();
+                if (o is Array arr)
+                {
+                    if (t.GetElementType() is { IsValueType: false } && arr.Length < 100_000)
+                        for (var i = 0; i < arr.Length; i++) Visit(arr.GetValue(i), o, "[]");
+                    continue;
+                }
+                if (o is string || o is Type || o is System.Reflection.MemberInfo || o is Delegate || t.Namespace?.StartsWith("System.Reflection", StringComparison.Ordinal) == true) continue;
+                for (var c = t; c is not null; c = c.BaseType)
+                    foreach (var f in c.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                        if (!f.FieldType.IsValueType && !f.FieldType.IsPointer) Visit(f.GetValue(o), o, f.Name);
+            }
+            return map;
+
+            void Visit(object? v, object parent, string field)
+            {
+                if (v is null || map.ContainsKey(v)) return;
+                map[v] = (parent, field);
+                queue.Enqueue(v);
+            }
+        }
+
+        public static string PathOf(Dictionary<object, (object? Parent, string Field)> map, object o)
+        {
+            var parts = new List<string>();
+            for (var cur = o; cur is not null && parts.Count < 12 && map.TryGetValue(cur, out var e); cur = e.Parent!)
+            {
+                parts.Add($"{e.Field}({cur.GetType().Name})");
+                if (e.Parent is null) break;
+            }
+            parts.Reverse();
+            return string.Join(" > ", parts);
+        }
     }
 
     // How crowded the enemies stand: the mean number of other enemies within r of each.
