@@ -98,4 +98,32 @@ public static class ProcessCpu
         using var p = Process.GetCurrentProcess();
         return p.TotalProcessorTime.TotalMilliseconds;
     }
+
+    /// <summary>The process's threads now (Linux; empty elsewhere).</summary>
+    public static HashSet<int> Threads()
+    {
+        var ids = new HashSet<int>();
+        if (!Directory.Exists("/proc/self/task")) return ids;
+        foreach (var d in Directory.GetDirectories("/proc/self/task"))
+            if (int.TryParse(Path.GetFileName(d), System.Globalization.CultureInfo.InvariantCulture, out var id)) ids.Add(id);
+        return ids;
+    }
+
+    /// <summary>Milliseconds of CPU time these threads have used so far (user and system; Linux, 0 elsewhere).</summary>
+    public static double Milliseconds(IEnumerable<int> threads)
+    {
+        var ticks = 0L;
+        foreach (var id in threads)
+        {
+            try
+            {
+                // Fields after the name in parentheses: state is the 3rd field, utime and stime the 14th and 15th.
+                var stat = File.ReadAllText($"/proc/self/task/{id}/stat");
+                var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                ticks += long.Parse(f[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(f[12], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (IOException) { }
+        }
+        return ticks * 1000.0 / 100; // USER_HZ is 100 on Linux
+    }
 }

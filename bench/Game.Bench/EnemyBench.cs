@@ -10,7 +10,9 @@ namespace Gunwright.Bench;
 /// The floor is the same level with no enemy at all, measured in the same run; an enemy's cost is what it adds over
 /// that floor, so a flat figure from 10 to 200 means the cost grows in proportion to the count, not faster. Two
 /// scenes: the player stands at the start, outside every patrol area, so the enemies patrol (sync, view checks,
-/// agents, animation); or he walks into the yard as in the level benchmark, and enemies that see him chase.
+/// agents, animation); or he walks into the yard as in the level benchmark, and enemies that see him chase. A third
+/// run spreads the patrolling enemies at constant density: every few copies of an enemy get their own copy of its
+/// patrol route, shifted further out the more there are, so the count grows without the crowd on a route growing.
 /// </remarks>
 internal static class EnemyBench
 {
@@ -20,6 +22,14 @@ internal static class EnemyBench
     private const int Rounds = 5;
     private const int RoundFrames = 300;
     private const int SettleFrames = 60;
+
+    // At constant density each route carries as many enemies as the three routes do at the smallest count (10).
+    private const int PerRoute = 4;
+
+    // Shifted routes lie on a sunflower spiral (golden angle) this far apart, so each has the same room around it.
+    private const float RouteSpacing = 3f;
+
+    private enum Layout { Crowded, Spread }
 
     /// <summary>Walks the player in a fixed rhythm, as the level benchmark does, so enemies both patrol and chase.</summary>
     private sealed class Walker : Component
@@ -38,16 +48,18 @@ internal static class EnemyBench
     {
         var o = Console.Out;
         o.WriteLine($"enemy-sweep: the level headless, frames {SettleFrames} to {SettleFrames + (Rounds * RoundFrames)} of {Dt:0.0000} s in {Rounds} rounds (median), JIT warmed on a copy");
-        foreach (var walk in (ReadOnlySpan<bool>)[false, true])
+        foreach (var (walk, layout) in (ReadOnlySpan<(bool, Layout)>)[(false, Layout.Crowded), (true, Layout.Crowded), (false, Layout.Spread)])
         {
-            o.WriteLine(walk ? "  chase (the player walks into the yard):" : "  patrol (the player stands at the start):");
-            var floor = Measure(0, walk);
+            o.WriteLine(walk ? "  chase (the player walks into the yard):"
+                : layout == Layout.Spread ? $"  patrol at constant density ({PerRoute} enemies to a route, routes shifted {RouteSpacing} units apart):"
+                : "  patrol (the player stands at the start):");
+            var floor = Measure(0, walk, layout);
             o.WriteLine($"    no enemies (floor): {floor.Us,8:0.0} us per frame, {floor.Bytes,8:0.0} bytes per frame");
             var perEnemy = new double[Counts.Length];
             for (var i = 0; i < Counts.Length; i++)
             {
                 var n = Counts[i];
-                var m = Measure(n, walk);
+                var m = Measure(n, walk, layout);
                 perEnemy[i] = (m.Us - floor.Us) / n;
                 o.WriteLine($"    {n,3} enemies:         {m.Us,8:0.0} us per frame, {perEnemy[i],6:0.00} us per enemy, {m.Bytes,8:0.0} bytes per frame (warm-up {m.WarmupFrames} frames)");
             }
@@ -55,16 +67,119 @@ internal static class EnemyBench
         }
     }
 
+    /// <summary>
+    /// One count and layout (arguments: count, crowded|spread, frames), stepped after the warm-up with the measured
+    /// stretch's start and end printed on the monotonic clock, for a sampling profiler to cut out.
+    /// </summary>
+    public static void Profile(string[] args)
+    {
+        var count = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200;
+        var layout = args.Length > 2 && args[2] == "spread" ? Layout.Spread : Layout.Crowded;
+        var frames = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 3000;
+        using (var scratch = Level(count, false, layout)) WarmUp(scratch);
+        using var rt = Level(count, false, layout);
+        rt.StepFrames(SettleFrames, Dt);
+        var t0 = Stopwatch.GetTimestamp();
+        var us = TimeFrames(rt, frames);
+        var t1 = Stopwatch.GetTimestamp();
+        double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
+        Console.Out.WriteLine($"enemy-profile {count} {layout}: {frames} frames, {us:0.0} us per frame, neighbours within 2 units {Neighbours(2f):0.0}; measured from {Ms(t0):0.000} to {Ms(t1):0.000} ms on the monotonic clock");
+    }
+
+    /// <summary>Which steady frames with <c>count</c> enemies allocate, and how much (arguments: count, frames).</summary>
+    public static void Allocations(string[] args)
+    {
+        var count = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200;
+        var frames = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000;
+        using (var scratch = Level(count, false, Layout.Crowded)) WarmUp(scratch);
+        using var rt = Level(count, false, Layout.Crowded);
+        rt.StepFrames(SettleFrames, Dt);
+        var hits = new List<(long Frame, long Bytes)>();
+        var seen = Reachable.From(rt);
+        for (var f = 0; f < frames; f++)
+        {
+            var b = GC.GetAllocatedBytesForCurrentThread();
+            rt.Step(Dt);
+            if (GC.GetAllocatedBytesForCurrentThread() - b is > 0 and var d)
+            {
+                hits.Add((rt.Time.FrameCount, d));
+                // What the frame made that is still held, and where from (a collection that grew shows its new store).
+                var now = Reachable.From(rt);
+                foreach (var o in now.Keys)
+                    if (!seen.ContainsKey(o)) Console.Out.WriteLine($"  frame {rt.Time.FrameCount}: new {o.GetType().Name}{(o is Array a ? $"[{a.Length}]" : "")} at {Reachable.PathOf(now, o)}");
+                seen = now;
+            }
+        }
+        Console.Out.WriteLine($"enemy-allocations {count}: {hits.Sum(h => h.Bytes)} bytes in {hits.Count} of {frames} frames: {string.Join(", ", hits.Select(h => $"frame {h.Frame} {h.Bytes} B"))}");
+    }
+
+    // Every object reachable from the runtime through fields, with the field it was first reached through.
+    private static class Reachable
+    {
+        public static Dictionary<object, (object? Parent, string Field)> From(object root)
+        {
+            var map = new Dictionary<object, (object?, string)>(ReferenceEqualityComparer.Instance) { [root] = (null, "runtime") };
+            var queue = new Queue<object>();
+            queue.Enqueue(root);
+            while (queue.Count > 0)
+            {
+                var o = queue.Dequeue();
+                var t = o.GetType();
+                if (o is Array arr)
+                {
+                    if (t.GetElementType() is { IsValueType: false } && arr.Length < 100_000)
+                        for (var i = 0; i < arr.Length; i++) Visit(arr.GetValue(i), o, "[]");
+                    continue;
+                }
+                if (o is string || o is Type || o is System.Reflection.MemberInfo || o is Delegate || t.Namespace?.StartsWith("System.Reflection", StringComparison.Ordinal) == true) continue;
+                for (var c = t; c is not null; c = c.BaseType)
+                    foreach (var f in c.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                        if (!f.FieldType.IsValueType && !f.FieldType.IsPointer) Visit(f.GetValue(o), o, f.Name);
+            }
+            return map;
+
+            void Visit(object? v, object parent, string field)
+            {
+                if (v is null || map.ContainsKey(v)) return;
+                map[v] = (parent, field);
+                queue.Enqueue(v);
+            }
+        }
+
+        public static string PathOf(Dictionary<object, (object? Parent, string Field)> map, object o)
+        {
+            var parts = new List<string>();
+            for (var cur = o; cur is not null && parts.Count < 12 && map.TryGetValue(cur, out var e); cur = e.Parent!)
+            {
+                parts.Add($"{e.Field}({cur.GetType().Name})");
+                if (e.Parent is null) break;
+            }
+            parts.Reverse();
+            return string.Join(" > ", parts);
+        }
+    }
+
+    // How crowded the enemies stand: the mean number of other enemies within r of each.
+    private static double Neighbours(float r)
+    {
+        var ais = SceneObject.FindWithTag("Enemy");
+        var n = 0L;
+        for (var i = 0; i < ais.Length; i++)
+            for (var j = 0; j < ais.Length; j++)
+                if (i != j && Vector3.Distance(ais[i].Transform.Position, ais[j].Transform.Position) < r) n++;
+        return ais.Length == 0 ? 0 : n / (double)ais.Length;
+    }
+
     private readonly record struct Result(double Us, double Bytes, int WarmupFrames);
 
     // The JIT is warmed on a throwaway copy of the same scene; the measured one starts fresh, so every count (and
     // every build compared) is timed over the same stretch of play, which matters more than the JIT here: how many
     // enemies patrol, idle or chase changes the cost of a frame several times over as play goes on.
-    private static Result Measure(int enemies, bool walk)
+    private static Result Measure(int enemies, bool walk, Layout layout)
     {
         int warmup;
-        using (var scratch = Level(enemies, walk)) warmup = WarmUp(scratch);
-        using var rt = Level(enemies, walk);
+        using (var scratch = Level(enemies, walk, layout)) warmup = WarmUp(scratch);
+        using var rt = Level(enemies, walk, layout);
         rt.StepFrames(SettleFrames, Dt); // the first frames start components and bake the navigation grid
         GC.Collect();
         var rounds = new double[Rounds];
@@ -77,31 +192,67 @@ internal static class EnemyBench
         return new Result(rounds[Rounds / 2], bytes / (double)(Rounds * RoundFrames), warmup);
     }
 
-    private static Runtime Level(int enemies, bool walk)
+    private static Runtime Level(int enemies, bool walk, Layout layout)
     {
         var rt = new Runtime();
         new GameContent().Register(rt);
         rt.AddModule(new UiSystem());
         rt.Scenes.LoadNow(rt.Scenes.Get(GameContent.GameScene)!);
         if (walk) new SceneObject("Walker").AddComponent<Walker>();
-        Populate(enemies);
+        Populate(enemies, layout);
         return rt;
     }
 
     // The level's own enemies are the models: copies of them, cycling through the three, placed on a small spiral
     // around each one's start so they share its patrol area; the originals go.
-    private static void Populate(int enemies)
+    private static void Populate(int enemies, Layout layout)
     {
         var models = SceneObject.FindWithTag("Enemy");
+        var player = SceneObject.FindWithTag("Player")[0].Transform.Position;
+        var routes = new Dictionary<(int Model, int Route), (PatrolArea Area, Vector3 Shift)>();
         for (var i = 0; i < enemies; i++)
         {
             var model = models[i % models.Length];
             var k = i / models.Length;
+            var shift = Vector3.Zero;
+            PatrolArea? area = null;
+            if (layout == Layout.Spread && k / PerRoute > 0)
+            {
+                var key = (i % models.Length, k / PerRoute);
+                if (!routes.TryGetValue(key, out var route)) routes[key] = route = ShiftedRoute(model.GetComponent<SampleAI>()!.patrolArea!, key.Item2, player);
+                (area, shift) = route;
+                k %= PerRoute;
+            }
             var angle = k * 2.4f;
             var offset = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (0.5f + (0.04f * k));
-            EngineObject.Instantiate(model, model.Transform.Position + offset, model.Transform.Rotation);
+            var copy = EngineObject.Instantiate(model, model.Transform.Position + shift + offset, model.Transform.Rotation);
+            if (area is not null) copy.GetComponent<SampleAI>()!.patrolArea = area;
         }
         foreach (var m in models) EngineObject.DestroyImmediate(m);
+    }
+
+    // A copy of a patrol area and its waypoints, shifted to the n-th place on the spiral whose area leaves out the
+    // player's start (enemies there would chase from the first frame).
+    private static (PatrolArea Area, Vector3 Shift) ShiftedRoute(PatrolArea area, int n, Vector3 player)
+    {
+        var shift = Vector3.Zero;
+        for (var step = n; ; step++)
+        {
+            var angle = step * 2.39996f;
+            shift = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (RouteSpacing * MathF.Sqrt(step));
+            if (Vector3.Distance(area.Transform.Position + shift, player) > area.radius + 1f) break;
+        }
+        var root = new SceneObject($"{area.SceneObject.Name} shifted {n}");
+        root.Transform.Position = area.Transform.Position + shift;
+        var waypoints = new Transform[area.waypoints.Length];
+        for (var w = 0; w < waypoints.Length; w++)
+        {
+            var point = new SceneObject($"Waypoint {w}", root.Transform);
+            point.Transform.Position = area.waypoints[w].Position + shift;
+            waypoints[w] = point.Transform;
+        }
+        var copy = root.AddComponent<PatrolArea>(a => { a.radius = area.radius; a.waypoints = waypoints; });
+        return (copy, shift);
     }
 
     // Until the JIT has settled: chunks of frames until no method has been compiled (tier-ups included) for half a

@@ -15,6 +15,8 @@ foreach (var (name, run) in new (string, Action)[]
     ("animator-500", Benchmarks.Animators),
     ("input-actions", Benchmarks.InputActions),
     ("enemy-sweep", EnemyBench.Run),
+    ("enemy-profile", () => EnemyBench.Profile(args)),
+    ("enemy-allocations", () => EnemyBench.Allocations(args)),
     ("game-level", LevelBench.Run),
     ("nav-unreachable", NavBench.Run),
     ("nav-plan", NavBench.Plan),

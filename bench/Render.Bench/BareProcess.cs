@@ -12,16 +12,18 @@ namespace Anvil.RenderBench;
 internal static class BareProcess
 {
     public const string ChildFlag = "--bare-child";
+    public const string PostFlag = "--post";
     private const string Prefix = "bare-ms ";
 
     /// <summary>Milliseconds per frame of one bare round in a child process.</summary>
-    public static (double Ms, double CpuMs) Round(BenchOptions o)
+    public static (double Ms, double CpuMs) Round(BenchOptions o, bool post = false)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Run as "dotnet Render.Bench.dll" or as the apphost, whichever started us.
         if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(BareProcess).Assembly.Location);
         foreach (var a in new[] { ChildFlag, "--boxes", Str(o.Boxes), "--warmup", Str(o.Warmup), "--frames", Str(o.Frames), "--size", $"{o.Width}x{o.Height}" })
             psi.ArgumentList.Add(a);
+        if (post) psi.ArgumentList.Add(PostFlag);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("the bare program did not start");
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEnd();
@@ -34,13 +36,13 @@ internal static class BareProcess
     }
 
     /// <summary>The child's side: open a plain window, draw, report.</summary>
-    public static int Child(BenchOptions o)
+    public static int Child(BenchOptions o, bool post)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(o.Width, o.Height, "Render.Bench bare");
         try
         {
-            using var bare = new BareScene(o.Boxes);
+            using var bare = new BareScene(o.Boxes, post);
             for (var i = 0; i < o.Warmup; i++) bare.Frame();
             WarmUp.Run(n => { for (var i = 0; i < n; i++) bare.Frame(); }, minBatch: 10, tolerance: 0.1, maxSeconds: 10);
             var (ms, cpu) = bare.Measure(o.Frames);

@@ -8,7 +8,8 @@ namespace Anvil.RenderBench;
 
 /// <summary>
 /// What a bare raylib program draws for the same picture without a HUD: the showcase's ground, boxes, gun and laser
-/// with the same lit shader, lights, fog, cameras and depth clear, straight to the window.
+/// with the same lit shader, lights, fog, cameras and depth clear, straight to the window, or with post-processing
+/// into a target that the engine's own post-processing passes (the same raylib calls, no scene) put into the window.
 /// </summary>
 internal sealed unsafe class BareScene : IDisposable
 {
@@ -26,9 +27,21 @@ internal sealed unsafe class BareScene : IDisposable
     private readonly Camera3D _world, _weapon;
     private Vector3 _emission = new(-1);
     private bool _lit;
+    private readonly PostProcess? _post;
+    private readonly RenderTexture2D _target;
+    private readonly int _width, _height;
 
-    public BareScene(int boxes)
+    public BareScene(int boxes, bool post = false)
     {
+        if (post)
+        {
+            _post = new PostProcess();
+            _width = Raylib.GetScreenWidth();
+            _height = Raylib.GetScreenHeight();
+            _target = Raylib.LoadRenderTexture(_width, _height);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        }
         _material.Shader = _shader;
         _locEmission = Raylib.GetShaderLocation(_shader, "emission");
         _locLit = Raylib.GetShaderLocation(_shader, "lit");
@@ -69,7 +82,8 @@ internal sealed unsafe class BareScene : IDisposable
 
     public void Frame()
     {
-        Raylib.BeginDrawing();
+        if (_post is not null) Raylib.BeginTextureMode(_target);
+        else Raylib.BeginDrawing();
         Raylib.ClearBackground(GlSpace.Color(new Vector3(0.45f, 0.62f, 0.85f)));
         Rlgl.SetClipPlanes(0.1f, 1000f);
         Lights(_world.Position);
@@ -88,6 +102,13 @@ internal sealed unsafe class BareScene : IDisposable
         Draw(_cylinder, _gunMuzzle, new Color(26, 26, 26, 255), new Vector3(0.1f, 0.05f, 0), true);
         Draw(_cube, _laser, new Color(255, 26, 26, 255), new Vector3(0.6f, 0.06f, 0.06f), false);
         Raylib.EndMode3D();
+        if (_post is not null)
+        {
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            // The shipped effects: colour grade and bloom.
+            _post.Composite(_target, _width, _height, new Rectangle(0, 0, _width, _height), grade: true, bloom: true, blur: false);
+        }
         Raylib.EndDrawing();
     }
 
@@ -126,5 +147,8 @@ internal sealed unsafe class BareScene : IDisposable
         Raylib.UnloadMesh(_plane);
         Raylib.UnloadMesh(_cylinder);
         Raylib.UnloadShader(_shader);
+        if (_post is null) return;
+        _post.Dispose();
+        Raylib.UnloadRenderTexture(_target);
     }
 }

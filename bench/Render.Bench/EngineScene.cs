@@ -22,7 +22,10 @@ internal sealed class EngineScene : IDisposable
         Runtime.AddModule(new DesktopWindow(new WindowOptions { Width = o.Width, Height = o.Height, VSync = false, TargetFps = 0, Title = "Render.Bench" }));
         Shots = Runtime.AddModule(new ScreenshotWriter());
         Runtime.AddModule(new UiSystem());
+        var before = ProcessCpu.Threads();
         Audio = Runtime.AddModule(new DesktopAudioDevice());
+        SoundThreads = ProcessCpu.Threads();
+        SoundThreads.ExceptWith(before);
         Renderer = Runtime.AddModule(new DesktopRenderer());
         Runtime.Boot([typeof(DemoContent).Assembly], level ? GameContent.GameScene : DemoContent.DemoScene);
         Runtime.Step(Delta); // the dialog opens in its OnStart
@@ -36,6 +39,15 @@ internal sealed class EngineScene : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>
+    /// The threads the sound device started: on the null device that benchmarks use, its mixer never waits for a
+    /// period and keeps a core busy, which a real device would not, so CPU figures are also given without them.
+    /// </summary>
+    public HashSet<int> SoundThreads { get; }
+
+    /// <summary>CPU milliseconds per frame of the last <see cref="Measure"/> without the sound device's threads.</summary>
+    public double LastCpuMsWithoutSound { get; private set; }
 
     public DesktopRenderer Renderer { get; }
 
@@ -81,6 +93,7 @@ internal sealed class EngineScene : IDisposable
     public (double Ms, double Bytes) Measure(int frames)
     {
         var cpu0 = ProcessCpu.Milliseconds();
+        var sound0 = ProcessCpu.Milliseconds(SoundThreads);
         // Timestamps rather than a Stopwatch object, so the measurement itself allocates nothing.
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
@@ -88,6 +101,7 @@ internal sealed class EngineScene : IDisposable
         var elapsed = Stopwatch.GetElapsedTime(t0);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         LastCpuMs = (ProcessCpu.Milliseconds() - cpu0) / frames;
+        LastCpuMsWithoutSound = LastCpuMs - ((ProcessCpu.Milliseconds(SoundThreads) - sound0) / frames);
         return (elapsed.TotalMilliseconds / frames, bytes / (double)frames);
     }
 

@@ -15,7 +15,7 @@ internal static class LevelProcess
     private const string Prefix = "level-ms ";
 
     /// <summary>Milliseconds per frame of each round, post-processing on and off, wall clock and process CPU time.</summary>
-    public static (double[] On, double[] Off, double[] CpuOn, double[] CpuOff) Rounds(BenchOptions o)
+    public static (double[] On, double[] Off, double[] CpuOn, double[] CpuOff, double[] QuietOn, double[] QuietOff) Rounds(BenchOptions o)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(LevelProcess).Assembly.Location);
@@ -29,6 +29,8 @@ internal static class LevelProcess
         var off = new List<double>();
         var cpuOn = new List<double>();
         var cpuOff = new List<double>();
+        var quietOn = new List<double>();
+        var quietOff = new List<double>();
         foreach (var line in stdout.Split('\n'))
         {
             if (!line.StartsWith(Prefix, StringComparison.Ordinal)) continue;
@@ -37,10 +39,12 @@ internal static class LevelProcess
             off.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
             cpuOn.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
             cpuOff.Add(double.Parse(parts[3], CultureInfo.InvariantCulture));
+            quietOn.Add(double.Parse(parts[4], CultureInfo.InvariantCulture));
+            quietOff.Add(double.Parse(parts[5], CultureInfo.InvariantCulture));
         }
         if (p.ExitCode != 0 || on.Count != o.Rounds)
             throw new InvalidOperationException($"the level run failed (exit {p.ExitCode}): {stderr.GetAwaiter().GetResult()}{stdout}");
-        return (on.ToArray(), off.ToArray(), cpuOn.ToArray(), cpuOff.ToArray());
+        return (on.ToArray(), off.ToArray(), cpuOn.ToArray(), cpuOff.ToArray(), quietOn.ToArray(), quietOff.ToArray());
     }
 
     /// <summary>The child's side: open the level, alternate post-processing on and off, report each round.</summary>
@@ -58,10 +62,11 @@ internal static class LevelProcess
                 level.Warm(10);
                 var (on, _) = level.Measure(o.Frames);
                 var cpuOn = level.LastCpuMs;
+                var quietOn = level.LastCpuMsWithoutSound;
                 EngineScene.SetPost(false);
                 level.Warm(10);
                 var (off, _) = level.Measure(o.Frames);
-                Console.Out.WriteLine(Prefix + string.Join(" ", new[] { on, off, cpuOn, level.LastCpuMs }.Select(v => v.ToString("R", CultureInfo.InvariantCulture))));
+                Console.Out.WriteLine(Prefix + string.Join(" ", new[] { on, off, cpuOn, level.LastCpuMs, quietOn, level.LastCpuMsWithoutSound }.Select(v => v.ToString("R", CultureInfo.InvariantCulture))));
             }
             if (o.Screenshot is { } shot)
             {

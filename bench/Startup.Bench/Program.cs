@@ -7,14 +7,17 @@ using Anvil.StartupBench;
 // window (what opening a GL window costs here), in alternating rounds; medians of the rounds.
 var rounds = 9;
 string? output = null;
+string? before = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--rounds" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var n) && n > 0: rounds = n; i++; break;
         case "--out" when i + 1 < args.Length: output = args[++i]; break;
+        // Another source tree of the game (an earlier commit, unpacked), published and timed in the same rounds.
+        case "--before" when i + 1 < args.Length: before = Path.GetFullPath(args[++i]); break;
         default:
-            Console.Error.WriteLine("usage: Startup.Bench [--rounds N] [--out DIR]");
+            Console.Error.WriteLine("usage: Startup.Bench [--rounds N] [--out DIR] [--before SOURCE-TREE]");
             return 2;
     }
 }
@@ -32,6 +35,8 @@ Publish.Run(root, "src/App", Dir("game"));
 Publish.Run(root, "src/App", Dir("game-jit"), "-p:PublishReadyToRun=false");
 Publish.Run(root, "bench/Startup.Empty", Dir("empty"));
 Publish.Run(root, "bench/Startup.Window", Dir("window"));
+if (before is not null) Publish.Run(before, "src/App", Dir("game-before"));
+var gameBefore = Path.Combine(Dir("game-before"), "Gunwright");
 var game = Path.Combine(Dir("game"), "Gunwright");
 var jit = Path.Combine(Dir("game-jit"), "Gunwright");
 var empty = Path.Combine(Dir("empty"), "Startup.Empty");
@@ -48,6 +53,7 @@ try
     Launch.UntilFirstFrame(window, data, alsa);
     Launch.UntilFirstFrame(game, data, alsa);
     Launch.UntilFirstFrame(jit, data, alsa);
+    if (before is not null) Launch.UntilFirstFrame(gameBefore, data, alsa);
 
     var emptyMs = new double[rounds];
     var bare = new double[rounds];
@@ -55,11 +61,13 @@ try
     var menuJit = new double[rounds];
     var level = new double[rounds];
     var levelJit = new double[rounds];
+    var menuBefore = new double[rounds];
     for (var r = 0; r < rounds; r++)
     {
         emptyMs[r] = Launch.UntilExit(empty);
         bare[r] = Launch.UntilFirstFrame(window, data, alsa);
         menu[r] = Launch.UntilFirstFrame(game, data, alsa);
+        if (before is not null) menuBefore[r] = Launch.UntilFirstFrame(gameBefore, data, alsa);
         menuJit[r] = Launch.UntilFirstFrame(jit, data, alsa);
         level[r] = Launch.UntilFirstFrame(game, data, alsa, "--scene", "2");
         levelJit[r] = Launch.UntilFirstFrame(jit, data, alsa, "--scene", "2");
@@ -72,7 +80,13 @@ try
     w.WriteLine($"  bare raylib window, first frame:             {Median(bare),6:0.0} ms {Rounds(bare)}  = {Median(bare) / e:0.00} x empty");
     w.WriteLine($"  game, first frame of the menu, ReadyToRun:   {Median(menu),6:0.0} ms {Rounds(menu)}  = {Median(menu) / e:0.00} x empty");
     w.WriteLine($"  game, first frame of the menu, JIT only:     {Median(menuJit),6:0.0} ms {Rounds(menuJit)}  = {Median(menuJit) / e:0.00} x empty");
+    w.WriteLine($"  game, menu, ReadyToRun / bare raylib window: {Median(menu) / Median(bare):0.00}");
     w.WriteLine($"  the game's own share of the menu's first frame (ReadyToRun minus bare window): {Median(menu) - Median(bare):0.0} ms");
+    if (before is not null)
+    {
+        w.WriteLine($"  before ({before}), menu, ReadyToRun: {Median(menuBefore),6:0.0} ms {Rounds(menuBefore)}  = {Median(menuBefore) / e:0.00} x empty, {Median(menuBefore) / Median(bare):0.00} x bare window");
+        w.WriteLine($"    its own share: {Median(menuBefore) - Median(bare):0.0} ms");
+    }
     w.WriteLine($"  game, first frame of the level, ReadyToRun:  {Median(level),6:0.0} ms {Rounds(level)}  = {Median(level) / e:0.00} x empty");
     w.WriteLine($"  game, first frame of the level, JIT only:    {Median(levelJit),6:0.0} ms {Rounds(levelJit)}  = {Median(levelJit) / e:0.00} x empty");
     return 0;

@@ -85,10 +85,9 @@ public sealed unsafe class FontLibrary : IDisposable, IGlyphAdvances
         _log = log;
         _pageWidthSmall = pageWidth;
         _pageWidthLarge = pageWidth * 2;
-        _fontFile = Locate(configuredPath, scratchDirectory);
-        if (_fontFile is not null)
+        (_fontFile, _fontData) = Locate(configuredPath, scratchDirectory);
+        if (_fontFile is not null && _fontData is not null)
         {
-            _fontData = File.ReadAllBytes(_fontFile);
             _metrics = FontMetrics.Read(_fontData);
             if (_metrics is null || !CanRasterise(_fontData))
             {
@@ -296,7 +295,8 @@ public sealed unsafe class FontLibrary : IDisposable, IGlyphAdvances
         }
     }
 
-    private string? Locate(string? configured, string scratch)
+    // The file drawn from and its bytes, read once: a single face as it is, a collection's face from the cache.
+    private (string? Path, byte[]? Bytes) Locate(string? configured, string scratch)
     {
         var list = configured is null ? Candidates : [configured, .. Candidates];
         foreach (var path in list)
@@ -304,20 +304,18 @@ public sealed unsafe class FontLibrary : IDisposable, IGlyphAdvances
             if (!File.Exists(path)) continue;
             try
             {
+                if (IsCollectionFile(path))
+                {
+                    // Prefer the Simplified Chinese face; it also has Latin glyphs.
+                    var (single, face) = FontFaceCache.Load(path, scratch, static b => FontFaceExtractor.FindFace(b, "SC"), out var reused);
+                    if (FontFileCheck.Problem(face) is { } faceProblem) throw new InvalidDataException($"its face is not a usable font: {faceProblem}");
+                    _log.Info($"text font: {(reused ? "cached " : "")}face of {path}");
+                    return (single, face);
+                }
                 var bytes = File.ReadAllBytes(path);
                 if (FontFileCheck.Problem(bytes) is { } problem) throw new InvalidDataException($"it is not a usable font: {problem}");
-                if (!FontFaceExtractor.IsCollection(bytes))
-                {
-                    _log.Info($"text font: {path}");
-                    return path;
-                }
-                // Prefer the Simplified Chinese face; it also has Latin glyphs.
-                var face = FontFaceExtractor.FindFace(bytes, "SC");
-                Directory.CreateDirectory(scratch);
-                var single = Path.Combine(scratch, $"{Path.GetFileNameWithoutExtension(path)}-{face}.otf");
-                if (!File.Exists(single)) File.WriteAllBytes(single, FontFaceExtractor.Extract(bytes, face));
-                _log.Info($"text font: face {face} of {path}");
-                return single;
+                _log.Info($"text font: {path}");
+                return (path, bytes);
             }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
             {
@@ -325,7 +323,14 @@ public sealed unsafe class FontLibrary : IDisposable, IGlyphAdvances
             }
         }
         _log.Error("no Chinese font found: Chinese text will not show. Install one (Debian: apt-get install fonts-noto-cjk or fonts-lxgw-wenkai) or name a .ttf/.otf/.ttc file in the settings (window.font)");
-        return null;
+        return (null, null);
+    }
+
+    private static bool IsCollectionFile(string path)
+    {
+        Span<byte> head = stackalloc byte[12];
+        using var f = File.OpenRead(path);
+        return f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && FontFaceExtractor.IsCollection(head);
     }
 
     /// <inheritdoc />

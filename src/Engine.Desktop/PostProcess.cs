@@ -8,8 +8,9 @@ namespace Anvil.Desktop;
 /// chain of its own, and one composite into the window that adds the glow and applies the colour grade and vignette.
 /// </summary>
 /// <remarks>
-/// Only the composite runs at full resolution, with one or two taps a pixel; the bright pass reads the scene at half
-/// resolution and every later pass is smaller still, so the whole effect costs little more than the copy it replaces.
+/// Only the composite runs at full resolution, with one or two taps a pixel; the bright pass reads the scene straight
+/// into a quarter-resolution target and every later pass is smaller still, so the whole effect costs little more than
+/// the copy it replaces.
 /// </remarks>
 internal sealed class PostProcess : IDisposable
 {
@@ -19,16 +20,17 @@ internal sealed class PostProcess : IDisposable
     // it three times brighter so that the faint glow keeps its precision in 8-bit targets.
     private const float BloomThreshold = 0.7f, BloomGain = 1.2f, BloomPrecision = 3f;
 
-    // Each level is half the one above (1/2, 1/4, 1/8, 1/16 of the picture); going up, each upsampled level is
-    // blended in with half weight, so the glow is a tight core with a wider, fainter halo.
-    private const int BloomLevels = 4, BlurLevels = 2;
+    // Bloom levels are 1/4, 1/8 and 1/16 of the picture (a half-resolution level cost more than all the others and
+    // the composite's bilinear tap smooths its absence away); going up, each upsampled level is blended in with half
+    // weight, so the glow is a tight core with a wider, fainter halo. The depth-of-field blur starts at 1/2.
+    private const int BloomLevels = 3, BloomStart = 4, BlurLevels = 2;
     private const float UpMix = 0.5f;
 
-    private readonly Shader _bright, _down, _up, _composite;
+    private readonly Shader _bright, _down, _up;
     private readonly int _locBrightTexel, _locThreshold, _locScale, _locDownTexel, _locUpTexel, _locMixing;
-    private readonly int _locGrade, _locBloom, _locBlur, _locExact, _locBloomGain, _locBloomTexture, _locBlurTexture;
-    private readonly Chain _bloomChain = new(BloomLevels);
-    private readonly Chain _blurChain = new(BlurLevels);
+    private readonly CompositeProgram?[] _composites = new CompositeProgram?[16];
+    private readonly Chain _bloomChain = new(BloomLevels, BloomStart);
+    private readonly Chain _blurChain = new(BlurLevels, 2);
 
     public PostProcess()
     {
@@ -41,14 +43,13 @@ internal sealed class PostProcess : IDisposable
         _up = Raylib.LoadShaderFromMemory(null, Shaders.UpFragment);
         _locUpTexel = Raylib.GetShaderLocation(_up, "texel");
         _locMixing = Raylib.GetShaderLocation(_up, "mixing");
-        _composite = Raylib.LoadShaderFromMemory(null, Shaders.CompositeFragment);
-        _locGrade = Raylib.GetShaderLocation(_composite, "grade");
-        _locBloom = Raylib.GetShaderLocation(_composite, "bloom");
-        _locBlur = Raylib.GetShaderLocation(_composite, "blur");
-        _locExact = Raylib.GetShaderLocation(_composite, "exact");
-        _locBloomGain = Raylib.GetShaderLocation(_composite, "bloomGain");
-        _locBloomTexture = Raylib.GetShaderLocation(_composite, "bloomTexture");
-        _locBlurTexture = Raylib.GetShaderLocation(_composite, "blurTexture");
+    }
+
+    // Compiled the first time its combination of effects is drawn.
+    private CompositeProgram CompositeFor(bool grade, bool bloom, bool blur, bool exact)
+    {
+        var key = (grade ? 1 : 0) | (bloom ? 2 : 0) | (blur ? 4 : 0) | (exact ? 8 : 0);
+        return _composites[key] ??= new CompositeProgram(Raylib.LoadShaderFromMemory(null, Shaders.CompositeFragment(grade, bloom, blur, exact)));
     }
 
     /// <summary>
@@ -65,16 +66,15 @@ internal sealed class PostProcess : IDisposable
         // blending, they would darken towards the black behind. The picture replaces what is there.
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.Custom);
-        Raylib.BeginShaderMode(_composite);
-        Raylib.SetShaderValue(_composite, _locGrade, grade ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_composite, _locBloom, bloom ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_composite, _locBlur, blur ? 1 : 0, ShaderUniformDataType.Int);
         var exact = dst.X == 0 && dst.Y == 0 && (int)dst.Width == width && (int)dst.Height == height;
-        Raylib.SetShaderValue(_composite, _locExact, exact ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_composite, _locBloomGain, BloomGain / BloomPrecision, ShaderUniformDataType.Float);
-        // Unused samplers still point at a real texture: the scene itself.
-        Raylib.SetShaderValueTexture(_composite, _locBloomTexture, bloom ? _bloomChain.Result : scene.Texture);
-        Raylib.SetShaderValueTexture(_composite, _locBlurTexture, blur ? _blurChain.Result : scene.Texture);
+        var composite = CompositeFor(grade, bloom, blur, exact);
+        Raylib.BeginShaderMode(composite.Shader);
+        if (bloom)
+        {
+            Raylib.SetShaderValue(composite.Shader, composite.BloomGain, BloomGain / BloomPrecision, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueTexture(composite.Shader, composite.BloomTexture, _bloomChain.Result);
+        }
+        if (blur) Raylib.SetShaderValueTexture(composite.Shader, composite.BlurTexture, _blurChain.Result);
         Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, width, -height), dst, Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
@@ -132,11 +132,19 @@ internal sealed class PostProcess : IDisposable
         Raylib.UnloadShader(_bright);
         Raylib.UnloadShader(_down);
         Raylib.UnloadShader(_up);
-        Raylib.UnloadShader(_composite);
+        foreach (var c in _composites) if (c is not null) Raylib.UnloadShader(c.Shader);
     }
 
-    /// <summary>Targets of 1/2, 1/4, ... of a picture's size, made again when the picture's size changes.</summary>
-    private sealed class Chain(int maxLevels) : IDisposable
+    private sealed class CompositeProgram(Shader shader)
+    {
+        public Shader Shader { get; } = shader;
+        public int BloomGain { get; } = Raylib.GetShaderLocation(shader, "bloomGain");
+        public int BloomTexture { get; } = Raylib.GetShaderLocation(shader, "bloomTexture");
+        public int BlurTexture { get; } = Raylib.GetShaderLocation(shader, "blurTexture");
+    }
+
+    /// <summary>Targets of 1/<c>start</c> of a picture's size, then each half the one before, made again when the picture's size changes.</summary>
+    private sealed class Chain(int maxLevels, int start) : IDisposable
     {
         private int _forWidth, _forHeight;
 
@@ -162,8 +170,8 @@ internal sealed class PostProcess : IDisposable
             // A level below 2 pixels on a side adds nothing; the first level is made even for the tiniest window.
             while (Count < maxLevels && (Count == 0 || (w >= 4 && h >= 4)))
             {
-                w = Math.Max(1, w / 2);
-                h = Math.Max(1, h / 2);
+                w = Math.Max(1, Count == 0 ? w / start : w / 2);
+                h = Math.Max(1, Count == 0 ? h / start : h / 2);
                 var rt = Raylib.LoadRenderTexture(w, h);
                 Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
                 Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);

@@ -76,10 +76,10 @@ internal static class Shaders
         """;
 
     // Post-processing runs on a chain of ever smaller targets, as engines do, so that no full-resolution pass takes
-    // more than a couple of taps: a bright pass at half resolution, box-filtered downsamples to 1/4, 1/8 and 1/16,
+    // more than a couple of taps: a bright pass into the first level, box-filtered downsamples to the smaller ones,
     // tent-filtered upsamples blended back up the chain, then one composite that adds the glow and grades.
 
-    // Half-resolution downsample of the scene: four bilinear taps average a 4 x 4 block of source texels; what lies
+    // First downsample of the scene: four bilinear taps one source texel off centre average a 4 x 4 block; what lies
     // above the threshold is kept (scaled up so the dim glow keeps its precision in 8 bits).
     public const string BrightFragment = """
         #version 330
@@ -137,33 +137,41 @@ internal static class Shaders
         """;
 
     // The one full-resolution pass: the scene (or its blurred copy for depth of field), plus the glow, then the colour
-    // grade (warm lift, contrast, saturation, vignette), straight into the window.
-    public const string CompositeFragment = """
-        #version 330
+    // grade (warm lift, contrast, saturation, vignette), straight into the window. Each combination of effects is its
+    // own program, so a pixel runs no branch and fetches only the textures its effects need.
+    public static string CompositeFragment(bool grade, bool bloom, bool blur, bool exact) =>
+        "#version 330\n" + Define("GRADE", grade) + Define("BLOOM", bloom) + Define("BLUR", blur) + Define("EXACT", exact) + CompositeBody;
+
+    private static string Define(string name, bool on) => on ? "#define " + name + "\n" : "";
+
+    private const string CompositeBody = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D bloomTexture;
         uniform sampler2D blurTexture;
-        uniform int grade;
-        uniform int bloom;
-        uniform int blur;
-        uniform int exact;
         uniform float bloomGain;
         out vec4 finalColor;
         void main() {
             vec2 uv = fragTexCoord;
+        #if defined(BLUR)
+            vec3 c = texture(blurTexture, uv).rgb;
+        #elif defined(EXACT)
             // A scene as large as the window is read texel for texel, without filtering (both are stored bottom-up).
-            vec3 c = blur == 1 ? texture(blurTexture, uv).rgb
-                   : exact == 1 ? texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb : texture(texture0, uv).rgb;
-            if (bloom == 1) c += texture(bloomTexture, uv).rgb * bloomGain;
-            if (grade == 1) {
-                c = (c - 0.5) * 1.08 + 0.5;
-                c *= vec3(1.05, 1.0, 0.93);
-                float l = dot(c, vec3(0.299, 0.587, 0.114));
-                c = mix(vec3(l), c, 1.15);
-                vec2 d = uv - 0.5;
-                c *= 1.0 - dot(d, d) * 0.55;
-            }
+            vec3 c = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
+        #else
+            vec3 c = texture(texture0, uv).rgb;
+        #endif
+        #if defined(BLOOM)
+            c += texture(bloomTexture, uv).rgb * bloomGain;
+        #endif
+        #if defined(GRADE)
+            c = (c - 0.5) * 1.08 + 0.5;
+            c *= vec3(1.05, 1.0, 0.93);
+            float l = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(l), c, 1.15);
+            vec2 d = uv - 0.5;
+            c *= 1.0 - dot(d, d) * 0.55;
+        #endif
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;

@@ -85,7 +85,9 @@ internal sealed unsafe class UiPainter : IDisposable
         UiTraversal.Visit(ref gather);
         _fonts.Flush();
         // Cached texts are rendered before any clip is set, since a scissor would cut their textures too.
-        if (CacheOutlinedText)
+        // The first frame draws outlined texts directly: its picture then needs no render-to-texture passes and no
+        // shaders of their own compiled, which shortens start-up; the cache fills from the second frame.
+        if (CacheOutlinedText && _frame > 1)
             for (var i = 0; i < _items.Count; i++)
                 if (_items[i].Graphic is Text) PrepareText(_items[i], _sizes[i]);
         for (var i = 0; i < _items.Count; i++) Paint(_items[i], _sizes[i]);

@@ -119,6 +119,8 @@ public sealed class GlyphAtlasTests : IDisposable
             .AddComponent<Text>(t => { t.Value = value; t.FontSize = 24; t.OutlineColor = new Vector4(0, 0, 0, 1); });
         Label(Early, new Vector2(0, 150), new Vector2(600, 40));
         var burst = Label("", new Vector2(0, -40), new Vector2(620, 260));
+        // The very first frame draws outlined texts directly; compare frames drawn from their cache.
+        rig.Step();
         var first = rig.Frame();
         var loads = rig.Renderer.Fonts.TextureLoads;
         burst.Value = Ideographs(0x5000, 600);

@@ -43,10 +43,11 @@ public sealed class OutlinedTextCacheTests : IDisposable
         });
     }
 
-    // The frame as the cache draws it and as the direct passes draw it.
+    // The frame as the cache draws it and as the direct passes draw it (the very first frame draws directly).
     private (byte[] Cached, byte[] Direct) Both(WindowRig rig)
     {
         rig.Renderer.Ui.CacheOutlinedText = true;
+        rig.Step();
         var cached = rig.Frame();
         rig.Renderer.Ui.CacheOutlinedText = false;
         var direct = rig.Frame();
@@ -109,6 +110,20 @@ public sealed class OutlinedTextCacheTests : IDisposable
         var cache = rig.Renderer.Ui.OutlinedText;
         Assert.InRange(cache.Count, 1, OutlinedTextCache.MaxEntries);
         Assert.InRange(cache.Pixels, 1, OutlinedTextCache.MaxPixels);
+    }
+
+    [SkippableFact]
+    public void FirstFrame_DrawsOutlinedTextsDirectly_AndTheCacheTakesOverUnchanged()
+    {
+        var rig = Rig();
+        Label(Canvas(), "枪械大师 Gunwright", new Vector2(0, 0), new Vector2(400, 60), 40);
+        var cache = rig.Renderer.Ui.OutlinedText;
+
+        var first = rig.Frame();
+        Assert.Equal(0, cache.Count);
+        var second = rig.Frame();
+        Assert.Equal(1, cache.Count);
+        AssertSame(second, first, "the first frame");
     }
 
     [SkippableFact]

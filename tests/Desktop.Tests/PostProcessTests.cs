@@ -120,6 +120,24 @@ public sealed class PostProcessTests : IDisposable
     }
 
     [SkippableFact]
+    public void Grade_and_bloom_together_each_apply_as_alone()
+    {
+        var rig = Rig();
+        Square(1f);
+        Post(grade: true, bloom: false);
+        var graded = rig.Frame();
+        Post(grade: true, bloom: true);
+        var both = rig.Frame();
+
+        var edge = LeftEdge(graded);
+        var near = At(both, edge - 3, H / 2).R - At(graded, edge - 3, H / 2).R;
+        Assert.True(near >= 8, $"with the grade on, 3 px outside the square the glow adds {near} levels");
+        // Far from the square only the grade and vignette act, the same with bloom as without.
+        Assert.Equal(At(graded, 4, 4), At(both, 4, 4));
+        Assert.NotEqual(At(graded, 4, 4), At(graded, W / 2, 8));
+    }
+
+    [SkippableFact]
     public void Every_path_shows_the_same_picture_where_nothing_changes_it()
     {
         var rig = Rig();

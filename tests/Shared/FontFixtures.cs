@@ -33,6 +33,30 @@ internal static class FontFixtures
         return file;
     }
 
+    /// <summary>A font collection of the given faces, each face's table offsets moved to where it lies in the file.</summary>
+    public static byte[] Collection(params byte[][] faces)
+    {
+        var header = 12 + 4 * faces.Length;
+        var file = new byte[header + faces.Sum(f => f.Length)];
+        "ttcf"u8.CopyTo(file);
+        BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(4), 0x00010000);
+        BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(8), (uint)faces.Length);
+        var at = header;
+        for (var i = 0; i < faces.Length; i++)
+        {
+            BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(12 + 4 * i), (uint)at);
+            faces[i].CopyTo(file, at);
+            var tables = BinaryPrimitives.ReadUInt16BigEndian(faces[i].AsSpan(4));
+            for (var t = 0; t < tables; t++)
+            {
+                var record = file.AsSpan(at + 12 + 16 * t + 8);
+                BinaryPrimitives.WriteUInt32BigEndian(record, BinaryPrimitives.ReadUInt32BigEndian(record) + (uint)at);
+            }
+            at += faces[i].Length;
+        }
+        return file;
+    }
+
     // One Windows Unicode record, format 4: 'A' to its glyph by delta, then the closing segment.
     private static byte[] Cmap(ushort glyphOfA)
     {

@@ -141,8 +141,13 @@ public sealed class ContentLibrary
     {
         if (_assetTypes is not null) return _assetTypes;
         var map = new Dictionary<string, Type>(StringComparer.Ordinal);
+        var engine = typeof(DataAsset).Assembly;
+        var engineName = engine.GetName().Name;
         foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
         {
+            // Data assets derive from the engine's class, so only the engine and code built on it can hold them
+            // (the framework's own assemblies, thousands of types, are not walked).
+            if (a != engine && (a.IsDynamic || !a.GetReferencedAssemblies().Any(r => r.Name == engineName))) continue;
             Type[] types;
             try { types = a.GetTypes(); }
             catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }

@@ -146,16 +146,17 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
     /// </summary>
     public void Boot(IEnumerable<Assembly> assemblies, string? startScene = null)
     {
-        var list = assemblies.Distinct().ToList();
-        foreach (var type in list.SelectMany(SafeTypes))
+        // One walk of the types; attributes are only tested for (IsDefined) and read for the few methods that have one.
+        var types = assemblies.Distinct().SelectMany(SafeTypes).ToArray();
+        var startup = new List<MethodInfo>();
+        foreach (var type in types)
         {
-            if (type.IsAbstract || type.IsInterface || !typeof(IContentPackage).IsAssignableFrom(type)) continue;
-            if (type.GetConstructor(Type.EmptyTypes) is null) continue;
-            ((IContentPackage)Activator.CreateInstance(type)!).Register(this);
+            if (!type.IsAbstract && typeof(IContentPackage).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
+                ((IContentPackage)Activator.CreateInstance(type)!).Register(this);
+            foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (method.IsDefined(typeof(RunBeforeFirstSceneAttribute), false) && method.GetParameters().Length == 0) startup.Add(method);
         }
-        foreach (var m in list.SelectMany(SafeTypes).SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                     .Where(m => m.GetCustomAttribute<RunBeforeFirstSceneAttribute>() is not null && m.GetParameters().Length == 0)
-                     .OrderBy(m => m.GetCustomAttribute<RunBeforeFirstSceneAttribute>()!.Order))
+        foreach (var m in startup.OrderBy(m => m.GetCustomAttribute<RunBeforeFirstSceneAttribute>()!.Order))
         {
             try { m.Invoke(null, null); }
             catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"start-up method {m.DeclaringType?.Name}.{m.Name}"); }
