@@ -73,7 +73,7 @@ public class SwitchingTests : PhysicsFixture
             return bytes;
         }
 
-        Cycles(30);
+        Cycles(60); // until the lists and pools of the simulation have grown to what these cycles need
         var allocated = Cycles(100);
         Assert.Equal(0, allocated);
         Assert.Equal(withBody ? 1 : 0, World.RigidbodyCount);
