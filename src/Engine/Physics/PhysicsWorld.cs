@@ -294,10 +294,11 @@ public sealed partial class PhysicsWorld : EngineModule
         orphans.Clear();
     }
 
+    // A switch-off reaches an object's children after its own components, so its ancestors tell first.
     private static bool StaysActive(Transform t)
     {
-        for (; t is not null; t = t.Parent!)
-            if (!t.SceneObject.ActiveInHierarchy) return false;
+        for (Transform? p = t; p is not null; p = p.Parent)
+            if (!p.SceneObject.ActiveInHierarchy) return false;
         return true;
     }
 
