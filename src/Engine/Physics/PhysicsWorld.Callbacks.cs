@@ -70,14 +70,13 @@ public sealed partial class PhysicsWorld
     }
 
     private Collider? _forgotten;
-    private Predicate<ColliderPair>? _involvesForgotten;
+    private Predicate<ColliderPair> _involvesForgotten = null!;
 
     private void ForgetTriggerPairs(Collider c)
     {
         if (_previousTriggers.Count == 0 && _currentTriggers.Count == 0) return;
-        // One predicate for every call: a lambda capturing the collider would be made anew each time.
+        // One predicate for every call (made with the world): a lambda capturing the collider would be made anew each time.
         _forgotten = c;
-        _involvesForgotten ??= p => p.A == _forgotten || p.B == _forgotten;
         _previousTriggers.RemoveWhere(_involvesForgotten);
         _currentTriggers.RemoveWhere(_involvesForgotten);
         _forgotten = null;

@@ -12,8 +12,8 @@ public sealed partial class PhysicsWorld
     // (and a static collider its first meeting with what sleeps there), where a new body is awake at once.
     private readonly List<RigidBody> _spareBodies = new();
 
-    // The simulation's own default: how long a body must be still before it may sleep.
-    private static readonly TimeSpan DefaultDeactivationTime = TimeSpan.FromSeconds(1);
+    // The simulation's own default: how long (s) a body must be still before it may sleep.
+    private const double DefaultDeactivationSeconds = 1;
 
     /// <summary>Bodies kept in the simulation for switched-off rigid bodies and colliders.</summary>
     internal int SpareBodyCount => _spareBodies.Count;
@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
             if (!spare.IsActive) continue;
             _spareBodies.RemoveAt(i);
             spare.Tag = owner;
-            spare.DeactivationTime = DefaultDeactivationTime;
+            spare.DeactivationTime = TimeSpan.FromSeconds(DefaultDeactivationSeconds);
             return spare;
         }
         var body = _world.CreateRigidBody();

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : EngineModule
         _world.BroadPhaseFilter = _filters;
         _world.NarrowPhaseFilter = _filters;
         _onBeginCollide = OnBeginCollide;
+        _involvesForgotten = p => p.A == _forgotten || p.B == _forgotten;
         _rayPre = RayPre;
         _rayPost = RayPost;
         _sweepPre = RayPre;
