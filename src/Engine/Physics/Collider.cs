@@ -14,9 +14,17 @@ public abstract class Collider : Component
 
     // Simulation state, never copied by Instantiate: a copy registers on its own.
     [NonSerialized] internal readonly List<RigidBodyShape> Shapes = new(1);
-    [NonSerialized] internal readonly List<RigidBodyShape> ShapesRemoved = new(1);
     [NonSerialized] internal RigidBody? Body;
     [NonSerialized] internal bool OwnsBody;
+    // Kept while the collider is off, so switching it on again (a pooled object) builds nothing: the shapes last
+    // built and what for; and the world its own body was left to as a spare.
+    [NonSerialized] internal readonly List<RigidBodyShape> BuiltShapes = new(1);
+    [NonSerialized] internal readonly List<RigidBodyShape> PlacedShapes = new(1);
+    [NonSerialized] internal bool HasBuilt;
+    [NonSerialized] internal Vector3 BuiltScale;
+    [NonSerialized] internal Vector3 BuiltOffset;
+    [NonSerialized] internal Quaternion BuiltTurn;
+    [NonSerialized] internal PhysicsWorld? LeftBodyIn;
     [NonSerialized] internal int RegistryIndex = -1;
     [NonSerialized] internal int Id;
     [NonSerialized] internal PhysicsWorld? World;
@@ -96,9 +104,15 @@ public abstract class Collider : Component
     /// <inheritdoc />
     protected override void OnDisable() => World?.Unregister(this);
 
+    /// <inheritdoc />
+    protected override void OnDestroy() => LeftBodyIn?.Release(this);
+
     /// <summary>Rebuilds the shapes after a size change, keeping the collider's place in the world.</summary>
     protected void Rebuild()
     {
+        HasBuilt = false;
+        BuiltShapes.Clear();
+        PlacedShapes.Clear();
         if (World is null || !IsActiveAndEnabled) return;
         var world = World;
         world.Unregister(this);

@@ -69,10 +69,17 @@ public sealed partial class PhysicsWorld
         (_previousTriggers, _currentTriggers) = (_currentTriggers, _previousTriggers);
     }
 
+    private Collider? _forgotten;
+    private Predicate<ColliderPair> _involvesForgotten = null!;
+
     private void ForgetTriggerPairs(Collider c)
     {
-        _previousTriggers.RemoveWhere(p => p.A == c || p.B == c);
-        _currentTriggers.RemoveWhere(p => p.A == c || p.B == c);
+        if (_previousTriggers.Count == 0 && _currentTriggers.Count == 0) return;
+        // One predicate for every call (made with the world): a lambda capturing the collider would be made anew each time.
+        _forgotten = c;
+        _previousTriggers.RemoveWhere(_involvesForgotten);
+        _currentTriggers.RemoveWhere(_involvesForgotten);
+        _forgotten = null;
     }
 
     /// <inheritdoc />

@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
     // in looks only at those bodies: resting ones, asleep or static, cost nothing per step.
     private readonly Dictionary<Component, Watch> _watches = new();
     private readonly List<Watch> _moved = new();
+    private readonly Dictionary<Component, Watch> _idleWatches = new(); // of switched-off owners, for when they are on again
 
     private sealed class Watch(PhysicsWorld world, Rigidbody? body, Collider? collider) : ITransformWatcher
     {
@@ -28,7 +29,7 @@ public sealed partial class PhysicsWorld
     private void StartWatching(Component owner, Rigidbody? body, Collider? collider)
     {
         if (_watches.ContainsKey(owner)) return;
-        var w = new Watch(this, body, collider);
+        if (!_idleWatches.Remove(owner, out var w)) w = new Watch(this, body, collider);
         _watches.Add(owner, w);
         owner.Transform.AddWatcher(w);
     }
@@ -37,6 +38,7 @@ public sealed partial class PhysicsWorld
     {
         if (!_watches.Remove(owner, out var w)) return;
         owner.Transform.RemoveWatcher(w);
+        _idleWatches[owner] = w;
     }
 
     // Only the bodies whose transforms were written since the last pass are looked at.

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : EngineModule
     private readonly Filters _filters;
     private int _nextColliderId;
     private int _triggerCount;
+    private readonly List<Collider> _collidersBelow = new();
 
     /// <summary>Makes an empty world with earth gravity.</summary>
     public PhysicsWorld()
@@ -36,6 +37,7 @@ public sealed partial class PhysicsWorld : EngineModule
         _world.BroadPhaseFilter = _filters;
         _world.NarrowPhaseFilter = _filters;
         _onBeginCollide = OnBeginCollide;
+        _involvesForgotten = p => p.A == _forgotten || p.B == _forgotten;
         _rayPre = RayPre;
         _rayPost = RayPost;
         _sweepPre = RayPre;
@@ -92,13 +94,12 @@ public sealed partial class PhysicsWorld : EngineModule
         else
         {
             frame = c.Transform;
-            body = _world.CreateRigidBody();
-            body.Tag = c;
+            body = TakeBody(c);
+            c.LeftBodyIn = null;
             body.AffectedByGravity = false;
             body.Position = frame.Position.ToJ();
             body.Orientation = frame.Rotation.ToJ();
             body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
-            body.BeginCollide += _onBeginCollide;
             c.SyncedPosition = frame.Position;
             c.SyncedRotation = frame.Rotation;
             c.AttachedRigidbody = null;
@@ -107,16 +108,15 @@ public sealed partial class PhysicsWorld : EngineModule
         }
         c.Body = body;
 
-        var raw = new List<RigidBodyShape>(1);
-        c.CreateShapes(c.Transform.LossyScale, raw);
         var worldCenter = c.Transform.TransformPoint(c.BakesCenter ? Vector3.Zero : c.Center);
         var inverse = Quaternion.Inverse(frame.Rotation);
         var offset = Vector3.Transform(worldCenter - frame.Position, inverse);
         var turn = inverse * c.Transform.Rotation;
         var placed = offset.LengthSquared() > 1e-12f || MathF.Abs(turn.W) < 1f - 1e-6f;
-        foreach (var shape in raw)
+        var shapes = ShapesFor(c, placed, offset, turn);
+        for (var i = 0; i < shapes.Count; i++)
         {
-            var s = placed ? new TransformedShape(shape, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ())) : shape;
+            var s = shapes[i];
             c.Shapes.Add(s);
             body.AddShape(s, MassInertiaUpdateMode.Preserve);
             _byShape[s.ShapeId] = c;
@@ -129,27 +129,58 @@ public sealed partial class PhysicsWorld : EngineModule
         if (c.Material is not null) MaterialAssigned();
     }
 
+    // The shapes built the last time serve again while the collider's scale is the same (a size change drops them);
+    // placed ones only take the offset and turn of this time.
+    private static List<RigidBodyShape> ShapesFor(Collider c, bool placed, Vector3 offset, Quaternion turn)
+    {
+        var scale = c.Transform.LossyScale;
+        if (!c.HasBuilt || c.BuiltScale != scale)
+        {
+            c.BuiltShapes.Clear();
+            c.PlacedShapes.Clear();
+            c.CreateShapes(scale, c.BuiltShapes);
+            c.BuiltScale = scale;
+            c.HasBuilt = true;
+        }
+        if (!placed) return c.BuiltShapes;
+        var translation = offset.ToJ();
+        var rotation = JMatrix.CreateFromQuaternion(turn.ToJ());
+        if (c.PlacedShapes.Count == 0)
+        {
+            foreach (var shape in c.BuiltShapes) c.PlacedShapes.Add(new TransformedShape(shape, translation, rotation));
+            return c.PlacedShapes;
+        }
+        foreach (var shape in c.PlacedShapes)
+        {
+            var t = (TransformedShape)shape;
+            t.Translation = translation;
+            t.Transformation = rotation;
+        }
+        return c.PlacedShapes;
+    }
+
     internal void Unregister(Collider c)
     {
         if (c.World != this) return;
-        var body = c.Body;
+        var body = c.Body!;
+        var owned = c.OwnsBody;
+        TakeShapesOff(c, body);
         Detach(c);
-        if (body is null) return;
-        if (body.Tag == c) _world.Remove(body);
-        else if (body.IsValid)
-        {
-            foreach (var s in c.ShapesRemoved) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-            if (body.Tag is Rigidbody rb) ApplyMass(rb);
-        }
-        c.ShapesRemoved.Clear();
+        if (owned) c.LeftBodyIn = KeepBody(body);
+        else if (body.Tag is Rigidbody rb) ApplyMass(rb);
     }
 
-    // Forgets the collider's registration; its shapes move to ShapesRemoved for the caller to take off the body.
+    private static void TakeShapesOff(Collider c, RigidBody body)
+    {
+        if (!body.IsValid) return;
+        for (var i = 0; i < c.Shapes.Count; i++) body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    // Forgets the collider's registration, once its shapes are off the body.
     private void Detach(Collider c)
     {
         StopWatching(c);
         foreach (var s in c.Shapes) _byShape.Remove(s.ShapeId);
-        c.ShapesRemoved.AddRange(c.Shapes);
         c.Shapes.Clear();
         RemoveSwapping(_colliders, c.RegistryIndex).RegistryIndex = c.RegistryIndex;
         c.RegistryIndex = -1;
@@ -206,15 +237,14 @@ public sealed partial class PhysicsWorld : EngineModule
     {
         if (rb.World is not null || rb.IsDestroyed) return;
         rb.World = this;
-        var body = _world.CreateRigidBody();
-        body.Tag = rb;
+        var body = TakeBody(rb);
+        rb.LeftBodyIn = null;
         rb.Body = body;
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rb.Transform.Rotation.ToJ();
         rb.SyncedPosition = rb.Transform.Position;
         rb.SyncedRotation = rb.Transform.Rotation;
         body.AffectedByGravity = rb.UseGravity;
-        body.BeginCollide += _onBeginCollide;
         ApplyMotionType(rb);
         ApplyDamping(rb);
         if (!rb.IsKinematic)
@@ -227,13 +257,17 @@ public sealed partial class PhysicsWorld : EngineModule
         StartWatching(rb, rb, null);
 
         // Colliders that were static geometry (or on an outer body) until now move onto this body.
-        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        var found = _collidersBelow;
+        rb.Transform.CollectInChildren(found, false);
+        for (var i = 0; i < found.Count; i++)
         {
+            var c = found[i];
             if (c.World != this || c is CharacterController || !c.CanBeDynamic) continue;
             if (FindRigidbody(c.Transform) != rb || c.AttachedRigidbody == rb) continue;
             Unregister(c);
             Register(c);
         }
+        found.Clear();
         ApplyMass(rb);
     }
 
@@ -241,22 +275,32 @@ public sealed partial class PhysicsWorld : EngineModule
     {
         if (rb.World != this) return;
         var body = rb.Body!;
-        var orphans = new List<Collider>();
+        var orphans = _collidersBelow;
         for (var i = _colliders.Count - 1; i >= 0; i--)
             if (_colliders[i].AttachedRigidbody == rb) orphans.Add(_colliders[i]);
         foreach (var c in orphans)
         {
+            TakeShapesOff(c, body);
             Detach(c);
-            c.ShapesRemoved.Clear();
         }
         StopWatching(rb);
-        _world.Remove(body);
+        rb.LeftBodyIn = KeepBody(body);
         RemoveSwapping(_rigidbodies, rb.RegistryIndex).RegistryIndex = rb.RegistryIndex;
         rb.RegistryIndex = -1;
         rb.World = null;
         rb.Body = null;
+        // Colliders left on an object that is being switched off go with it, and are not made static on the way.
         foreach (var c in orphans)
-            if (c.IsActiveAndEnabled) Register(c);
+            if (c.IsActiveAndEnabled && StaysActive(c.Transform)) Register(c);
+        orphans.Clear();
+    }
+
+    // A switch-off reaches an object's children after its own components, so its ancestors tell first.
+    private static bool StaysActive(Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+            if (!p.SceneObject.ActiveInHierarchy) return false;
+        return true;
     }
 
     internal void TriggerFlagChanged(bool isTrigger) => _triggerCount += isTrigger ? 1 : -1;
@@ -339,11 +383,15 @@ public sealed partial class PhysicsWorld : EngineModule
     {
         // Destruction already unregistered what it disabled; this catches bodies of objects destroyed without their hooks.
         for (var i = _colliders.Count - 1; i >= 0; i--)
-            if (i < _colliders.Count && _colliders[i].IsDestroyed) Unregister(_colliders[i]);
+            if (i < _colliders.Count && _colliders[i].IsDestroyed) Release(_colliders[i]);
         for (var i = _rigidbodies.Count - 1; i >= 0; i--)
-            if (i < _rigidbodies.Count && _rigidbodies[i].IsDestroyed) RemoveRigidbody(_rigidbodies[i]);
+            if (i < _rigidbodies.Count && _rigidbodies[i].IsDestroyed) Release(_rigidbodies[i]);
     }
 
     /// <inheritdoc />
-    public override void Shutdown() => _world.Dispose();
+    public override void Shutdown()
+    {
+        _spareBodies.Clear();
+        _world.Dispose();
+    }
 }

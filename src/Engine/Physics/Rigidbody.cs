@@ -19,6 +19,8 @@ public sealed class Rigidbody : Component
     // Simulation state, never copied by Instantiate: a copy joins the simulation on its own.
     [NonSerialized] internal RigidBody? Body;
     [NonSerialized] internal PhysicsWorld? World;
+    // The world its body was left to as a spare when it was switched off (one is taken again when it is on).
+    [NonSerialized] internal PhysicsWorld? LeftBodyIn;
     [NonSerialized] internal int RegistryIndex = -1;
     [NonSerialized] internal Vector3 SyncedPosition;
     [NonSerialized] internal Quaternion SyncedRotation;
@@ -196,6 +198,9 @@ public sealed class Rigidbody : Component
 
     /// <inheritdoc />
     protected override void OnDisable() => World?.RemoveRigidbody(this);
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => LeftBodyIn?.Release(this);
 
     internal Vector3 InitialVelocity => _velocity;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Anvil;
 using Xunit.Abstractions;
 
@@ -6,10 +5,10 @@ namespace Gunwright.Tests.Integration;
 
 public class ShotAllocationTests(ITestOutputHelper output) : ShooterTestBase
 {
-    // A shot's bullet and casing are pooled copies, its sound a reused source: what is left is the physics module
-    // making a body anew each time one is switched on, measured here on the same two templates as the floor.
+    // A shot's bullet and casing are pooled copies, its sound a reused source, and the physics module takes up a spare
+    // body and the shapes it kept when a copy is switched on again: a held automatic shot allocates nothing.
     [Fact]
-    public void HeldAutomaticFire_RealWeapon_AllocatesNoMoreThanSwitchingOnItsBulletAndCasingBodies()
+    public void HeldAutomaticFire_RealWeapon_AllocatesNothing()
     {
         Build(0);
         StepSeconds(0.2f);
@@ -30,26 +29,7 @@ public class ShotAllocationTests(ITestOutputHelper output) : ShooterTestBase
         Assert.NotEmpty(Bullets());
         Assert.NotEmpty(Casings());
         Rt.Input.SetMouseButton(MouseButton.Left, false);
-
-        var floor = SwitchingOnCosts(rifle.prefabProjectile!) + SwitchingOnCosts(rifle.prefabCasing!);
-        var perShot = bytes / shots;
-        output.WriteLine($"{shots} shots, {perShot} bytes a shot; switching a bullet and a casing on: {floor} bytes");
-        Assert.InRange(perShot, 0, floor);
-    }
-
-    private long SwitchingOnCosts(SceneObject template)
-    {
-        var copy = EngineObject.Instantiate(template, new Vector3(0f, -100f, 0f), Quaternion.Identity);
-        for (var i = 0; i < 10; i++) Toggle(copy);
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++) Toggle(copy);
-        return (GC.GetAllocatedBytesForCurrentThread() - bytes) / 50;
-    }
-
-    private void Toggle(SceneObject copy)
-    {
-        copy.SetActive(false);
-        copy.SetActive(true);
-        Step();
+        output.WriteLine($"{shots} shots, {bytes} bytes");
+        Assert.Equal(0L, bytes);
     }
 }

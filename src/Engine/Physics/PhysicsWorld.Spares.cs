@@ -1,0 +1,78 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Anvil;
+
+public sealed partial class PhysicsWorld
+{
+    // Bodies of rigid bodies and colliders that were switched off stay in the simulation as spares for the next one
+    // switched on (pooled objects come and go every shot), since making a body allocates. Without shapes nothing meets
+    // or finds a spare; kinematic and still, it is only carried along. Spares are kept awake: the simulation wakes a
+    // body at the start of a step, after it has looked for contacts, so a sleeping one would miss that step's contacts
+    // (and a static collider its first meeting with what sleeps there), where a new body is awake at once.
+    private readonly List<RigidBody> _spareBodies = new();
+
+    // The simulation's own default: how long (s) a body must be still before it may sleep.
+    private const double DefaultDeactivationSeconds = 1;
+
+    /// <summary>Bodies kept in the simulation for switched-off rigid bodies and colliders.</summary>
+    internal int SpareBodyCount => _spareBodies.Count;
+
+    // Returns this world, for the owner to note that it left a spare here.
+    private PhysicsWorld KeepBody(RigidBody body)
+    {
+        body.MotionType = MotionType.Kinematic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.DeactivationTime = TimeSpan.MaxValue;
+        body.SetActivationState(true);
+        _spareBodies.Add(body);
+        return this;
+    }
+
+    // An awake spare (one left in this step is not yet: it wakes at the next), or else a new body.
+    private RigidBody TakeBody(Component owner)
+    {
+        for (var i = _spareBodies.Count - 1; i >= 0; i--)
+        {
+            var spare = _spareBodies[i];
+            if (!spare.IsActive) continue;
+            _spareBodies.RemoveAt(i);
+            spare.Tag = owner;
+            spare.DeactivationTime = TimeSpan.FromSeconds(DefaultDeactivationSeconds);
+            return spare;
+        }
+        var body = _world.CreateRigidBody();
+        body.Tag = owner;
+        body.BeginCollide += _onBeginCollide;
+        return body;
+    }
+
+    // A destroyed rigid body or collider takes the spare it left out of the simulation (a sleeping one first).
+    internal void Release(Collider c)
+    {
+        Unregister(c);
+        _idleWatches.Remove(c);
+        if (c.LeftBodyIn == this) DropSpare();
+        c.LeftBodyIn = null;
+    }
+
+    internal void Release(Rigidbody rb)
+    {
+        RemoveRigidbody(rb);
+        _idleWatches.Remove(rb);
+        if (rb.LeftBodyIn == this) DropSpare();
+        rb.LeftBodyIn = null;
+    }
+
+    private void DropSpare()
+    {
+        if (_spareBodies.Count == 0) return;
+        var index = _spareBodies.Count - 1;
+        for (var i = 0; i < _spareBodies.Count; i++)
+            if (!_spareBodies[i].IsActive) { index = i; break; }
+        var body = _spareBodies[index];
+        RemoveSwapping(_spareBodies, index);
+        _world.Remove(body);
+    }
+}
