@@ -67,12 +67,15 @@ public sealed class PlayerGamepadTests : LevelFixture
     [Theory]
     [InlineData(0.1f, 0f)]
     [InlineData(-0.06f, 0.08f)]
-    public void RightStickResting_InsideTheDeadZone_DoesNotTurn(float x, float y)
+    public void SticksResting_InsideTheDeadZone_NeitherTurnNorWalk(float x, float y)
     {
         Ready();
+        var start = Body.Position;
         Rt.Input.RightStick = new Vector2(x, y);
+        Rt.Input.LeftStick = new Vector2(y, x);
         var turned = Turn(60, 1f / 60f);
         Assert.Equal(Vector2.Zero, turned);
+        Assert.Equal(0f, Vector3.Distance(start, Body.Position), 3);
     }
 
     [Theory]
@@ -103,7 +106,6 @@ public sealed class PlayerGamepadTests : LevelFixture
     public static TheoryData<string, float, string> Controls => new()
     {
         { "leftStick", 0.5f, "walked forward" },
-        { "leftStickDrift", 0.5f, "stood still" },
         { "rightTrigger", 0.3f, "fired" },
         { "leftTrigger", 0.2f, "aiming" },
         { "buttonWest", 0.1f, "reloading" },
@@ -145,7 +147,6 @@ public sealed class PlayerGamepadTests : LevelFixture
         switch (control)
         {
             case "leftStick": input.LeftStick = new Vector2(0f, 1f); break;
-            case "leftStickDrift": input.LeftStick = new Vector2(0.08f, -0.09f); break;
             case "leftTrigger": input.LeftTrigger = 1f; break;
             case "rightTrigger": input.RightTrigger = 1f; break;
             default: input.SetGamepadButton(Enum.Parse<GamepadButton>(Button(control), ignoreCase: true), true); break;
@@ -165,7 +166,6 @@ public sealed class PlayerGamepadTests : LevelFixture
         return state switch
         {
             "walked forward" => moved > 1f,
-            "stood still" => Vector3.Distance(Body.Position, start) < 0.01f,
             "fired" => Player.Inventory.GetEquipped()!.GetAmmunitionCurrent() < rounds,
             "aiming" => Character.IsAiming(),
             "reloading" => Character.IsReloading(),
