@@ -305,6 +305,7 @@ public class InputActionTests : EngineFixture
         var context = Assert.Single(seen);
         Assert.Equal(motion, context.IsDelta);
         Assert.Equal(source == "mouse" ? "<Mouse>/delta" : "<Gamepad>/rightStick", context.Control?.Path);
+        Assert.Same(context.Control, look.ActiveControl);
     }
 
     [Fact]
