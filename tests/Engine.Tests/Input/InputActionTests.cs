@@ -264,6 +264,64 @@ public class InputActionTests : EngineFixture
 
     private sealed class TestStick : OnScreenControl { }
 
+    private sealed class TestDragStick : OnScreenControl
+    {
+        protected override bool SendsDeltas => true;
+    }
+
+    public static TheoryData<string, bool> LookSources => new()
+    {
+        { "stick", false },
+        { "mouse", true },
+        { "drag", true },
+        { "on-screen stick", false },
+        { "stick over a smaller drag", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookSources))]
+    public void Context_TellsTheDrivingControl_AndWhetherItsValueIsDeltaOrAHeldLevel(string source, bool motion)
+    {
+        var look = Action("Look");
+        var seen = new List<InputActionContext>();
+        look.Performed += seen.Add;
+        look.Enable();
+        Rt.Input.GamepadConnected = true;
+        var so = new SceneObject("stick");
+        OnScreenControl? screen = source switch
+        {
+            "drag" or "stick over a smaller drag" => so.AddComponent<TestDragStick>(s => s.ControlPath = "<Gamepad>/rightStick"),
+            "on-screen stick" => so.AddComponent<TestStick>(s => s.ControlPath = "<Gamepad>/rightStick"),
+            _ => null,
+        };
+        switch (source)
+        {
+            case "stick": Rt.Input.RightStick = new Vector2(0.5f, 0f); break;
+            case "mouse": Rt.Input.MoveMouse(new Vector2(4f, 0f)); break;
+            case "stick over a smaller drag": Rt.Input.RightStick = new Vector2(0.5f, 0f); screen!.SendValue(new Vector2(0.2f, 0f)); break;
+            default: screen!.SendValue(new Vector2(0.5f, 0f)); break;
+        }
+        Frames(1);
+        var context = Assert.Single(seen);
+        Assert.Equal(motion, context.IsDelta);
+        Assert.Equal(source == "mouse" ? "<Mouse>/delta" : "<Gamepad>/rightStick", context.Control?.Path);
+        Assert.Same(context.Control, look.ActiveControl);
+    }
+
+    [Fact]
+    public void Context_OfACanceledValue_HasNoControl()
+    {
+        var look = Action("Look");
+        var canceled = new List<InputActionContext>();
+        look.Canceled += canceled.Add;
+        look.Enable();
+        Rt.Input.MoveMouse(new Vector2(4f, 0f));
+        Frames(2);
+        var context = Assert.Single(canceled);
+        Assert.Null(context.Control);
+        Assert.False(context.IsDelta);
+    }
+
     public static TheoryData<string> Malformed => new()
     {
         "[]",

@@ -75,17 +75,20 @@ public sealed partial class InputAction
         return false;
     }
 
-    // The most actuated active binding: its magnitude, value and value type.
-    private float Actuation(InputDevices devices, out Vector2 value, out bool vector)
+    // The most actuated active binding: its magnitude, value and value type, its control (null for a composite or
+    // when nothing is actuated) and whether its value is a change since the last frame.
+    private float Actuation(InputDevices devices, out Vector2 value, out bool vector, out InputControl? control, out bool delta)
     {
         var best = -1f;
         value = Vector2.Zero;
         vector = _valueType == typeof(Vector2);
+        control = null;
+        delta = false;
         for (var i = 0; i < _resolved.Length; i++)
         {
             var rb = _resolved[i];
             if (!rb.Active) continue;
-            var v = rb.Read(devices);
+            var v = rb.Read(devices, out var isDelta);
             var isVector = rb.IsVector;
             var magnitude = isVector ? v.Length() : Math.Abs(v.X);
             if (magnitude > best)
@@ -93,6 +96,8 @@ public sealed partial class InputAction
                 best = magnitude;
                 value = v;
                 vector = isVector;
+                control = magnitude > 0f ? rb.Control : null;
+                delta = magnitude > 0f && isDelta;
             }
         }
         return Math.Max(best, 0f);
@@ -100,7 +105,7 @@ public sealed partial class InputAction
 
     internal void Evaluate(InputDevices devices, double now, long frame)
     {
-        var magnitude = Actuation(devices, out var raw, out var vector);
+        var magnitude = Actuation(devices, out var raw, out var vector, out _control, out _delta);
         if (ExpectedControlType.Length == 0) _valueType = vector ? typeof(Vector2) : typeof(float);
         _value = InputProcessor.ApplyAll(_processors, raw);
         var press = _interaction.PressPoint;
@@ -221,6 +226,6 @@ public sealed partial class InputAction
     {
         Phase = phase;
         if (handlers.Count == 0) return;
-        handlers.Raise(new InputActionContext(this, phase, _value, _valueType, _now, _startTime));
+        handlers.Raise(new InputActionContext(this, phase, _value, _valueType, _now, _startTime, _control, _delta));
     }
 }

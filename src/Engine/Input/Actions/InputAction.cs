@@ -14,6 +14,8 @@ public sealed partial class InputAction
     private InputActionSystem? _system;
     private Vector2 _value;
     private Vector2 _lastSent;
+    private InputControl? _control;
+    private bool _delta;
     private Type _valueType = typeof(float);
     private bool _pressed;
     private bool _suppressUntilRelease;
@@ -100,7 +102,7 @@ public sealed partial class InputAction
         _pressed = false;
         _holdDone = false;
         // Without the check, a control held at enable time is ignored until released.
-        _suppressUntilRelease = !InitialStateCheck && Actuation(_system.Devices, out _, out _) >= _interaction.PressPoint;
+        _suppressUntilRelease = !InitialStateCheck && Actuation(_system.Devices, out _, out _, out _, out _) >= _interaction.PressPoint;
         _system.Register(this);
     }
 
@@ -111,6 +113,8 @@ public sealed partial class InputAction
         var wasActive = Phase is InputActionPhase.Started or InputActionPhase.Performed;
         _system?.Unregister(this);
         _value = Vector2.Zero;
+        _control = null;
+        _delta = false;
         _pressed = false;
         if (wasActive) Raise(_canceled, InputActionPhase.Canceled);
         Phase = InputActionPhase.Disabled;
@@ -118,6 +122,9 @@ public sealed partial class InputAction
 
     /// <summary>The current value as float, Vector2 or bool.</summary>
     public T ReadValue<T>() where T : struct => InputValues.As<T>(_value, _valueType);
+
+    /// <summary>The control whose value drives the action this frame; null while none is actuated.</summary>
+    public InputControl? ActiveControl => _control;
 
     /// <summary>Type of <see cref="ReadValue{T}"/>'s natural value.</summary>
     public Type ValueType => _valueType;

@@ -8,8 +8,10 @@ public readonly struct InputActionContext
 {
     private readonly Vector2 _value;
 
-    internal InputActionContext(InputAction action, InputActionPhase phase, Vector2 value, Type valueType, double time, double startTime)
+    internal InputActionContext(InputAction action, InputActionPhase phase, Vector2 value, Type valueType, double time, double startTime, InputControl? control, bool isDelta)
     {
+        Control = control;
+        IsDelta = isDelta;
         Action = action;
         Phase = phase;
         _value = value;
@@ -20,6 +22,12 @@ public readonly struct InputActionContext
 
     /// <summary>The action.</summary>
     public InputAction Action { get; }
+
+    /// <summary>The control whose value this is; null when none is actuated (a canceled value) or for a composite.</summary>
+    public InputControl? Control { get; }
+
+    /// <summary>Whether the value is a change since the last frame (mouse motion, the wheel, a touch drag), to be used once; otherwise a level held until it changes (a stick, a trigger, a key).</summary>
+    public bool IsDelta { get; }
 
     /// <summary>The phase this callback reports.</summary>
     public InputActionPhase Phase { get; }

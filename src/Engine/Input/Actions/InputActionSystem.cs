@@ -21,12 +21,16 @@ public sealed class InputActionSystem : EngineModule
 
     internal InputDevices Devices => Runtime.Input;
 
-    /// <summary>Writes a value into the control at <paramref name="controlPath"/>, as an on-screen control does; false for an unknown path.</summary>
-    public bool WriteControl(string controlPath, System.Numerics.Vector2 value)
+    /// <summary>Writes a level into the control at <paramref name="controlPath"/>, as an on-screen stick or button does; false for an unknown path.</summary>
+    public bool WriteControl(string controlPath, System.Numerics.Vector2 value) => WriteControl(controlPath, value, isDelta: false);
+
+    /// <summary>Writes a value into the control at <paramref name="controlPath"/>: a level, or with <paramref name="isDelta"/> a change since the last write (a drag); false for an unknown path.</summary>
+    public bool WriteControl(string controlPath, System.Numerics.Vector2 value, bool isDelta)
     {
         var c = Controls.Get(controlPath);
         if (c is null) return false;
         c.VirtualValue = value;
+        c.VirtualIsDelta = isDelta;
         return true;
     }
 

@@ -37,12 +37,27 @@ public sealed class InputControl
     /// <summary>Value written by an on-screen control; zero when none writes.</summary>
     public Vector2 VirtualValue { get; internal set; }
 
+    /// <summary>Whether <see cref="VirtualValue"/> is a change since the last write (a touch drag), not a level held.</summary>
+    public bool VirtualIsDelta { get; internal set; }
+
+    /// <summary>Whether the device's value is a change since the last frame (mouse motion, the wheel), not a level held like a stick's.</summary>
+    public bool IsDelta => From is Source.MouseDelta or Source.MouseScroll;
+
     /// <summary>The control's value this frame (float controls in x).</summary>
-    public Vector2 Read(InputDevices d)
+    public Vector2 Read(InputDevices d) => Read(d, out _);
+
+    /// <summary>The control's value this frame, and whether that value is a change since the last frame.</summary>
+    internal Vector2 Read(InputDevices d, out bool delta)
     {
         var v = ReadDevice(d);
         var virt = VirtualValue;
-        return virt.LengthSquared() > v.LengthSquared() ? virt : v;
+        if (virt.LengthSquared() > v.LengthSquared())
+        {
+            delta = VirtualIsDelta;
+            return virt;
+        }
+        delta = IsDelta;
+        return v;
     }
 
     private Vector2 ReadDevice(InputDevices d)

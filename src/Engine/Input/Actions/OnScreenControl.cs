@@ -8,10 +8,13 @@ public abstract class OnScreenControl : Component
     /// <summary>Path of the control that receives the values ("&lt;Gamepad&gt;/rightStick").</summary>
     public string ControlPath = string.Empty;
 
+    /// <summary>Whether the values sent are changes since the last send (a drag), not levels held (a stick's deflection).</summary>
+    protected virtual bool SendsDeltas => false;
+
     /// <summary>Writes a 2-vector into the control; an unknown path is logged.</summary>
     public void SendValue(Vector2 value)
     {
-        if (!InputActionSystem.Of(SceneObject.Runtime).WriteControl(ControlPath, value))
+        if (!InputActionSystem.Of(SceneObject.Runtime).WriteControl(ControlPath, value, SendsDeltas))
             EngineLog.Error($"On-screen control '{Name}': control path '{ControlPath}' names no control.");
     }
 

@@ -30,10 +30,12 @@ internal sealed class ResolvedBinding
     /// <summary>Whether the binding gives a 2-vector.</summary>
     public bool IsVector => Shape == Shapes.Vector2D || (Shape == Shapes.Plain && Control?.Kind == InputControlKind.Vector2);
 
-    /// <summary>The binding's value this frame, after its processors.</summary>
-    public Vector2 Read(InputDevices d)
+    /// <summary>The binding's value this frame, after its processors, and whether it is a change since the last frame.</summary>
+    /// <remarks>A composite's parts are buttons: its value is a level.</remarks>
+    public Vector2 Read(InputDevices d, out bool delta)
     {
         Vector2 v;
+        delta = false;
         switch (Shape)
         {
             case Shapes.Vector2D:
@@ -53,7 +55,7 @@ internal sealed class ResolvedBinding
                 break;
             }
             default:
-                v = Control?.Read(d) ?? Vector2.Zero;
+                v = Control is null ? Vector2.Zero : Control.Read(d, out delta);
                 break;
         }
         return InputProcessor.ApplyAll(Processors, v);

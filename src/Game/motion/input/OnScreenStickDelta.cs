@@ -19,6 +19,9 @@ public sealed class OnScreenStickDelta : OnScreenControl, IPointerDownHandler, I
     /// <summary>Furthest the knob and the reported delta go, local units and screen pixels.</summary>
     public float m_MovementRange = 50f;
 
+    /// <inheritdoc />
+    protected override bool SendsDeltas => true;
+
     /// <summary>Furthest the knob and the reported delta go.</summary>
     public float movementRange
     {

@@ -55,7 +55,7 @@ public static class PlayerMovementRig
             h.height = StandingHeight * 0.9f;
         });
         heightObject.Transform.LocalPosition = new Vector3(0f, height.height, 0f);
-        // Look input is in pixels of mouse or stick movement a frame; 0.15 degrees a pixel.
+        // Look input is in counts a frame (mouse motion, or a held stick over the frame); 0.15 degrees a count.
         var look = new SceneObject("Camera Look", heightObject.Transform).AddComponent<CameraLook>(l => l.sensitivity = new Vector2(0.15f, 0.15f));
 
         var wall = player.AddComponent<WallAvoidance>(w =>

@@ -117,12 +117,11 @@ public partial class Character
     public void OnMove(InputActionContext context)
         => axisMovement = cursorLocked ? context.ReadValue<Vector2>() : Vector2.Zero;
 
-    /// <summary>Look vector, scaled by the scope's sensitivity while aiming; zero while the cursor is free.</summary>
+    /// <summary>Look vector: motion (the mouse's, a touch drag) or a rate held (a stick's); zero while the cursor is free.</summary>
     public void OnLook(InputActionContext context)
     {
         axisLook = cursorLocked ? context.ReadValue<Vector2>() : Vector2.Zero;
-        if (equippedWeapon is not null && equippedWeaponScope is not null)
-            axisLook *= aiming ? equippedWeaponScope.GetMultiplierMouseSensitivity() : 1.0f;
+        lookHeld = !context.IsDelta;
     }
 
     /// <summary>Shows the tutorial text while held.</summary>

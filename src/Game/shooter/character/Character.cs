@@ -64,6 +64,10 @@ public partial class Character : CharacterBehaviour
     /// <summary>Aim only while the aim input is held; otherwise each press toggles.</summary>
     public bool holdToAim = true;
 
+    /// <summary>Times a second a held look value (a stick's) is counted; motion (the mouse's, a drag) counts once, in its frame.</summary>
+    /// <remarks>A full stick, scaled to 300 by the action asset, turns 1500 counts a second: 150 degrees at 0.1 degree a count.</remarks>
+    public float lookHeldRate = 5f;
+
     private bool aiming, wasAiming, running, holstered, holstering;
     private bool reloading, inspecting, throwingGrenade, meleeing, bolting;
     private float lastShotTime;
@@ -76,6 +80,7 @@ public partial class Character : CharacterBehaviour
     private MagazineBehaviour? equippedWeaponMagazine;
     private float aimingAlpha, runningAlpha;
     private Vector2 axisMovement, axisLook;
+    private bool lookHeld;
     private bool holdingButtonFire, holdingButtonAim, holdingButtonRun;
     private bool tutorialTextVisible;
     private bool cursorLocked;
@@ -154,7 +159,11 @@ public partial class Character : CharacterBehaviour
     public override bool IsCursorLocked() => cursorLocked;
     public override bool IsTutorialTextVisible() => tutorialTextVisible;
     public override Vector2 GetInputMovement() => axisMovement;
-    public override Vector2 GetInputLook() => axisLook;
+    /// <summary>The look this frame in counts (a held rate over the frame's time), scaled by the scope's sensitivity while aiming.</summary>
+    /// <remarks>The camera turns by it and the sway reads it, so both see a stick and a mouse alike.</remarks>
+    public override Vector2 GetInputLook()
+        => CharacterRules.LookThisFrame(axisLook, lookHeld, lookHeldRate, Time.DeltaTime,
+            aiming && equippedWeaponScope is not null ? equippedWeaponScope.GetMultiplierMouseSensitivity() : 1f);
     public override AudioClip[] GetAudioClipsGrenadeThrow() => audioClipsGrenadeThrow;
     public override AudioClip[] GetAudioClipsMelee() => audioClipsMelee;
     public override bool IsInspecting() => inspecting;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Solvane.Gunwright;
 
-/// <summary>The character's shot timing, run refusal, reload choice and field-of-view blends, as functions of their inputs.</summary>
+/// <summary>The character's shot timing, run refusal, reload choice and field-of-view blends and look, as functions of their inputs.</summary>
 public static class CharacterRules
 {
     /// <summary>Reload of a weapon that cycles rounds one by one (opens, inserts, closes).</summary>
@@ -35,6 +35,10 @@ public static class CharacterRules
     /// <summary>Weapon-only camera field of view, degrees.</summary>
     public static float WeaponFieldOfView(float fieldOfViewWeapon, float aimMultiplier, float aimingAlpha)
         => Lerp(fieldOfViewWeapon, fieldOfViewWeapon * aimMultiplier, Clamp01(aimingAlpha));
+
+    /// <summary>The look of one frame in counts: motion as it came, a held rate (<paramref name="heldRate"/> times a second) over the frame's time; times the aim's multiplier.</summary>
+    public static Vector2 LookThisFrame(Vector2 look, bool held, float heldRate, float deltaTime, float aimMultiplier)
+        => (held ? look * (heldRate * deltaTime) : look) * aimMultiplier;
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 

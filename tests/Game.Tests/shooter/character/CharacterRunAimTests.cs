@@ -22,7 +22,7 @@ public class CharacterRunAimTests : CharacterTestBase
         Rt.Input.LeftStick = condition switch
         {
             "backwards" => new Vector2(0f, -1f),
-            "sideways" => new Vector2(0.995f, 0.3f),
+            "sideways" => new Vector2(0.995f, 0.1f),
             "diagonal" => new Vector2(0.7f, 0.7f),
             _ => new Vector2(0f, 1f),
         };
@@ -97,7 +97,7 @@ public class CharacterRunAimTests : CharacterTestBase
     }
 
     [Fact]
-    public void Look_WhileAiming_IsScaledByTheScopesSensitivity()
+    public void Look_WhileAiming_IsScaledByTheScopesSensitivity_AlsoForAStickHeldSinceBefore()
     {
         Build();
         Rt.Input.RightStick = new Vector2(0.8f, 0f);
@@ -105,9 +105,11 @@ public class CharacterRunAimTests : CharacterTestBase
         var hip = Player.GetInputLook().X;
         Assert.True(hip > 0f);
         Hold(MouseButton.Right);
-        Rt.Input.RightStick = new Vector2(0.6f, 0f);
+        Assert.Equal(hip * 0.5f, Player.GetInputLook().X, 3);
+        Rt.Input.RightStick = Vector2.Zero;
+        Rt.Input.MoveMouse(new Vector2(10f, 0f));
         Step();
-        Assert.Equal(hip * 0.75f * 0.5f, Player.GetInputLook().X, 3);
+        Assert.Equal(10f * 0.5f, Player.GetInputLook().X, 3);
     }
 
     [Fact]
