@@ -16,17 +16,23 @@ public abstract class InputFixture : GameFixture
     /// <summary>Frames for <paramref name="seconds"/> to pass (an animation to pass its end event), and two more for events and routines to follow.</summary>
     protected void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / _frameLength) + 2);
 
-    protected void Hold(Key key)
+    /// <summary>Puts <paramref name="key"/> down or up, and steps the frame that reads it.</summary>
+    protected void Press(Key key, bool down)
     {
-        Rt.Input.SetKey(key, true);
+        Rt.Input.SetKey(key, down);
         Step();
     }
 
-    protected void Release(Key key)
+    /// <summary>Puts <paramref name="button"/> down or up, and steps the frame that reads it.</summary>
+    protected void Press(MouseButton button, bool down)
     {
-        Rt.Input.SetKey(key, false);
+        Rt.Input.SetMouseButton(button, down);
         Step();
     }
+
+    protected void Hold(Key key) => Press(key, true);
+
+    protected void Release(Key key) => Press(key, false);
 
     protected void Tap(Key key)
     {
@@ -34,17 +40,9 @@ public abstract class InputFixture : GameFixture
         Release(key);
     }
 
-    protected void Hold(MouseButton button)
-    {
-        Rt.Input.SetMouseButton(button, true);
-        Step();
-    }
+    protected void Hold(MouseButton button) => Press(button, true);
 
-    protected void Release(MouseButton button)
-    {
-        Rt.Input.SetMouseButton(button, false);
-        Step();
-    }
+    protected void Release(MouseButton button) => Press(button, false);
 
     protected void Click(MouseButton button = MouseButton.Left)
     {
