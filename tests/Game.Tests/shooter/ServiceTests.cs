@@ -158,52 +158,14 @@ public class ServiceTests : GameFixture
         Assert.NotNull(SceneObject.Find("Audio Source -> late"));
     }
 
-    private sealed class TestCharacter : CharacterBehaviour
-    {
-        public override int GetShotsFired() => 0;
-        public override bool IsLowered() => false;
-        public override Camera? GetCameraWorld() => null;
-        public override Camera? GetCameraDepth() => null;
-        public override InventoryBehaviour? GetInventory() => null;
-        public override int GetGrenadesCurrent() => 0;
-        public override int GetGrenadesTotal() => 0;
-        public override bool IsRunning() => false;
-        public override bool IsHolstered() => false;
-        public override bool IsCrouching() => false;
-        public override bool IsReloading() => false;
-        public override bool IsThrowingGrenade() => false;
-        public override bool IsMeleeing() => false;
-        public override bool IsAiming() => false;
-        public override bool IsCursorLocked() => false;
-        public override bool IsTutorialTextVisible() => false;
-        public override System.Numerics.Vector2 GetInputMovement() => default;
-        public override System.Numerics.Vector2 GetInputLook() => default;
-        public override AudioClip[] GetAudioClipsGrenadeThrow() => [];
-        public override AudioClip[] GetAudioClipsMelee() => [];
-        public override bool IsInspecting() => false;
-        public override bool IsHoldingButtonFire() => false;
-        public override void EjectCasing() { }
-        public override void FillAmmunition(int amount) { }
-        public override void Grenade() { }
-        public override void SetActiveMagazine(int active) { }
-        public override void AnimationEndedBolt() { }
-        public override void AnimationEndedReload() { }
-        public override void AnimationEndedGrenadeThrow() { }
-        public override void AnimationEndedMelee() { }
-        public override void AnimationEndedInspect() { }
-        public override void AnimationEndedHolster() { }
-        public override void SetSlideBack(int back) { }
-        public override void SetActiveKnife(int active) { }
-    }
-
     [Fact]
     public void GameMode_AfterSceneChange_FindsTheNewCharacter()
     {
-        TestCharacter? first = null, second = null;
-        LoadScene("level 1", () => first = new SceneObject("player").AddComponent<TestCharacter>());
+        FakeCharacter? first = null, second = null;
+        LoadScene("level 1", () => first = new SceneObject("player").AddComponent<FakeCharacter>());
         var mode = ServiceLocator.Current!.Get<IGameModeService>();
         Assert.Same(first, mode.GetPlayerCharacter());
-        LoadScene("level 2", () => second = new SceneObject("player").AddComponent<TestCharacter>());
+        LoadScene("level 2", () => second = new SceneObject("player").AddComponent<FakeCharacter>());
         Assert.Same(second, mode.GetPlayerCharacter());
     }
 

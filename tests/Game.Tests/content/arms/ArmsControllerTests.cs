@@ -66,7 +66,7 @@ public sealed class ArmsControllerTests : GameFixture
             player?.Invoke(p);
             var camera = new SceneObject("WeaponCamera", p.Transform);
             parts = ArmsRig.Build(camera.Transform, ArmsControllers.For(key));
-            parts.Root.AddComponent<EventJournal>(j => j.Weapon = p.GetComponent<FakeCharacter>()?.Inventory?.GetComponent<FakeInventory>()?.Weapon as FakeWeapon);
+            parts.Root.AddComponent<EventJournal>(j => j.Weapon = p.GetComponent<FakeCharacter>()?.Inventory?.GetComponent<FakeInventory>()?.Equipped as FakeWeapon);
         });
         return parts!;
     }
@@ -188,8 +188,8 @@ public sealed class ArmsControllerTests : GameFixture
         var arms = Arms("Shotgun", p =>
         {
             var inventory = p.AddComponent<FakeInventory>();
-            weapon = p.AddComponent<FakeWeapon>(w => w.Ammunition = loaded);
-            inventory.Weapon = weapon;
+            weapon = p.AddComponent<FakeWeapon>(w => { w.Ammunition = loaded; w.AmmunitionTotal = 4; w.LoadOnFill = true; });
+            inventory.Equipped = weapon;
             p.AddComponent<FakeCharacter>(c => c.Inventory = inventory);
         });
         Frames(40);

@@ -11,7 +11,7 @@ namespace Gunwright.Tests.MotionIntegration;
 /// level's movement rig, the camera and item motions with their appliers, and the arm solver, on a floor, with input
 /// sent through the real action asset. Only the arms' controller and the feel preset are test-made.
 /// </summary>
-public abstract class PlayerMotionFixture : GameFixture
+public abstract class PlayerMotionFixture : InputFixture
 {
     protected const float Dt = 1f / 64f;
     protected const int WorldLayer = 11;
@@ -20,7 +20,7 @@ public abstract class PlayerMotionFixture : GameFixture
     // Stiff, critically damped: a settled spring sits on its target.
     protected static readonly SpringSettings Fast = new(100f, 2500f, 1f, 1f);
 
-    protected PlayerMotionFixture() => Bootstraper.Initialize();
+    protected PlayerMotionFixture() : base(Dt) => Bootstraper.Initialize();
 
     protected SceneObject Player { get; private set; } = null!;
     protected Character Character { get; private set; } = null!;
@@ -146,14 +146,6 @@ public abstract class PlayerMotionFixture : GameFixture
 
     private static AnimationCurve Line(float slope)
         => new(new Keyframe(-100f, -100f * slope, slope, slope), new Keyframe(100f, 100f * slope, slope, slope));
-
-    protected void Step(int frames = 1) => Frames(frames, Dt);
-
-    protected void Press(Key key, bool down)
-    {
-        Rt.Input.SetKey(key, down);
-        Step();
-    }
 
     /// <summary>Euler angles in (-180, 180].</summary>
     protected static Vector3 Signed(Vector3 e) => new(Wrap(e.X), Wrap(e.Y), Wrap(e.Z));

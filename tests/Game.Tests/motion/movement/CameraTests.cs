@@ -54,7 +54,7 @@ public class CameraTests : PlayerFixture
     {
         LookLevel(l => l.sensitivity = new Vector2(2f, 0.5f));
         Frame();
-        Character.look = new Vector2(10f, 4f);
+        Character.Look = new Vector2(10f, 4f);
         Frame();
         Assert.Equal(20f, Yaw, 3);
         // Looking up (positive y) is a negative pitch.
@@ -74,14 +74,14 @@ public class CameraTests : PlayerFixture
     {
         LookLevel(l => l.smooth = smooth);
         Frame();
-        Character.look = new Vector2(0f, lookY);
+        Character.Look = new Vector2(0f, lookY);
         for (var i = 0; i < 90; i++)
         {
             Frame();
             Assert.InRange(Pitch(Camera.LocalRotation), -60.001f, 60.001f);
         }
         Assert.Equal(limit, Pitch(Camera.LocalRotation), 1);
-        Character.look = new Vector2(0f, -lookY);
+        Character.Look = new Vector2(0f, -lookY);
         Frame();
         Assert.True(MathF.Abs(Pitch(Camera.LocalRotation)) < 60f - 1f, "turning back starts at once, not after unwinding past the limit");
     }
@@ -91,10 +91,10 @@ public class CameraTests : PlayerFixture
     {
         LookLevel(l => l.smooth = true);
         Frame();
-        Character.look = new Vector2(30f, 0f);
+        Character.Look = new Vector2(30f, 0f);
         Frame();
         Assert.Equal(30f * 25f / 60f, Yaw, 2);
-        Character.look = Vector2.Zero;
+        Character.Look = Vector2.Zero;
         Frames(60, Dt);
         Assert.Equal(30f, Yaw, 2);
     }
@@ -105,8 +105,8 @@ public class CameraTests : PlayerFixture
     public void Look_CursorUnlocked_DoesNotTurn(bool smooth)
     {
         LookLevel(l => l.smooth = smooth);
-        Character.cursorLocked = false;
-        Character.look = new Vector2(10f, 10f);
+        Character.CursorLocked = false;
+        Character.Look = new Vector2(10f, 10f);
         Frames(10, Dt);
         Assert.Equal(Quaternion.Identity, Player.Transform.Rotation);
         Assert.Equal(Quaternion.Identity, Camera.LocalRotation);

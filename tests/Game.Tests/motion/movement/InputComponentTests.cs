@@ -26,7 +26,7 @@ public class InputComponentTests : PlayerFixture
         {
             _arms = Arms;
             _laser = Weapon.SceneObject.AddComponent<FakeLaser>();
-            Weapon.attachments = Weapon.SceneObject.AddComponent<FakeAttachments>(a => a.laser = _laser);
+            Weapon.Attachments = Weapon.SceneObject.AddComponent<FakeAttachments>(a => a.Laser = _laser);
             Weapon.SceneObject.AddComponent<ItemAnimationData>(d => d.lowerData = new LowerData());
             (_wall, _crouch, _lean, _laserInput, _lower) = (Rig.Wall, Rig.Crouching, Rig.Leaning, Rig.Laser, Rig.Lower);
             _crouch.holdToCrouch = holdToCrouch;
@@ -35,31 +35,13 @@ public class InputComponentTests : PlayerFixture
         Settle();
     }
 
-    private void Press(Key key)
-    {
-        Rt.Input.SetKey(key, true);
-        Frame();
-    }
-
-    private void Release(Key key)
-    {
-        Rt.Input.SetKey(key, false);
-        Frame();
-    }
-
-    private void Tap(Key key)
-    {
-        Press(key);
-        Release(key);
-    }
-
     [Fact]
     public void Crouch_EachPressToggles()
     {
         InputLevel();
         Tap(Key.C);
         Assert.True(Mover.IsCrouching());
-        Press(Key.C);
+        Hold(Key.C);
         Assert.False(Mover.IsCrouching());
         Assert.True(_crouch.holding);
         Release(Key.C);
@@ -71,7 +53,7 @@ public class InputComponentTests : PlayerFixture
     public void Crouch_HoldToCrouch_CrouchesWhileHeld()
     {
         InputLevel(holdToCrouch: true);
-        Press(Key.C);
+        Hold(Key.C);
         Frames(5, Dt);
         Assert.True(Mover.IsCrouching());
         Release(Key.C);
@@ -85,8 +67,8 @@ public class InputComponentTests : PlayerFixture
     public void Crouch_CursorUnlocked_PressIgnored(bool hold)
     {
         InputLevel(holdToCrouch: hold);
-        Character.cursorLocked = false;
-        Press(Key.C);
+        Character.CursorLocked = false;
+        Hold(Key.C);
         Frames(3, Dt);
         Assert.False(_crouch.holding);
         Assert.False(Mover.IsCrouching());
@@ -96,9 +78,9 @@ public class InputComponentTests : PlayerFixture
     public void Crouch_HeldThenReleasedWhileTheCursorIsFree_DoesNotStayHeld()
     {
         InputLevel(holdToCrouch: true);
-        Press(Key.C);
+        Hold(Key.C);
         Assert.True(Mover.IsCrouching());
-        Character.cursorLocked = false;
+        Character.CursorLocked = false;
         Release(Key.C);
         Frame();
         Assert.False(_crouch.holding);
@@ -109,19 +91,19 @@ public class InputComponentTests : PlayerFixture
     public void Lean_KeysSetTheAnimatorsLeaningInputAndLeaning()
     {
         InputLevel();
-        Press(Key.E);
+        Hold(Key.E);
         Assert.Equal(1f, _arms.GetFloat("Leaning Input"));
         Assert.True(_arms.GetBool("Leaning"));
         Release(Key.E);
         Assert.Equal(0f, _arms.GetFloat("Leaning Input"));
         Assert.False(_arms.GetBool("Leaning"));
-        Press(Key.Q);
+        Hold(Key.Q);
         Assert.Equal(-1f, _arms.GetFloat("Leaning Input"));
         Assert.True(_lean.isLeaning);
         Release(Key.Q);
 
-        Character.cursorLocked = false;
-        Press(Key.E);
+        Character.CursorLocked = false;
+        Hold(Key.E);
         Assert.Equal(0f, _arms.GetFloat("Leaning Input"));
         Assert.False(_arms.GetBool("Leaning"));
     }
@@ -132,20 +114,20 @@ public class InputComponentTests : PlayerFixture
         InputLevel();
         Tap(Key.L);
         Tap(Key.L);
-        Assert.Equal(["toggle", "toggle"], _laser.calls);
+        Assert.Equal(["toggle", "toggle"], _laser.Calls);
     }
 
     [Fact]
     public void Laser_WeaponWithoutALaser_PressDoesNothing_NotEvenToTheLastOne()
     {
         InputLevel();
-        Weapon.attachments = null;
+        Weapon.Attachments = null;
         Frame();
         Tap(Key.L);
-        Inventory.equipped = null;
+        Inventory.Equipped = null;
         Frame();
         Tap(Key.L);
-        Assert.Empty(_laser.calls);
+        Assert.Empty(_laser.Calls);
         Assert.Empty(Errors);
     }
 
@@ -158,13 +140,13 @@ public class InputComponentTests : PlayerFixture
     public void Laser_HiddenWhileAimingOrRunning_WhenItSaysSo_ReappliedAfter(string state, bool offWhileAiming, bool offWhileRunning, string expected)
     {
         InputLevel();
-        _laser.offWhileAiming = offWhileAiming;
-        _laser.offWhileRunning = offWhileRunning;
+        _laser.OffWhileAiming = offWhileAiming;
+        _laser.OffWhileRunning = offWhileRunning;
         _arms.SetBool(state, true);
         Frames(5, Dt);
         _arms.SetBool(state, false);
         Frames(5, Dt);
-        Assert.Equal(expected, string.Join(",", _laser.calls));
+        Assert.Equal(expected, string.Join(",", _laser.Calls));
     }
 
     [Theory]
@@ -177,11 +159,11 @@ public class InputComponentTests : PlayerFixture
     public void Lower_PressFlipsTheToggle_OnlyWhileLockedAndFree(string state, bool flips)
     {
         InputLevel();
-        Character.cursorLocked = state != "unlocked";
-        Character.aiming = state == "aiming";
-        Character.inspecting = state == "inspecting";
-        Character.running = state == "running";
-        Character.holstered = state == "holstered";
+        Character.CursorLocked = state != "unlocked";
+        Character.Aiming = state == "aiming";
+        Character.Inspecting = state == "inspecting";
+        Character.Running = state == "running";
+        Character.Holstered = state == "holstered";
         Tap(Key.X);
         Assert.Equal(flips, _lower.loweredPressed);
         Tap(Key.X);
@@ -206,15 +188,15 @@ public class InputComponentTests : PlayerFixture
         InputLevel(wallAt: source == "wall" ? 0.9f : null);
         _lower.loweredPressed = source == "pressed";
         _lower.stopWhileFiring = !state.Contains("allowed");
-        Character.aiming = state == "aiming";
-        Character.running = state == "running";
-        Character.inspecting = state == "inspecting";
-        Character.holstered = state == "holstered";
-        Character.holdingFire = state.StartsWith("firing", StringComparison.Ordinal);
+        Character.Aiming = state == "aiming";
+        Character.Running = state == "running";
+        Character.Inspecting = state == "inspecting";
+        Character.Holstered = state == "holstered";
+        Character.HoldingFire = state.StartsWith("firing", StringComparison.Ordinal);
         var data = Weapon.GetComponent<ItemAnimationData>()!;
         if (weapon == "no lower data") data.lowerData = null;
         if (weapon == "no animation data") EngineObject.DestroyImmediate(data);
-        if (weapon == "no weapon") Inventory.equipped = null;
+        if (weapon == "no weapon") Inventory.Equipped = null;
         Frames(2, Dt);
         Assert.Equal(lowered, _lower.IsLowered());
         Assert.Equal(lowered, _arms.GetBool("Lowered"));

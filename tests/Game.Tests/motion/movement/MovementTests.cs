@@ -21,12 +21,12 @@ public class MovementTests : PlayerFixture
     {
         Level(Floor, new Vector3(-20f, 0.02f, -20f));
         Player.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
-        Weapon.speedMultiplier = weaponMultiplier;
+        Weapon.SpeedMultiplier = weaponMultiplier;
         Settle();
         if (stance == "crouch") Mover.TryCrouch(true);
-        Character.running = stance == "run";
-        Character.aiming = stance == "aim";
-        Character.move = new Vector2(x, y);
+        Character.Running = stance == "run";
+        Character.Aiming = stance == "aim";
+        Character.Move = new Vector2(x, y);
         Frames(180, Dt);
 
         var v = Mover.GetVelocity();
@@ -42,10 +42,10 @@ public class MovementTests : PlayerFixture
     {
         Level(Floor, new Vector3(0f, 0.02f, -20f));
         Settle();
-        Character.move = new Vector2(0f, 1f);
+        Character.Move = new Vector2(0f, 1f);
         Frames(120, Dt);
         var before = Mover.velocity.Z;
-        Character.move = Vector2.Zero;
+        Character.Move = Vector2.Zero;
         Frame();
         Assert.Equal(before * (1f - (11f * Dt)), Mover.velocity.Z, 4);
         Frames(60, Dt);
@@ -119,7 +119,7 @@ public class MovementTests : PlayerFixture
         Level(() => { Floor(); Box("Ledge", new Vector3(0f, 1f, -5f), new Vector3(10f, 2f, 10f)); }, new Vector3(0f, 2.05f, -2f), GameJump);
         Settle();
         Assert.True(Mover.velocity.Y < 0f, "the landing leaves a downward speed behind");
-        Character.move = new Vector2(0f, 1f);
+        Character.Move = new Vector2(0f, 1f);
         var frames = 0;
         while (Mover.IsGrounded() && frames++ < 120) Frame();
         // The mover sees the flag the controller's last move left, so its first airborne frame is the next one.
@@ -151,8 +151,8 @@ public class MovementTests : PlayerFixture
         var start = ground == "ramp" ? new Vector3(0f, (tan * 6f) + 0.05f, -6f) : new Vector3(0f, 0.85f, -8f);
         Level(geometry, start, m => { GameJump(m); m.speedRunning = 6f; });
         Settle();
-        Character.running = true;
-        Character.move = new Vector2(0f, 1f);
+        Character.Running = true;
+        Character.Move = new Vector2(0f, 1f);
         var startY = Feet;
         for (var i = 0; i < 90; i++)
         {
@@ -189,7 +189,7 @@ public class MovementTests : PlayerFixture
     {
         // The wall's face is a tenth of a unit right of the capsule.
         Level(() => { Floor(); Box("Wall", new Vector3(1f, 2f, 0f), new Vector3(1f, 4f, 10f)); }, new Vector3(0f, 0.02f, 0f), GameJump);
-        Character.move = new Vector2(1f, 0f);
+        Character.Move = new Vector2(1f, 0f);
         Settle();
         Frames(20, Dt);
         var ground = Feet;
@@ -248,16 +248,16 @@ public class MovementTests : PlayerFixture
         LowCeiling();
         Settle();
         Mover.TryCrouch(true);
-        Character.move = new Vector2(0f, 1f);
+        Character.Move = new Vector2(0f, 1f);
         while (Player.Transform.Position.Z < 2f) Frame();
-        Character.move = Vector2.Zero;
+        Character.Move = Vector2.Zero;
         Mover.TryCrouch(false);
         Frames(30, Dt);
         Assert.True(Mover.IsCrouching());
         Assert.Equal(1f, Capsule.Height);
 
         // The head sphere (radius 0.4 at 1.8) clears the slab's end once the feet are past z = 4.4.
-        Character.move = new Vector2(0f, 1f);
+        Character.Move = new Vector2(0f, 1f);
         var frames = 0;
         while (Mover.IsCrouching() && frames++ < 180)
         {
@@ -276,7 +276,7 @@ public class MovementTests : PlayerFixture
         LowCeiling();
         Settle();
         Mover.TryCrouch(true);
-        Character.move = new Vector2(0f, 1f);
+        Character.Move = new Vector2(0f, 1f);
         while (Player.Transform.Position.Z < 2f) Frame();
         Mover.TryCrouch(false);
         Mover.TryCrouch(false);
@@ -312,7 +312,7 @@ public class MovementTests : PlayerFixture
         }, new Vector3(0f, 0.02f, 0f), m => m.rigidbodyPushForce = pushForce);
         Settle();
         var start = box.Position;
-        Character.move = new Vector2(0f, 1f);
+        Character.Move = new Vector2(0f, 1f);
         Frames(120, Dt);
         var moved = box.Position.Z - start.Z;
         if (moves) Assert.True(moved > 0.5f, $"the crate moved {moved}");
@@ -325,7 +325,7 @@ public class MovementTests : PlayerFixture
         LoadScene("bare", () =>
         {
             var player = new SceneObject("Player");
-            player.AddComponent<FakeCharacter>(c => c.move = Vector2.One);
+            player.AddComponent<FakeCharacter>(c => c.Move = Vector2.One);
             player.AddComponent<Movement>();
         });
         Frames(2, Dt);

@@ -5,13 +5,13 @@ using Solvane.Gunwright;
 namespace Gunwright.Tests.PlayerMovement;
 
 /// <summary>A headless runtime with the shooter's services and a player capsule (feet at its origin) in a small physics world.</summary>
-public abstract class PlayerFixture : GameFixture
+public abstract class PlayerFixture : InputFixture
 {
     protected const float Dt = 1f / 60f;
     protected const int WorldLayer = 11;
     protected const int PlayerLayer = 9;
 
-    protected PlayerFixture()
+    protected PlayerFixture() : base(Dt)
     {
         ServiceLocator.Initialize();
         ServiceLocator.Current!.Register<IGameModeService>(new GameModeService());
@@ -60,8 +60,8 @@ public abstract class PlayerFixture : GameFixture
             Player = new SceneObject("Player") { Layer = PlayerLayer };
             Player.Transform.Position = feet;
             Weapon = new SceneObject("Weapon", Player.Transform).AddComponent<FakeWeapon>();
-            Inventory = Player.AddComponent<FakeInventory>(i => i.equipped = Weapon);
-            Character = Player.AddComponent<FakeCharacter>(c => c.inventory = Inventory);
+            Inventory = Player.AddComponent<FakeInventory>(i => i.Equipped = Weapon);
+            Character = Player.AddComponent<FakeCharacter>(c => c.Inventory = Inventory);
             if (rig)
             {
                 Arms = ArmsAnimator(Player);

@@ -15,8 +15,8 @@ public class PlayerRigTests : PlayerFixture
     {
         Weapon.SceneObject.AddComponent<ItemAnimationData>(d => d.lowerData = new LowerData());
         // The journal is sized up front so only the code under test can allocate.
-        var laser = Weapon.SceneObject.AddComponent<FakeLaser>(l => { l.offWhileRunning = true; l.calls.Capacity = 256; });
-        Weapon.attachments = Weapon.SceneObject.AddComponent<FakeAttachments>(a => a.laser = laser);
+        var laser = Weapon.SceneObject.AddComponent<FakeLaser>(l => { l.OffWhileRunning = true; l.Calls.Capacity = 256; });
+        Weapon.Attachments = Weapon.SceneObject.AddComponent<FakeAttachments>(a => a.Laser = laser);
         AddPlayerInput(player);
     });
 
@@ -48,10 +48,10 @@ public class PlayerRigTests : PlayerFixture
         // Walks in a circle before the wall, turning and looking up and down, leaning, running now and then.
         void Step(int f)
         {
-            Character.move = new Vector2(MathF.Sin(f * 0.05f), 1f);
-            Character.look = new Vector2(8f, 20f * MathF.Sin(f * 0.03f));
-            Character.running = f % 120 < 40;
-            Arms.SetBool("Running", Character.running);
+            Character.Move = new Vector2(MathF.Sin(f * 0.05f), 1f);
+            Character.Look = new Vector2(8f, 20f * MathF.Sin(f * 0.03f));
+            Character.Running = f % 120 < 40;
+            Arms.SetBool("Running", Character.Running);
             Rt.Input.SetKey(Key.E, f % 90 < 30);
             Frame();
         }

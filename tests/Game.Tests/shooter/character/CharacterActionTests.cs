@@ -64,7 +64,7 @@ public class CharacterActionTests : CharacterTestBase
         Step(4);
         Assert.True(Rig.Knife.ActiveSelf);
         Click();
-        Assert.Empty(Rig.Weapon.spreads);
+        Assert.Empty(Rig.Weapon.Spreads);
         StepSeconds(0.5f);
         Assert.False(Rig.Knife.ActiveSelf);
         Assert.False(Player.IsMeleeing());
@@ -78,11 +78,11 @@ public class CharacterActionTests : CharacterTestBase
         Assert.True(Player.IsInspecting());
         Assert.True(Plays("Layer Actions", "Inspect"));
         Click();
-        Assert.Empty(Rig.Weapon.spreads);
+        Assert.Empty(Rig.Weapon.Spreads);
         StepSeconds(0.4f);
         Assert.False(Player.IsInspecting());
         Click();
-        Assert.Single(Rig.Weapon.spreads);
+        Assert.Single(Rig.Weapon.Spreads);
     }
 
     // One action at a time: a second action key during the first is refused.
@@ -93,7 +93,7 @@ public class CharacterActionTests : CharacterTestBase
     [InlineData(Key.R, Key.T)]
     public void Action_DuringAnother_IsRefused(Key first, Key second)
     {
-        Build(weapon: (w, _) => w.ammunition = 10);
+        Build(weapon: (w, _) => w.Ammunition = 10);
         Tap(first);
         Tap(second);
         Assert.Equal(first == Key.T, Player.IsInspecting());
@@ -107,13 +107,13 @@ public class CharacterActionTests : CharacterTestBase
     {
         Build();
         Tap(Key.Space);
-        Assert.Equal(1, Rig.Movement.jumps);
+        Assert.Equal(1, Rig.Movement.Jumps);
         Hold(Key.F1);
         Assert.True(Player.IsTutorialTextVisible());
         Release(Key.F1);
         Assert.False(Player.IsTutorialTextVisible());
         Assert.False(Player.IsLowered());
-        var lowering = Player.SceneObject.AddComponent<FakeLowering>(l => l.lowered = true);
+        var lowering = Player.SceneObject.AddComponent<FakeLowerWeapon>(l => l.Lowered = true);
         Player.lowerWeapon = lowering;
         Assert.True(Player.IsLowered());
     }
@@ -126,9 +126,9 @@ public class CharacterActionTests : CharacterTestBase
         Player.FillAmmunition(4);
         Player.SetSlideBack(0);
         Player.SetActiveMagazine(0);
-        Assert.Equal(1, Rig.Weapon.casings);
-        Assert.Equal(new[] { 4 }, Rig.Weapon.fills);
-        Assert.Equal(new[] { 0 }, Rig.Weapon.slides);
+        Assert.Equal(1, Rig.Weapon.Casings);
+        Assert.Equal(new[] { 4 }, Rig.Weapon.Fills);
+        Assert.Equal(new[] { 0 }, Rig.Weapon.Slides);
         Assert.False(Rig.Magazine.ActiveSelf);
     }
 }

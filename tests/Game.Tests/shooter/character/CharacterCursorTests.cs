@@ -33,7 +33,7 @@ public class CharacterCursorTests : CharacterTestBase
     [InlineData("grenade")]
     public void Unlocked_ActionInputIsIgnored(string input)
     {
-        Build(weapon: (w, _) => w.ammunition = 10);
+        Build(weapon: (w, _) => w.Ammunition = 10);
         Tap(Key.Escape);
         Rt.Input.LeftStick = new Vector2(0f, 1f);
         switch (input)
@@ -47,12 +47,12 @@ public class CharacterCursorTests : CharacterTestBase
             case "grenade": Tap(Key.G); break;
         }
         Step(30);
-        Assert.Empty(Rig.Weapon.spreads);
-        Assert.Equal(0, Rig.Weapon.reloads);
+        Assert.Empty(Rig.Weapon.Spreads);
+        Assert.Equal(0, Rig.Weapon.Reloads);
         Assert.False(Player.IsAiming());
         Assert.False(Player.IsRunning());
-        Assert.Equal(0, Rig.Movement.jumps);
-        Assert.Equal(new[] { 0 }, Rig.Inventory.equips);
+        Assert.Equal(0, Rig.Movement.Jumps);
+        Assert.Equal(new[] { 0 }, Rig.Inventory.Equips);
         Assert.False(Player.IsThrowingGrenade());
     }
 
@@ -80,14 +80,14 @@ public class CharacterCursorTests : CharacterTestBase
     [Fact]
     public void Unlocking_WhileHoldingFireOnAnAutomatic_StopsTheFire()
     {
-        Build(weapon: (w, _) => { w.automatic = true; w.ammunition = w.ammunitionTotal = 500; });
+        Build(weapon: (w, _) => { w.Automatic = true; w.Ammunition = w.AmmunitionTotal = 500; });
         Hold(MouseButton.Left);
         Step(20);
         Tap(Key.Escape);
-        var shots = Rig.Weapon.spreads.Count;
+        var shots = Rig.Weapon.Spreads.Count;
         Release(MouseButton.Left);
         Step(60);
-        Assert.Equal(shots, Rig.Weapon.spreads.Count);
+        Assert.Equal(shots, Rig.Weapon.Spreads.Count);
         Assert.False(Player.IsHoldingButtonFire());
     }
 }

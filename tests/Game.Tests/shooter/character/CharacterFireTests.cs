@@ -11,12 +11,12 @@ public class CharacterFireTests : CharacterTestBase
     [InlineData(9, 2)]
     public void SemiAutomatic_SecondPress_FiresOnlyStrictlyAfterTheInterval(int framesBetweenPresses, int shots)
     {
-        Build(weapon: (w, _) => w.rateOfFire = 480f);
+        Build(weapon: (w, _) => w.RateOfFire = 480f);
         Hold(MouseButton.Left);
         Rt.Input.SetMouseButton(MouseButton.Left, false);
         Step(framesBetweenPresses - 1);
         Hold(MouseButton.Left);
-        Assert.Equal(shots, Rig.Weapon.spreads.Count);
+        Assert.Equal(shots, Rig.Weapon.Spreads.Count);
     }
 
     [Fact]
@@ -25,11 +25,11 @@ public class CharacterFireTests : CharacterTestBase
         Build();
         Hold(MouseButton.Left);
         Step(60);
-        Assert.Single(Rig.Weapon.spreads);
+        Assert.Single(Rig.Weapon.Spreads);
         Release(MouseButton.Left);
         Step(8);
         Hold(MouseButton.Left);
-        Assert.Equal(2, Rig.Weapon.spreads.Count);
+        Assert.Equal(2, Rig.Weapon.Spreads.Count);
         Assert.True(Plays("Layer Overlay", "Fire"));
     }
 
@@ -53,10 +53,10 @@ public class CharacterFireTests : CharacterTestBase
     [InlineData(60f, 0.3f, 10, 3)]
     public void Automatic_HeldFire_AtMostOneShotAFrame(float rate, float frame, int frames, int shots)
     {
-        Build(weapon: (w, _) => { w.automatic = true; w.rateOfFire = rate; w.ammunition = w.ammunitionTotal = 1000; });
+        Build(weapon: (w, _) => { w.Automatic = true; w.RateOfFire = rate; w.Ammunition = w.AmmunitionTotal = 1000; });
         Rt.Input.SetMouseButton(MouseButton.Left, true);
         Frames(frames, frame);
-        Assert.Equal(shots, Rig.Weapon.spreads.Count);
+        Assert.Equal(shots, Rig.Weapon.Spreads.Count);
         Assert.Equal(shots, Player.GetShotsFired());
         Rt.Input.SetMouseButton(MouseButton.Left, false);
         Step();
@@ -67,10 +67,10 @@ public class CharacterFireTests : CharacterTestBase
     [Fact]
     public void Automatic_HeldFireWhileEmpty_KeepsShotsFiredAtZero()
     {
-        Build(weapon: (w, _) => { w.automatic = true; w.ammunition = 2; });
+        Build(weapon: (w, _) => { w.Automatic = true; w.Ammunition = 2; });
         Rt.Input.SetMouseButton(MouseButton.Left, true);
         Step(30);
-        Assert.Equal(2, Rig.Weapon.spreads.Count);
+        Assert.Equal(2, Rig.Weapon.Spreads.Count);
         Assert.Equal(0, Player.GetShotsFired());
     }
 
@@ -82,7 +82,7 @@ public class CharacterFireTests : CharacterTestBase
         Build();
         if (aim) Hold(MouseButton.Right);
         Click();
-        Assert.Equal(new[] { spread }, Rig.Weapon.spreads);
+        Assert.Equal(new[] { spread }, Rig.Weapon.Spreads);
     }
 
     [Theory]
@@ -90,10 +90,10 @@ public class CharacterFireTests : CharacterTestBase
     [InlineData(true, "Reload Open")]
     public void FireWithAnEmptyWeapon_PlaysTheReloadInsteadOfAShot(bool cycled, string state)
     {
-        Build(weapon: (w, _) => { w.ammunition = 0; w.cycledReload = cycled; });
+        Build(weapon: (w, _) => { w.Ammunition = 0; w.CycledReload = cycled; });
         Click();
-        Assert.Empty(Rig.Weapon.spreads);
-        Assert.Equal(1, Rig.Weapon.reloads);
+        Assert.Empty(Rig.Weapon.Spreads);
+        Assert.Equal(1, Rig.Weapon.Reloads);
         Assert.True(Plays("Layer Actions", state));
     }
 
@@ -102,7 +102,7 @@ public class CharacterFireTests : CharacterTestBase
     [InlineData(1, false)]
     public void BoltAction_AShotWithAmmunitionLeft_CyclesTheBoltThroughItsAnimation(int ammunition, bool cycles)
     {
-        Build(weapon: (w, _) => { w.boltAction = true; w.ammunition = ammunition; });
+        Build(weapon: (w, _) => { w.BoltAction = true; w.Ammunition = ammunition; });
         Click();
         Assert.Equal(cycles, Player.IsBolting());
         Assert.Equal(cycles, Rig.Arms.GetBool("Bolt Action"));
@@ -110,12 +110,12 @@ public class CharacterFireTests : CharacterTestBase
         {
             // A press while the bolt cycles does not fire.
             Click();
-            Assert.Single(Rig.Weapon.spreads);
+            Assert.Single(Rig.Weapon.Spreads);
         }
         StepSeconds(0.3f);
         Assert.False(Player.IsBolting());
         Assert.False(Rig.Arms.GetBool("Bolt Action"));
-        Assert.Equal(cycles ? 1 : 0, Rig.Weapon.casings);
-        Assert.Equal(cycles ? new[] { 1 } : [], Rig.Weapon.slides);
+        Assert.Equal(cycles ? 1 : 0, Rig.Weapon.Casings);
+        Assert.Equal(cycles ? new[] { 1 } : [], Rig.Weapon.Slides);
     }
 }

@@ -21,14 +21,14 @@ public class CharacterHolsterTests : CharacterTestBase
         Assert.True(Player.IsHolstering());
         Assert.True(Player.IsHolstered());
         Assert.True(Plays("Layer Holster", "Holster"));
-        Assert.Equal(0, Rig.Inventory.equipped);
+        Assert.Equal(0, Rig.Inventory.EquippedIndex);
         Assert.False(second.SceneObject.ActiveSelf);
         Assert.False(Player.CanChangeWeapon());
 
         StepSeconds(0.25f);
-        Assert.Equal(1, Rig.Inventory.equipped);
+        Assert.Equal(1, Rig.Inventory.EquippedIndex);
         Assert.True(second.SceneObject.ActiveSelf);
-        Assert.Same(second.controller, Rig.Arms.Controller);
+        Assert.Same(second.Controller, Rig.Arms.Controller);
         Assert.False(Player.IsHolstered());
         Assert.True(Plays("Layer Holster", "Unholster"));
         StepSeconds(0.25f);
@@ -45,7 +45,7 @@ public class CharacterHolsterTests : CharacterTestBase
         Assert.False(Player.IsHolstering());
         Assert.True(Plays("Layer Holster", "Holstered"));
         Tap(Key.Tab);
-        Assert.Equal(1, Rig.Inventory.equipped);
+        Assert.Equal(1, Rig.Inventory.EquippedIndex);
         Assert.False(Player.IsHolstered());
         Assert.True(Plays("Layer Holster", "Unholster"));
     }
@@ -59,14 +59,14 @@ public class CharacterHolsterTests : CharacterTestBase
         HolsterByHold();
         Assert.True(Player.IsHolstered());
         Click();
-        Assert.Empty(Rig.Weapon.spreads);
+        Assert.Empty(Rig.Weapon.Spreads);
         Tap(Key.H);
         Assert.False(Player.IsHolstered());
         Assert.True(Player.IsHolstering());
         StepSeconds(0.25f);
         Assert.False(Player.IsHolstering());
         Click();
-        Assert.Single(Rig.Weapon.spreads);
+        Assert.Single(Rig.Weapon.Spreads);
     }
 
     // Wheel up or a button: next; wheel down: previous, wrapping round.
@@ -84,7 +84,7 @@ public class CharacterHolsterTests : CharacterTestBase
             default: Rt.Input.Scroll(-1f); Step(2); break;
         }
         StepSeconds(0.25f);
-        Assert.Equal(equipped, Rig.Inventory.equipped);
+        Assert.Equal(equipped, Rig.Inventory.EquippedIndex);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public class CharacterHolsterTests : CharacterTestBase
         Build(weapons: 1);
         Tap(Key.Tab);
         Assert.False(Player.IsHolstering());
-        Assert.Equal(new[] { 0 }, Rig.Inventory.equips);
+        Assert.Equal(new[] { 0 }, Rig.Inventory.Equips);
     }
 
     [Theory]
@@ -104,18 +104,18 @@ public class CharacterHolsterTests : CharacterTestBase
     [InlineData(Key.Tab)]
     public void InventoryNext_DuringAnAction_IsRefused(Key action)
     {
-        Build(weapon: (w, _) => w.ammunition = 10);
+        Build(weapon: (w, _) => w.Ammunition = 10);
         Tap(action);
         Tap(Key.Tab);
         Step(60);
-        Assert.Equal(action == Key.Tab ? 1 : 0, Rig.Inventory.equipped);
-        Assert.Equal(action == Key.Tab ? new[] { 0, 1 } : new[] { 0 }, Rig.Inventory.equips);
+        Assert.Equal(action == Key.Tab ? 1 : 0, Rig.Inventory.EquippedIndex);
+        Assert.Equal(action == Key.Tab ? new[] { 0, 1 } : new[] { 0 }, Rig.Inventory.Equips);
     }
 
     [Fact]
     public void NextWeapon_WhoseControllerOrdersItsLayersOtherwise_PlaysItsActionsOnTheRightLayers()
     {
-        Build(weapon: (w, i) => { w.ammunition = 10; if (i == 1) w.controller = TestArms.Controller("other order", extraFirstLayer: true); });
+        Build(weapon: (w, i) => { w.Ammunition = 10; if (i == 1) w.Controller = TestArms.Controller("other order", extraFirstLayer: true); });
         Tap(Key.Tab);
         StepSeconds(0.25f);
         StepSeconds(0.25f);
@@ -134,7 +134,7 @@ public class CharacterHolsterTests : CharacterTestBase
     [InlineData(Key.V)]
     public void HolsterKey_DuringAnAction_IsRefused(Key action)
     {
-        Build(weapon: (w, _) => w.ammunition = 10);
+        Build(weapon: (w, _) => w.Ammunition = 10);
         Tap(action);
         // The hold completes while the action (0.5 s or longer) still plays.
         Rt.Input.SetKey(Key.H, true);
@@ -149,8 +149,8 @@ public class CharacterHolsterTests : CharacterTestBase
         Build();
         Player.EquipStarter(7);
         StepSeconds(0.25f);
-        Assert.Equal(new[] { 0, 7 }, Rig.Inventory.equips);
-        Assert.Equal(0, Rig.Inventory.equipped);
+        Assert.Equal(new[] { 0, 7 }, Rig.Inventory.Equips);
+        Assert.Equal(0, Rig.Inventory.EquippedIndex);
         Assert.True(Plays("Layer Holster", "Unholster"));
     }
 }

@@ -18,7 +18,7 @@ public class CharacterRunAimTests : CharacterTestBase
     [InlineData("diagonal", true)]
     public void Run_IsRefusedByWhatTheStateOrInputRules(string condition, bool runs)
     {
-        Build(weapon: (w, _) => w.ammunition = 10);
+        Build(weapon: (w, _) => w.Ammunition = 10);
         Rt.Input.LeftStick = condition switch
         {
             "backwards" => new Vector2(0f, -1f),
@@ -29,7 +29,7 @@ public class CharacterRunAimTests : CharacterTestBase
         switch (condition)
         {
             case "aiming": Hold(MouseButton.Right); break;
-            case "crouching": Rig.Movement.crouching = true; break;
+            case "crouching": Rig.Movement.Crouching = true; break;
             case "firing": Hold(MouseButton.Left); break;
             case "reloading": Tap(Key.R); break;
             case "inspecting": Tap(Key.T); break;
@@ -63,13 +63,13 @@ public class CharacterRunAimTests : CharacterTestBase
     [Fact]
     public void Aiming_BlendsBothFieldsOfViewWithTheWeaponsMultipliers_AndTellsTheScope()
     {
-        Build(weapon: (w, _) => { w.fieldOfViewAim = 0.8f; w.fieldOfViewAimWeapon = 0.6f; });
+        Build(weapon: (w, _) => { w.FieldOfViewAim = 0.8f; w.FieldOfViewAimWeapon = 0.6f; });
         Step();
         Assert.Equal(100f, Rig.World.FieldOfView, 3);
         Assert.Equal(55f, Rig.Depth.FieldOfView, 3);
 
         Hold(MouseButton.Right);
-        Assert.Equal(1, Rig.Scope.aims);
+        Assert.Equal(1, Rig.Scope.Aims);
         Step(3);
         // Part of the way through the arms' aim blend: both views narrow, each between its ends.
         Assert.InRange(Rig.World.FieldOfView, 80.5f, 99.5f);
@@ -80,7 +80,7 @@ public class CharacterRunAimTests : CharacterTestBase
 
         Release(MouseButton.Right);
         Step(10);
-        Assert.Equal(1, Rig.Scope.aimStops);
+        Assert.Equal(1, Rig.Scope.AimStops);
         Assert.Equal(100f, Rig.World.FieldOfView, 3);
         Assert.Equal(55f, Rig.Depth.FieldOfView, 3);
     }

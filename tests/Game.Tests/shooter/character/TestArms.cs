@@ -96,11 +96,11 @@ internal sealed class CharacterRig
     public required SceneObject Grenade { get; init; }
     public required List<FakeWeapon> Weapons { get; init; }
 
-    public FakeWeapon Weapon => Weapons[Inventory.equipped];
+    public FakeWeapon Weapon => Weapons[Inventory.EquippedIndex];
 
-    public FakeScope Scope => (FakeScope)((FakeAttachments)Weapon.attachments!).scope!;
+    public FakeScope Scope => (FakeScope)((FakeAttachments)Weapon.Attachments!).Scope!;
 
-    public SceneObject Magazine => ((FakeAttachments)Weapon.attachments!).magazine!.SceneObject;
+    public SceneObject Magazine => ((FakeAttachments)Weapon.Attachments!).Magazine!.SceneObject;
 
     public static CharacterRig Build(int weapons = 2, Action<FakeWeapon, int>? weapon = null, Action<Character>? character = null)
     {
@@ -119,19 +119,23 @@ internal sealed class CharacterRig
         for (var i = 0; i < weapons; i++)
         {
             var w = new SceneObject("Weapon " + i, arms.Transform);
-            var scope = w.AddComponent<FakeScope>();
+            // Multipliers away from 1 and a reload delay, so a test sees where the character applies them.
+            var scope = w.AddComponent<FakeScope>(s => { s.Spread = 0.25f; s.Sensitivity = 0.5f; });
             var magazine = new SceneObject("Magazine", w.Transform).AddComponent<FakeMagazine>();
-            var attachments = w.AddComponent<FakeAttachments>(a => { a.scope = scope; a.magazine = magazine; });
+            var attachments = w.AddComponent<FakeAttachments>(a => { a.Scope = scope; a.Magazine = magazine; });
             var index = i;
             list.Add(w.AddComponent<FakeWeapon>(f =>
             {
-                f.controller = TestArms.Controller("arms " + index);
-                f.attachments = attachments;
+                f.Controller = TestArms.Controller("arms " + index);
+                f.Attachments = attachments;
+                f.FieldOfViewAim = 0.8f;
+                f.FieldOfViewAimWeapon = 0.6f;
+                f.ReloadOnEmptyDelay = 0.25f;
                 weapon?.Invoke(f, index);
             }));
         }
         var movement = player.AddComponent<FakeMovement>();
-        var inventory = player.AddComponent<FakeInventory>(inv => inv.weapons = list.Cast<WeaponBehaviour>().ToList());
+        var inventory = player.AddComponent<FakeInventory>(inv => inv.Weapons = list.Cast<WeaponBehaviour>().ToList());
         var c = player.AddComponent<Character>(c =>
         {
             c.inventory = inventory;

@@ -3,47 +3,6 @@ using Solvane.Gunwright;
 
 namespace Gunwright.Tests.PlayerCharacter;
 
-/// <summary>A character that writes down each call the relays make.</summary>
-internal sealed class JournalCharacter : CharacterBehaviour
-{
-    public readonly List<string> calls = new();
-
-    public override int GetShotsFired() => 0;
-    public override bool IsLowered() => false;
-    public override Camera? GetCameraWorld() => null;
-    public override Camera? GetCameraDepth() => null;
-    public override InventoryBehaviour? GetInventory() => null;
-    public override int GetGrenadesCurrent() => 0;
-    public override int GetGrenadesTotal() => 0;
-    public override bool IsRunning() => false;
-    public override bool IsHolstered() => false;
-    public override bool IsCrouching() => false;
-    public override bool IsReloading() => false;
-    public override bool IsThrowingGrenade() => false;
-    public override bool IsMeleeing() => false;
-    public override bool IsAiming() => false;
-    public override bool IsCursorLocked() => true;
-    public override bool IsTutorialTextVisible() => false;
-    public override System.Numerics.Vector2 GetInputMovement() => default;
-    public override System.Numerics.Vector2 GetInputLook() => default;
-    public override AudioClip[] GetAudioClipsGrenadeThrow() => [];
-    public override AudioClip[] GetAudioClipsMelee() => [];
-    public override bool IsInspecting() => false;
-    public override bool IsHoldingButtonFire() => false;
-    public override void EjectCasing() => calls.Add("EjectCasing");
-    public override void FillAmmunition(int amount) => calls.Add($"FillAmmunition({amount})");
-    public override void Grenade() => calls.Add("Grenade");
-    public override void SetActiveMagazine(int active) => calls.Add($"SetActiveMagazine({active})");
-    public override void AnimationEndedBolt() => calls.Add("AnimationEndedBolt");
-    public override void AnimationEndedReload() => calls.Add("AnimationEndedReload");
-    public override void AnimationEndedGrenadeThrow() => calls.Add("AnimationEndedGrenadeThrow");
-    public override void AnimationEndedMelee() => calls.Add("AnimationEndedMelee");
-    public override void AnimationEndedInspect() => calls.Add("AnimationEndedInspect");
-    public override void AnimationEndedHolster() => calls.Add("AnimationEndedHolster");
-    public override void SetSlideBack(int back) => calls.Add($"SetSlideBack({back})");
-    public override void SetActiveKnife(int active) => calls.Add($"SetActiveKnife({active})");
-}
-
 public class AnimationEventRelayTests : GameFixture
 {
     public AnimationEventRelayTests() => Bootstraper.Initialize();
@@ -71,13 +30,13 @@ public class AnimationEventRelayTests : GameFixture
     [InlineData("OnSlideBack", 1, "SetSlideBack(1)")]
     public void CharacterRelay_AnEventOfTheArms_ReachesTheCharacter(string function, int argument, string call)
     {
-        var character = new SceneObject("Player").AddComponent<JournalCharacter>();
+        var character = new SceneObject("Player").AddComponent<FakeCharacter>();
         var arms = new SceneObject("Arms");
         var relay = arms.AddComponent<CharacterAnimationEventHandler>();
         Animated(arms, function, argument);
         Frames(20);
         Assert.Same(character, relay.playerCharacter);
-        Assert.Equal(new[] { call }, character.calls);
+        Assert.Equal(new[] { call }, character.Calls);
         Assert.Empty(Errors);
     }
 
@@ -86,10 +45,10 @@ public class AnimationEventRelayTests : GameFixture
     {
         var arms = new SceneObject("Arms");
         arms.AddComponent<CharacterAnimationEventHandler>();
-        var character = new SceneObject("Player").AddComponent<JournalCharacter>();
+        var character = new SceneObject("Player").AddComponent<FakeCharacter>();
         Animated(arms, "OnGrenade", 0);
         Frames(20);
-        Assert.Equal(new[] { "Grenade" }, character.calls);
+        Assert.Equal(new[] { "Grenade" }, character.Calls);
     }
 
     [Fact]
@@ -110,7 +69,7 @@ public class AnimationEventRelayTests : GameFixture
         model.AddComponent<WeaponAnimationEventHandler>();
         Animated(model, "OnEjectCasing", 0);
         Frames(20);
-        Assert.Equal(1, weapon.casings);
+        Assert.Equal(1, weapon.Casings);
         Assert.Empty(Errors);
     }
 }

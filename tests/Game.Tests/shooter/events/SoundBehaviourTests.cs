@@ -13,16 +13,16 @@ public class SoundBehaviourTests : CharacterTestBase
     {
         Build(weapon: (w, _) =>
         {
-            w.clipHolster = Clip("holster");
-            w.clipUnholster = Clip("unholster");
-            w.clipReload = Clip("reload");
-            w.clipReloadEmpty = Clip("reload empty");
-            w.clipReloadOpen = Clip("reload open");
-            w.clipReloadInsert = Clip("reload insert");
-            w.clipReloadClose = Clip("reload close");
-            w.clipFire = Clip("fire");
-            w.clipFireEmpty = Clip("fire empty");
-            w.clipBoltAction = Clip("bolt action");
+            w.ClipHolster = Clip("holster");
+            w.ClipUnholster = Clip("unholster");
+            w.ClipReload = Clip("reload");
+            w.ClipReloadEmpty = Clip("reload empty");
+            w.ClipReloadOpen = Clip("reload open");
+            w.ClipReloadInsert = Clip("reload insert");
+            w.ClipReloadClose = Clip("reload close");
+            w.ClipFire = Clip("fire");
+            w.ClipFireEmpty = Clip("fire empty");
+            w.ClipBoltAction = Clip("bolt action");
         }, character: c =>
         {
             c.audioClipsGrenadeThrow = [Clip("throw")];
@@ -93,7 +93,7 @@ public class SoundBehaviourTests : CharacterTestBase
     public void CharacterSound_NoWeaponEquipped_PlaysNothing()
     {
         WithClips();
-        Rig.Inventory.equipped = -1;
+        Rig.Inventory.EquippedIndex = -1;
         var animator = StateWith(new PlaySoundCharacterBehaviour { soundType = SoundType.Reload });
         Step();
         animator.Play("Sound");
@@ -106,13 +106,13 @@ public class SoundBehaviourTests : CharacterTestBase
     {
         var behaviour = new PlaySoundCharacterBehaviour { soundType = SoundType.Reload };
         CharacterRig? first = null, second = null;
-        LoadScene("first", () => first = CharacterRig.Build(weapon: (w, _) => w.clipReload = Clip("old reload")));
+        LoadScene("first", () => first = CharacterRig.Build(weapon: (w, _) => w.ClipReload = Clip("old reload")));
         var animator = StateWith(behaviour);
         Step();
         animator.Play("Sound");
         Step(2);
         Assert.True(Sounding("old reload"));
-        LoadScene("second", () => second = CharacterRig.Build(weapon: (w, _) => w.clipReload = Clip("new reload")));
+        LoadScene("second", () => second = CharacterRig.Build(weapon: (w, _) => w.ClipReload = Clip("new reload")));
         animator = StateWith(behaviour);
         Step();
         animator.Play("Sound");
@@ -163,13 +163,13 @@ public class SoundBehaviourTests : CharacterTestBase
         var layer = controller.AddLayer("Base");
         layer.AddState("Idle");
         layer.AddState("Bolt Action", new AnimationClip { Name = "bolt", Length = 1f });
-        Rig.Weapon.animator = Rig.Weapon.SceneObject.AddComponent<Animator>(a => a.Controller = controller);
+        Rig.Weapon.Animator = Rig.Weapon.SceneObject.AddComponent<Animator>(a => a.Controller = controller);
         var arms = StateWith(new BoltBehaviour());
         Step();
-        Assert.True(Rig.Weapon.animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.True(Rig.Weapon.Animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
         arms.Play("Sound");
         Step(2);
-        Assert.True(Rig.Weapon.animator.GetCurrentAnimatorStateInfo(0).IsName("Bolt Action"));
+        Assert.True(Rig.Weapon.Animator.GetCurrentAnimatorStateInfo(0).IsName("Bolt Action"));
     }
 }
 
@@ -201,8 +201,8 @@ public class FootstepPlayerTests : CharacterTestBase
     {
         Footsteps();
         Assert.True(source.Loop);
-        Rig.Movement.grounded = grounded;
-        Rig.Movement.velocity = new Vector3(speed, 0f, 0f);
+        Rig.Movement.Grounded = grounded;
+        Rig.Movement.Velocity = new Vector3(speed, 0f, 0f);
         if (running)
         {
             Rt.Input.LeftStick = new Vector2(0f, 1f);
@@ -217,7 +217,7 @@ public class FootstepPlayerTests : CharacterTestBase
     public void Footsteps_FromWalkToRunToStill_SwitchTheLoopThenPause()
     {
         Footsteps();
-        Rig.Movement.velocity = new Vector3(0f, 0f, 3f);
+        Rig.Movement.Velocity = new Vector3(0f, 0f, 3f);
         Step(20);
         Assert.Equal("walk", source.Clip!.Name);
         Rt.Input.LeftStick = new Vector2(0f, 1f);
@@ -226,7 +226,7 @@ public class FootstepPlayerTests : CharacterTestBase
         Assert.Equal("run", source.Clip!.Name);
         Assert.True(source.IsPlaying);
         Assert.True(source.PlaybackTime < 0.1f);
-        Rig.Movement.grounded = false;
+        Rig.Movement.Grounded = false;
         Step();
         Assert.False(source.IsPlaying);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Anvil;
-using Gunwright.Tests.PlayerCharacter;
 using Solvane.Gunwright;
 
 namespace Gunwright.Tests.Integration;
@@ -9,12 +8,12 @@ namespace Gunwright.Tests.Integration;
 /// The real character, inventory and the five content weapons together, with the integration arms, input through the
 /// real action asset and the shooter's services.
 /// </summary>
-public abstract class ShooterTestBase : GameFixture
+public abstract class ShooterTestBase : InputFixture
 {
     /// <summary>A frame of 1/64 s, exact in binary.</summary>
     protected const float Dt = 1f / 64f;
 
-    protected ShooterTestBase() : base(randomSeed: 77) => Bootstraper.Initialize();
+    protected ShooterTestBase() : base(Dt, randomSeed: 77) => Bootstraper.Initialize();
 
     protected Character Player { get; private set; } = null!;
     protected Inventory Inventory { get; private set; } = null!;
@@ -55,37 +54,6 @@ public abstract class ShooterTestBase : GameFixture
         });
         CharacterInput.AddPlayerInput(Player);
     });
-
-    protected void Step(int frames = 1) => Frames(frames, Dt);
-
-    /// <summary>Frames for <paramref name="seconds"/> to pass, and two more for events and routines to follow.</summary>
-    protected void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Dt) + 2);
-
-    protected void Hold(MouseButton button)
-    {
-        Rt.Input.SetMouseButton(button, true);
-        Step();
-    }
-
-    protected void Release(MouseButton button)
-    {
-        Rt.Input.SetMouseButton(button, false);
-        Step();
-    }
-
-    protected void Click(MouseButton button = MouseButton.Left)
-    {
-        Hold(button);
-        Release(button);
-    }
-
-    protected void Tap(Key key)
-    {
-        Rt.Input.SetKey(key, true);
-        Step();
-        Rt.Input.SetKey(key, false);
-        Step();
-    }
 
     /// <summary>Switches to the weapon at <paramref name="index"/> through the character and waits for the unholster.</summary>
     protected void SwitchTo(int index)

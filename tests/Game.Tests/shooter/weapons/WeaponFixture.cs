@@ -41,7 +41,7 @@ public abstract class WeaponFixture : GameFixture
         head.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         head.Transform.LocalEulerAngles = cameraAngles;
         PlayerCamera = head.AddComponent<Camera>();
-        player.AddComponent<FakeCharacter>(c => c.cameraWorld = PlayerCamera);
+        player.AddComponent<FakeCharacter>(c => c.CameraWorld = PlayerCamera);
         build?.Invoke();
     });
 
