@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using System.Numerics;
 using Jitter2.Dynamics;
 
@@ -91,8 +93,9 @@ public sealed partial class PhysicsWorld
             switch (e.Kind)
             {
                 case EventKind.Contact:
-                    Deliver(e.A, new Contact(e.A, e.B, e.RelativeVelocity, Points(e, -1f)));
-                    Deliver(e.B, new Contact(e.B, e.A, -e.RelativeVelocity, Points(e, 1f)));
+                    // A contact is made only for a side that has a listener: most hits (casings, spent bullets on walls) have none.
+                    if (HearsContacts(e.A)) Deliver(e.A, new Contact(e.A, e.B, e.RelativeVelocity, Points(e, -1f)));
+                    if (HearsContacts(e.B)) Deliver(e.B, new Contact(e.B, e.A, -e.RelativeVelocity, Points(e, 1f)));
                     break;
                 case EventKind.TriggerEnter:
                     DeliverTrigger(e.A, e.B, true);
@@ -118,6 +121,28 @@ public sealed partial class PhysicsWorld
         }
         return result;
     }
+
+    private static readonly ConcurrentDictionary<Type, bool> s_overridesContactEnter = new();
+
+    // Whether a component of the collider's object, or of its rigid body's object, overrides the contact hook.
+    private static bool HearsContacts(Collider receiver)
+    {
+        if (!EngineObject.IsAlive(receiver)) return false;
+        if (AnyOverridesContactEnter(receiver.SceneObject)) return true;
+        var rb = receiver.AttachedRigidbody;
+        return rb is not null && rb.SceneObject != receiver.SceneObject && AnyOverridesContactEnter(rb.SceneObject);
+    }
+
+    private static bool AnyOverridesContactEnter(SceneObject so)
+    {
+        var list = so.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].IsLive && s_overridesContactEnter.GetOrAdd(list[i].GetType(), OverridesContactEnter)) return true;
+        return false;
+    }
+
+    private static bool OverridesContactEnter(Type type)
+        => type.GetMethod("OnContactEnter", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(Contact)])?.DeclaringType != typeof(Component);
 
     // The collider's own object hears it, and so does the object of its rigid body when that is another (a parent).
     private static void Deliver(Collider receiver, Contact contact)

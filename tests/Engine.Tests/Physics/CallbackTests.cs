@@ -34,6 +34,33 @@ public class CallbackTests : PhysicsFixture
         Assert.True(f.RelativeVelocity.Y < -5f);
     }
 
+    // Casings and spent bullets hit the level all the time with nobody listening: their contacts must cost nothing.
+    [Fact]
+    public void ContactsNobodyListensTo_AllocateNothing_AListenerStillHearsItsOwn()
+    {
+        Floor();
+        var heard = Ball("heard", new Vector3(5, 1, 0));
+        var ear = heard.SceneObject.AddComponent<PhysicsListener>();
+        var balls = Enumerable.Range(0, 8).Select(i => Ball("ball" + i, new Vector3(i - 4, 1, 3))).ToArray();
+        Steps(60);
+        void DropAll()
+        {
+            foreach (var b in balls)
+            {
+                b.Transform.Position = new Vector3(b.Transform.Position.X, 1, 3);
+                b.Velocity = Vector3.Zero;
+            }
+            Steps(40);
+        }
+        // The first drops size the physics library's own contact storage.
+        for (var round = 0; round < 3; round++) DropAll();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 5; round++) DropAll();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, bytes);
+        Assert.Single(ear.Contacts);
+    }
+
     [Fact]
     public void ContactHook_ThrowingHandler_IsLoggedAndOthersStillHear()
     {

@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 
 namespace Gunwright.Tests.content;
 
-/// <summary>What the level's player allocates: nothing while walking and looking; a measured, steady amount per shot.</summary>
+/// <summary>What the level's player allocates: nothing while walking and looking; a few hundred bytes at most per shot.</summary>
 public sealed class PlayerAllocationTests(ITestOutputHelper output) : LevelFixture(randomSeed: 3)
 {
     // Walks a slow circle, turning and looking up and down, running a third of the time. (Crouching is left out: the
@@ -50,8 +50,9 @@ public sealed class PlayerAllocationTests(ITestOutputHelper output) : LevelFixtu
         var perShot = (first + second) / (double)(shotsFirst + shotsSecond);
         output.WriteLine($"rifle: {perShot:0} bytes a shot ({first} B over {shotsFirst} shots, then {second} B over {shotsSecond})");
         Assert.True(shotsFirst > 20 && shotsSecond > 20);
-        // No shot costs more than the ones before it: nothing grows with the shots fired.
-        Assert.InRange(second / (double)shotsSecond, 0.8 * first / shotsFirst, 1.2 * first / shotsFirst);
+        // Bullets, casings and their sounds come from pools and hits no one listens to make no contact objects: what is
+        // left is a few hundred bytes a shot of one-time growth; a shot that makes objects again costs kilobytes.
+        Assert.InRange(perShot, 0, 512);
         Assert.Empty(Errors);
     }
 
