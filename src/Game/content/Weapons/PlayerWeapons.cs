@@ -60,9 +60,9 @@ public static class PlayerWeapons
             m.socket = tip.Transform;
             m.audioClipFire = WeaponAudio.Fire(kit);
             m.prefabFlashParticles = shared.Flash;
-            m.flashParticlesCount = kit.ShotCount > 1 ? 12 : 6;
+            m.flashParticlesCount = kit.ShotCount > 1 ? 16 : 10;
             m.prefabFlashLight = shared.FlashLight;
-            m.flashLightDuration = 0.05f;
+            m.flashLightDuration = 0.04f;
             m.flashLightOffset = new Vector3(0f, 0f, 0.05f);
         });
         var gripPiece = kit.Body.MaxBy(p => p.Euler.X);

@@ -186,6 +186,52 @@ public class WeaponContentTests : WeaponFixture
         Assert.False(casing.SceneObject.ActiveInHierarchy);
     }
 
+    // Close to the eye a casing is drawn by the weapon camera, as the gun it leaves is; out in the yard by the world's.
+    [Fact]
+    public void Casing_IsDrawnWithTheWeaponWhileClose_ThenWithTheWorld_AtACartridgesSize()
+    {
+        Carry();
+        var rifle = Equip("Rifle");
+        rifle.EjectCasing();
+        var casing = SceneObject.FindAllOfType<Rigidbody>().Single(b => b.SceneObject.Name.StartsWith("Casing", StringComparison.Ordinal));
+        var model = casing.GetComponentInChildren<MeshRenderer>()!;
+        Frames(1);
+        Assert.Equal(WeaponLayer, model.SceneObject.Layer);
+        // A rifle cartridge's case is some 45 mm long and 10 mm across.
+        var size = model.Transform.LossyScale * new Vector3(1f, 2f, 1f);
+        Assert.True(size.Y < 0.05f && size.X < 0.011f, $"casing {size}");
+        Frames(40);
+        Assert.NotEqual(WeaponLayer, model.SceneObject.Layer);
+        Frames(200);
+        rifle.EjectCasing();
+        Assert.Same(casing, SceneObject.FindAllOfType<Rigidbody>().Single(b => b.SceneObject.Name.StartsWith("Casing", StringComparison.Ordinal)));
+        Frames(1);
+        Assert.Equal(WeaponLayer, model.SceneObject.Layer);
+    }
+
+    [Theory]
+    [InlineData("Rifle")]
+    [InlineData("Shotgun")]
+    [InlineData("Sniper")]
+    public void MuzzleFlash_ShowsItsStarWhileTheLightIsOn_AndNoLonger(string key)
+    {
+        Carry();
+        var weapon = Equip(key);
+        var muzzle = weapon.GetMuzzle()!;
+        var star = muzzle.GetFlashLight()!.GetComponentInChildren<SpriteRenderer>(includeInactive: true)!;
+        Assert.Equal(WeaponLayer, star.SceneObject.Layer);
+        Frames(2);
+        Assert.False(star.Enabled);
+        muzzle.Effect();
+        Frames(1);
+        Assert.True(star.Enabled && muzzle.GetFlashLight()!.Enabled);
+        Assert.InRange(star.Size.X, 0.08f, 0.2f);
+        // Gone within the flash light's few frames: a flash that lingers blinds the sights.
+        Frames(4);
+        Assert.False(star.Enabled);
+        Assert.False(muzzle.GetFlashLight()!.Enabled);
+    }
+
     [Fact]
     public void GrenadeAndKnife_AreBuiltForTheCharacter()
     {
