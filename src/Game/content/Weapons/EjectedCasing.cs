@@ -9,7 +9,8 @@ using Anvil;
 public sealed class EjectedCasing : Component
 {
     /// <summary>Speed out of the port, units per second, along the port's right and up.</summary>
-    public Vector2 speed = new(1.6f, 1.2f);
+    // Mostly sideways, so a casing leaves an aimed view quickly instead of rising through the sights.
+    public Vector2 speed = new(2.1f, 0.8f);
 
     /// <summary>Largest spin, radians per second, on each axis.</summary>
     public float spin = 25f;

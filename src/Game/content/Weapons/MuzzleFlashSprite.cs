@@ -8,7 +8,7 @@ using Anvil;
 public sealed class MuzzleFlashSprite : Component
 {
     /// <summary>Width and height of the star, metres, before the per-shot variation.</summary>
-    public float size = 0.13f;
+    public float size = 0.17f;
 
     /// <summary>How far the size may vary either way per shot (0.2 is 80 to 120 %).</summary>
     public float sizeJitter = 0.2f;

@@ -28,15 +28,16 @@ public static class WeaponTemplates
         return bullet;
     }
 
-    /// <summary>A brass case with its own small body, thrown out of the port and removed after a few seconds.</summary>
-    public static SceneObject Casing()
+    /// <summary>A brass case <paramref name="length"/> metres long with its own small body, thrown out of the port and removed after a few seconds.</summary>
+    public static SceneObject Casing(float length)
     {
         var casing = SceneObject.CreateTemplate("Casing");
         casing.AddComponent<CapsuleCollider>(c => { c.Radius = 0.005f; c.Height = 0.03f; });
         casing.AddComponent<Rigidbody>(b => { b.Mass = 0.01f; b.CollisionDetectionMode = CollisionDetectionMode.Continuous; });
         var model = new SceneObject("Model", casing.Transform);
-        // A rifle cartridge's case: 9 mm across, 40 mm long (the cylinder is twice as high as its scale).
-        model.Transform.LocalScale = new Vector3(0.009f, 0.02f, 0.009f);
+        // A fifth as wide as long, like a rifle's case (the cylinder is twice as high as its scale).
+        var across = MathF.Min(0.009f, length * 0.22f + 0.002f);
+        model.Transform.LocalScale = new Vector3(across, length * 0.5f, across);
         model.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = LevelArt.Shape(PrimitiveShape.Cylinder);
@@ -69,14 +70,15 @@ public static class WeaponTemplates
 
     /// <summary>
     /// A warm point light that the muzzle switches on for a moment per shot, and with it a bright star in front of the
-    /// muzzle drawn by the weapon camera (the light's object sits a little past the tip).
+    /// muzzle drawn by the weapon camera, also through a magnifying scope (the light's object sits a little past the tip).
     /// </summary>
     public static SceneObject FlashLight()
     {
         var light = SceneObject.CreateTemplate("Muzzle Flash Light");
-        light.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Vector3(1f, 0.72f, 0.38f); l.Intensity = 4f; l.Range = 8f; });
-        var star = new SceneObject("Flash Star", light.Transform) { Layer = LevelLayers.Weapon };
-        star.Transform.LocalPosition = new Vector3(0f, 0f, 0.03f);
+        light.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Vector3(1f, 0.72f, 0.38f); l.Intensity = 3f; l.Range = 7f; });
+        var star = new SceneObject("Flash Star", light.Transform) { Layer = LevelLayers.Sight };
+        // Well past the tip and a little high, so aimed it still rises round the front of the gun.
+        star.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.06f);
         star.AddComponent<SpriteRenderer>(s => { s.Sprite = MuzzleFlashSprite.Star(); s.Billboard = true; });
         star.AddComponent<MuzzleFlashSprite>();
         return light;

@@ -4,15 +4,16 @@ using Solvane.Gunwright;
 
 namespace Gunwright.Tests;
 
-/// <summary>A player character that only has a world camera, for weapons to shoot from.</summary>
+/// <summary>A player character that only has cameras, for weapons to shoot from and sights to be looked through.</summary>
 public sealed class FakeCharacter : CharacterBehaviour
 {
     public Camera? cameraWorld;
+    public Camera? cameraDepth;
 
     public override Camera? GetCameraWorld() => cameraWorld;
     public override int GetShotsFired() => 0;
     public override bool IsLowered() => false;
-    public override Camera? GetCameraDepth() => null;
+    public override Camera? GetCameraDepth() => cameraDepth;
     public override InventoryBehaviour? GetInventory() => null;
     public override int GetGrenadesCurrent() => 0;
     public override int GetGrenadesTotal() => 0;
