@@ -16,6 +16,7 @@ public sealed class FakeCharacter : CharacterBehaviour
     public int ShotsFired;
     public InventoryBehaviour? Inventory;
     public Camera? CameraWorld;
+    public Camera? CameraDepth;
 
     /// <summary>The event calls in order, with their argument where they take one (<c>FillAmmunition(30)</c>).</summary>
     public readonly List<string> Calls = new();
@@ -34,7 +35,7 @@ public sealed class FakeCharacter : CharacterBehaviour
     public override Camera? GetCameraWorld() => CameraWorld;
 
     public override bool IsLowered() => false;
-    public override Camera? GetCameraDepth() => null;
+    public override Camera? GetCameraDepth() => CameraDepth;
     public override int GetGrenadesCurrent() => 0;
     public override int GetGrenadesTotal() => 0;
     public override bool IsReloading() => false;

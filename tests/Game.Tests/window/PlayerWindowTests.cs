@@ -26,6 +26,12 @@ public sealed class PlayerWindowTests : IDisposable
     // Muzzle flash: hot, bright pixels just past the rifle's muzzle (the sparks, and their glow).
     private static int FlashPixels(ImageResult img) => WindowRun.CountWhere(img, 640, 300, 820, 430, (r, g, b) => r > 225 && g > 140 && r > b + 70);
 
+    // Aimed through the sniper's scope: the world seen through its lens in a box round the centre, not the scope's dark steel.
+    private static int LensPixels(ImageResult img) => WindowRun.CountWhere(img, 490, 210, 790, 510, (r, g, b) => Math.Max(r, Math.Max(g, b)) > 120);
+
+    // The reticle's dark steel hairs across the middle of the lens (the horizontal one, and a stretch of the vertical).
+    private static int ReticlePixels(ImageResult img) => WindowRun.CountWhere(img, 540, 340, 740, 380, (r, g, b) => Math.Max(r, Math.Max(g, b)) < 80 && Math.Abs(r - g) < 12 && Math.Abs(g - b) < 16);
+
     // The HUD's picture of the pistol: its mustard grip, drawn unlit.
     private static int PistolPicture(ImageResult img) => WindowRun.CountNear(img, 1040, 590, 1160, 670, (236, 184, 72), 40);
 
@@ -37,7 +43,7 @@ public sealed class PlayerWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void Script_RifleAtTheHip_FlashesWhileFiring_ZoomsWhileAiming_AndTabShowsThePistol()
+    public void Script_RifleAtTheHip_FlashesWhileFiring_ZoomsWhileAiming_TabShowsThePistol_AndTheSniperScopeShowsAWideLens()
     {
         var why = _display is null ? WindowRun.WhyNoDisplay() : null;
         Skip.If(why is not null, why);
@@ -54,7 +60,13 @@ public sealed class PlayerWindowTests : IDisposable
             4.3 key down tab
             4.35 key up tab
             5.3 screenshot {Shot("pistol")}
-            5.4 quit
+            5.4 key down tab
+            5.45 key up tab
+            6.4 key down tab
+            6.45 key up tab
+            7.4 mouse down right
+            8.3 screenshot {Shot("scope")}
+            8.4 quit
             """, "--scene", "Game", "--frame-delta", "0.0166667", "--settings", Settings(), "--seed", "1");
         Assert.DoesNotContain("ERROR", output);
 
@@ -65,7 +77,9 @@ public sealed class PlayerWindowTests : IDisposable
 
         var calm = FlashPixels(hip);
         var flashes = Enumerable.Range(0, 8).Select(i => FlashPixels(WindowRun.Load(Shot("fire" + i)))).ToArray();
-        Assert.True(flashes.Max() > calm + 150, $"no muzzle flash while firing: {string.Join(", ", flashes)} against {calm} at rest");
+        // A faint flash (a few small sparks) left about a thousand such pixels at its brightest.
+        Assert.True(flashes.Max() > calm + 1500, $"no bright muzzle flash while firing: {string.Join(", ", flashes)} against {calm} at rest");
+        Assert.True(flashes.Min() < calm + 100, $"the muzzle flash lingers between shots: {string.Join(", ", flashes)} against {calm} at rest");
 
         var aim = WindowRun.Load(Shot("aim"));
         var (tealHip, tealAim) = (TealPixels(hip), TealPixels(aim));
@@ -76,6 +90,12 @@ public sealed class PlayerWindowTests : IDisposable
         var pistol = WindowRun.Load(Shot("pistol"));
         Assert.True(WindowRun.RiflePixels(pistol) < rifle / 10, $"the rifle is still in the hands after Tab ({WindowRun.RiflePixels(pistol)} against {rifle} pixels)");
         Assert.True(PistolPicture(pistol) > 40 && PistolPicture(hip) < 10, "the HUD does not show the pistol after Tab");
+
+        // Two more weapons on, the sniper aimed: its lens shows the zoomed yard over most of the middle of the view,
+        // crossed by the reticle (a small lens at the end of a long tube left a few per cent of it).
+        var scope = WindowRun.Load(Shot("scope"));
+        Assert.True(LensPixels(scope) > 45000, $"the sniper's lens is small: {LensPixels(scope)} of 90000 pixels round the centre show the world");
+        Assert.True(ReticlePixels(scope) > 400, $"no reticle across the lens ({ReticlePixels(scope)} dark pixels)");
     }
 
     [SkippableFact]

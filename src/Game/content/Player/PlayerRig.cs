@@ -96,14 +96,14 @@ public static class PlayerRig
         var worldCamera = world.AddComponent<Camera>(c =>
         {
             c.FieldOfView = FieldOfView; c.NearClip = 0.05f; c.FarClip = 200f;
-            c.CullingMask = new LayerMask(~(1 << LevelLayers.Weapon));
+            c.CullingMask = new LayerMask(~LevelLayers.FirstPerson.Value);
         });
         var depth = new SceneObject("Weapon Camera", world.Transform);
         // Its own camera draws the arms and gun over the world, so they never poke into walls.
         var weaponCamera = depth.AddComponent<Camera>(c =>
         {
             c.FieldOfView = FieldOfViewWeapon; c.NearClip = 0.02f; c.FarClip = 10f; c.Depth = 1f; c.ClearDepthOnly = true;
-            c.CullingMask = new LayerMask(1 << LevelLayers.Weapon);
+            c.CullingMask = LevelLayers.FirstPerson;
         });
         pivot.Transform.SetParent(depth.Transform, worldPositionStays: false);
 

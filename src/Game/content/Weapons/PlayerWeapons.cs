@@ -21,7 +21,10 @@ public static class PlayerWeapons
     /// </summary>
     public static Weapon[] Build(Transform inventoryRoot, Func<string, AnimatorController?> armsControllerFor)
     {
-        var shared = new Shared(WeaponTemplates.Bullet(), WeaponTemplates.Casing(), WeaponTemplates.FlashParticles(), WeaponTemplates.FlashLight(),
+        var casings = new Dictionary<float, SceneObject>();
+        foreach (var kit in WeaponKits.All)
+            if (!casings.ContainsKey(kit.CasingLength)) casings[kit.CasingLength] = WeaponTemplates.Casing(kit.CasingLength);
+        var shared = new Shared(WeaponTemplates.Bullet(), casings, WeaponTemplates.FlashParticles(), WeaponTemplates.FlashLight(),
             new Material("Lens Cap", LevelArt.Rgb(24, 26, 30)));
         var weapons = new Weapon[WeaponKits.All.Length];
         for (var i = 0; i < weapons.Length; i++) weapons[i] = BuildOne(WeaponKits.All[i], inventoryRoot, armsControllerFor(WeaponKits.All[i].Key), shared);
@@ -34,7 +37,7 @@ public static class PlayerWeapons
     /// <summary>The knife model under <paramref name="parent"/>, hidden (the character's knife).</summary>
     public static SceneObject Knife(Transform parent) => WeaponTemplates.Knife(parent);
 
-    private sealed record Shared(SceneObject Bullet, SceneObject Casing, SceneObject Flash, SceneObject FlashLight, Material LensCap);
+    private sealed record Shared(SceneObject Bullet, IReadOnlyDictionary<float, SceneObject> Casings, SceneObject Flash, SceneObject FlashLight, Material LensCap);
 
     private static Weapon BuildOne(WeaponKit kit, Transform root, AnimatorController? arms, Shared shared)
     {
@@ -60,9 +63,9 @@ public static class PlayerWeapons
             m.socket = tip.Transform;
             m.audioClipFire = WeaponAudio.Fire(kit);
             m.prefabFlashParticles = shared.Flash;
-            m.flashParticlesCount = kit.ShotCount > 1 ? 12 : 6;
+            m.flashParticlesCount = kit.ShotCount > 1 ? 16 : 10;
             m.prefabFlashLight = shared.FlashLight;
-            m.flashLightDuration = 0.05f;
+            m.flashLightDuration = 0.04f;
             m.flashLightOffset = new Vector3(0f, 0f, 0.05f);
         });
         var gripPiece = kit.Body.MaxBy(p => p.Euler.X);
@@ -102,16 +105,30 @@ public static class PlayerWeapons
             w.roundsPerMinutes = kit.RoundsPerMinute;
             w.multiplierMovementSpeed = kit.MovementSpeed;
             w.socketEjection = ejection.Transform;
-            w.prefabCasing = shared.Casing;
+            w.prefabCasing = shared.Casings[kit.CasingLength];
             w.prefabProjectile = shared.Bullet;
             w.controller = arms;
-            w.spriteBody = WeaponArt.SideView(kit.Key, Flat([.. kit.Body, .. kit.ActionPieces, .. kit.MagazinePieces, .. kit.IronSights, .. kit.Scope]), materials);
+            w.spriteBody = WeaponArt.SideView(kit.Key, Flat([.. kit.Body, .. kit.ActionPieces, .. kit.MagazinePieces, .. kit.IronSights, .. kit.Scope, .. kit.Eyepiece]), materials);
             WeaponAudio.Assign(w, kit);
         });
     }
 
     private static Scope Sights(string name, WeaponKit kit, Transform model, WeaponArt.Piece[] pieces, Material[] materials, Shared shared, float sightHeight)
-        => WeaponArt.Draw(name, model, pieces, materials).AddComponent<Scope>(s =>
+    {
+        var looked = name == "Scope" && kit.Eyepiece.Length > 0;
+        // A scope looked through is drawn in two: the eyepiece (with the lens the scope caps) on the sight layer, the rest beneath it.
+        var drawn = WeaponArt.Draw(name, model, looked ? kit.Eyepiece : pieces, materials);
+        if (looked)
+        {
+            drawn.Layer = LevelLayers.Sight;
+            WeaponArt.Draw("Body", drawn.Transform, pieces, materials);
+            drawn.AddComponent<ScopeEyepiece>(e =>
+            {
+                (e.glass, e.radius) = kit.EyepieceGlass;
+                e.lookingThrough = new LayerMask(1 << LevelLayers.Sight);
+            });
+        }
+        return drawn.AddComponent<Scope>(s =>
         {
             var magnifies = name == "Scope" && kit.ZoomWorld < 0.5f;
             s.fieldOfViewMultiplierAim = name == "Scope" ? kit.ZoomWorld : MathF.Max(kit.ZoomWorld, 0.85f);
@@ -125,8 +142,9 @@ public static class PlayerWeapons
             s.offsetAimingLocation = new Vector3(-aim.X, -aim.Y - sightHeight, magnifies ? -0.2f : -0.08f);
             s.materialIndex = WeaponArt.Lens;
             s.materialHidden = shared.LensCap;
-            s.sprite = pieces.Length > 0 ? WeaponArt.SideView(kit.Key + " " + name, Flat(pieces), materials, 96, 64) : null;
+            s.sprite = pieces.Length > 0 ? WeaponArt.SideView(kit.Key + " " + name, Flat(looked ? [.. pieces, .. kit.Eyepiece] : pieces), materials, 96, 64) : null;
         });
+    }
 
     private static SceneObject Socket(string name, Transform parent, Vector3 position)
     {

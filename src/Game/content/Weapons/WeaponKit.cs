@@ -26,10 +26,22 @@ internal sealed record WeaponKit
     /// <summary>A sight mounted over the iron sights (its lens in slot <see cref="WeaponArt.Lens"/>), or none.</summary>
     public Piece[] Scope { get; init; } = [];
 
+    /// <summary>
+    /// A magnifying scope's eyepiece (in its slot <see cref="WeaponArt.Lens"/>) and reticle, or none: the part still
+    /// drawn while the eye looks through it; <see cref="Scope"/> then holds the rest of the scope.
+    /// </summary>
+    public Piece[] Eyepiece { get; init; } = [];
+
+    /// <summary>Centre of the eyepiece's glass and the radius of its clear opening, metres.</summary>
+    public (Vector3 Centre, float Radius) EyepieceGlass { get; init; }
+
     /// <summary>Height of the line of sight above the grip, metres.</summary>
     public required float SightHeight { get; init; }
     public required Vector3 MuzzleTip { get; init; }
     public required Vector3 EjectionPort { get; init; }
+
+    /// <summary>Length of the spent case thrown out of the port, metres.</summary>
+    public float CasingLength { get; init; } = 0.04f;
     public required Vector3 HandLeft { get; init; }
 
     public bool Automatic { get; init; }

@@ -76,6 +76,7 @@ internal static class WeaponKits
         SightHeight = 0.072f,
         MuzzleTip = new Vector3(0f, 0.045f, 0.19f),
         EjectionPort = new Vector3(0.02f, 0.06f, 0.09f),
+        CasingLength = 0.02f,
         HandLeft = new Vector3(-0.02f, -0.05f, 0f),
         Spread = 0.6f,
         Impulse = 380f,
@@ -118,6 +119,7 @@ internal static class WeaponKits
         SightHeight = 0.09f,
         MuzzleTip = new Vector3(0f, 0.068f, 0.695f),
         EjectionPort = new Vector3(0.035f, 0.06f, 0.1f),
+        CasingLength = 0.045f,
         HandLeft = new Vector3(0f, 0.03f, 0.33f),
         CycledReload = true,
         ShotCount = 8,
@@ -166,16 +168,26 @@ internal static class WeaponKits
             Box(0f, 0.09f, 0.12f, 0.024f, 0.03f, 0.022f, Steel),
             .. Ring(0.125f, 0.05f, 0.042f, 0.28f),
             .. Ring(0.125f, 0.215f, 0.06f, 0.06f, Steel),
-            .. Ring(0.125f, -0.1f, 0.052f, 0.05f, Steel),
             Box(0f, 0.153f, 0.05f, 0.022f, 0.02f, 0.022f, Steel),
-            // The reticle at the objective, and the eyepiece's glass.
-            Box(0f, 0.125f, 0.24f, 0.05f, 0.0012f, 0.002f, Steel),
-            Box(0f, 0.125f, 0.24f, 0.0012f, 0.05f, 0.002f, Steel),
+        ],
+        // A round eyepiece with a thick eyecup, fine cross hairs and a red centre just before its glass: looked
+        // through, the ring of the scope's body frames a lens most of the view high.
+        Eyepiece =
+        [
+            // The opening is a thin rim, so its own depth does not narrow the view; the wider eyecup reaches back
+            // from it towards the eye and darkens the view round the lens.
+            .. Ring(0.125f, -0.121f, 0.05f, 0.008f, Steel, sides: 24),
+            .. Ring(0.125f, -0.15f, 0.064f, 0.05f, Steel, sides: 24),
+            Box(0f, 0.125f, -0.118f, 0.044f, 0.0005f, 0.0004f, Steel),
+            Box(0f, 0.125f, -0.118f, 0.0005f, 0.044f, 0.0004f, Steel),
+            Box(0f, 0.125f, -0.1185f, 0.0012f, 0.0012f, 0.0004f, Dot),
             Tube(0.125f, -0.126f, 0.05f, 0.003f, Lens),
         ],
+        EyepieceGlass = (new Vector3(0f, 0.125f, -0.126f), 0.022f),
         SightHeight = 0.125f,
         MuzzleTip = new Vector3(0f, 0.05f, 0.87f),
         EjectionPort = new Vector3(0.035f, 0.06f, 0.05f),
+        CasingLength = 0.048f,
         HandLeft = new Vector3(0f, 0.0f, 0.3f),
         BoltAction = true,
         Spread = 2.5f,
@@ -217,6 +229,7 @@ internal static class WeaponKits
         SightHeight = 0.092f,
         MuzzleTip = new Vector3(0f, 0.045f, 0.295f),
         EjectionPort = new Vector3(0.03f, 0.05f, 0.08f),
+        CasingLength = 0.02f,
         HandLeft = new Vector3(0f, -0.09f, 0.13f),
         Automatic = true,
         Spread = 1.3f,

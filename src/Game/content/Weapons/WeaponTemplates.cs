@@ -28,47 +28,59 @@ public static class WeaponTemplates
         return bullet;
     }
 
-    /// <summary>A brass case with its own small body, thrown out of the port and removed after a few seconds.</summary>
-    public static SceneObject Casing()
+    /// <summary>A brass case <paramref name="length"/> metres long with its own small body, thrown out of the port and removed after a few seconds.</summary>
+    public static SceneObject Casing(float length)
     {
         var casing = SceneObject.CreateTemplate("Casing");
-        casing.AddComponent<CapsuleCollider>(c => { c.Radius = 0.006f; c.Height = 0.03f; });
+        casing.AddComponent<CapsuleCollider>(c => { c.Radius = 0.005f; c.Height = 0.03f; });
         casing.AddComponent<Rigidbody>(b => { b.Mass = 0.01f; b.CollisionDetectionMode = CollisionDetectionMode.Continuous; });
         var model = new SceneObject("Model", casing.Transform);
-        model.Transform.LocalScale = new Vector3(0.011f, 0.03f, 0.011f);
+        // A fifth as wide as long, like a rifle's case (the cylinder is twice as high as its scale).
+        var across = MathF.Min(0.009f, length * 0.22f + 0.002f);
+        model.Transform.LocalScale = new Vector3(across, length * 0.5f, across);
         model.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = LevelArt.Shape(PrimitiveShape.Cylinder);
             r.Materials = [new Material("Brass", LevelArt.Rgb(214, 170, 72))];
+            r.CastShadows = false;
         });
-        casing.AddComponent<EjectedCasing>();
+        casing.AddComponent<EjectedCasing>(e => { e.model = model; e.closeLayer = LevelLayers.Weapon; });
         casing.AddComponent<ShortLived>(l => l.lifetime = 2.5f);
         return casing;
     }
 
-    /// <summary>Orange sparks thrown off the muzzle; emitted only by the muzzle, never by itself.</summary>
+    /// <summary>Hot sparks thrown off the muzzle; emitted only by the muzzle, never by itself.</summary>
     public static SceneObject FlashParticles()
     {
-        var flash = SceneObject.CreateTemplate("Muzzle Flash") ;
+        var flash = SceneObject.CreateTemplate("Muzzle Flash");
         flash.Layer = LevelLayers.Weapon;
         flash.AddComponent<ParticleSystem>(p =>
         {
             p.PlayOnAwake = false;
             p.BurstCount = 0;
-            p.StartLifetime = 0.06f;
-            p.StartSize = 0.06f;
-            p.StartSpeed = 0.8f;
+            // Gone in three frames: a flash reads by its brightness, not by lingering.
+            p.StartLifetime = 0.05f;
+            p.StartSize = 0.085f;
+            p.StartSpeed = 1.4f;
             p.Gravity = 0f;
-            p.StartColor = new Vector4(1f, 0.72f, 0.3f, 1f);
+            p.StartColor = new Vector4(1f, 0.86f, 0.5f, 1f);
         });
         return flash;
     }
 
-    /// <summary>A warm point light that the muzzle switches on for a moment per shot.</summary>
+    /// <summary>
+    /// A warm point light that the muzzle switches on for a moment per shot, and with it a bright star in front of the
+    /// muzzle drawn by the weapon camera, also through a magnifying scope (the light's object sits a little past the tip).
+    /// </summary>
     public static SceneObject FlashLight()
     {
         var light = SceneObject.CreateTemplate("Muzzle Flash Light");
-        light.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Vector3(1f, 0.7f, 0.35f); l.Intensity = 1.8f; l.Range = 6f; });
+        light.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Vector3(1f, 0.72f, 0.38f); l.Intensity = 3f; l.Range = 7f; });
+        var star = new SceneObject("Flash Star", light.Transform) { Layer = LevelLayers.Sight };
+        // Well past the tip and a little high, so aimed it still rises round the front of the gun.
+        star.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.06f);
+        star.AddComponent<SpriteRenderer>(s => { s.Sprite = MuzzleFlashSprite.Star(); s.Billboard = true; });
+        star.AddComponent<MuzzleFlashSprite>();
         return light;
     }
 

@@ -7,6 +7,7 @@ namespace Gunwright.Tests;
 public class WeaponContentTests : WeaponFixture
 {
     private static int WeaponLayer => LayerMask.NameToLayer("Weapon");
+    private static int SightLayer => LayerMask.NameToLayer("Sight");
     private readonly Dictionary<string, AnimatorController> arms = new();
     private Inventory inventory = null!;
     private Weapon[] built = [];
@@ -41,15 +42,53 @@ public class WeaponContentTests : WeaponFixture
     }
 
     [Fact]
-    public void Build_DrawsEveryPieceOnTheWeaponLayer()
+    public void Build_DrawsEveryPieceForTheWeaponCamera_TheSniperEyepieceOnTheSightLayer()
     {
         Carry();
         foreach (var weapon in built)
         {
             var renderers = weapon.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
             Assert.True(renderers.Length >= 3, weapon.Name);
-            Assert.All(renderers, r => Assert.Equal(WeaponLayer, r.SceneObject.Layer));
+            Assert.All(renderers, r => Assert.Contains(r.SceneObject.Layer, new[] { WeaponLayer, SightLayer }));
+            Assert.Equal(weapon.SceneObject.Name == "Sniper", renderers.Any(r => r.SceneObject.Layer == SightLayer));
         }
+    }
+
+    [Theory]
+    [InlineData(0f, 0.125f, -0.3f, true)]
+    [InlineData(0.01f, 0.13f, -0.2f, true)]
+    [InlineData(0f, 0.125f, 0f, false)]
+    [InlineData(0.03f, 0.125f, -0.2f, false)]
+    [InlineData(0f, 0.09f, -0.2f, false)]
+    public void Eyepiece_LooksThrough_OnlyBehindTheGlassInsideItsOpening(float x, float y, float z, bool through)
+        => Assert.Equal(through, ScopeEyepiece.LooksThrough(new Vector3(x, y, z), new Vector3(0f, 0.125f, -0.126f), 0.022f));
+
+    // Behind the eyepiece the weapon camera draws the sight layer only, so the lens is not filled by the tube and the barrel.
+    [Fact]
+    public void SniperScope_EyeBehindTheGlass_WeaponCameraDrawsOnlyTheSight_ThenAllAgain()
+    {
+        Carry();
+        SceneObject.FindFirstOfType<FakeCharacter>()!.CameraDepth = PlayerCamera;
+        var everything = PlayerCamera.CullingMask;
+        var sniper = Equip("Sniper");
+        var root = sniper.Transform.Parent!;
+        Frames(1);
+        Assert.Equal(everything, PlayerCamera.CullingMask);
+        var scope = sniper.GetComponentInChildren<ScopeEyepiece>()!;
+        // The eye 0.1 m behind the glass, on the scope's axis.
+        root.LocalPosition = -(scope.Transform.Position - sniper.Transform.Position) - scope.glass + new Vector3(0f, 0f, 0.1f);
+        Frames(1);
+        Assert.True(scope.IsLookingThrough);
+        Assert.Equal(new LayerMask(1 << SightLayer), PlayerCamera.CullingMask);
+        root.LocalPosition = Vector3.Zero;
+        Frames(1);
+        Assert.Equal(everything, PlayerCamera.CullingMask);
+        root.LocalPosition = -(scope.Transform.Position - sniper.Transform.Position) - scope.glass + new Vector3(0f, 0f, 0.1f);
+        Frames(1);
+        Assert.True(scope.IsLookingThrough);
+        // Put away while looking through, it gives the camera back everything.
+        sniper.SceneObject.SetActive(false);
+        Assert.Equal(everything, PlayerCamera.CullingMask);
     }
 
     [Theory]
@@ -184,6 +223,52 @@ public class WeaponContentTests : WeaponFixture
         Assert.True(Vector3.Dot(casing.Velocity, rifle.Transform.Right) > 0.5f, $"{casing.Velocity}");
         Frames(200);
         Assert.False(casing.SceneObject.ActiveInHierarchy);
+    }
+
+    // Close to the eye a casing is drawn by the weapon camera, as the gun it leaves is; out in the yard by the world's.
+    [Fact]
+    public void Casing_IsDrawnWithTheWeaponWhileClose_ThenWithTheWorld_AtACartridgesSize()
+    {
+        Carry();
+        var rifle = Equip("Rifle");
+        rifle.EjectCasing();
+        var casing = SceneObject.FindAllOfType<Rigidbody>().Single(b => b.SceneObject.Name.StartsWith("Casing", StringComparison.Ordinal));
+        var model = casing.GetComponentInChildren<MeshRenderer>()!;
+        Frames(1);
+        Assert.Equal(WeaponLayer, model.SceneObject.Layer);
+        // A rifle cartridge's case is some 45 mm long and 10 mm across.
+        var size = model.Transform.LossyScale * new Vector3(1f, 2f, 1f);
+        Assert.True(size.Y < 0.05f && size.X < 0.011f, $"casing {size}");
+        Frames(40);
+        Assert.NotEqual(WeaponLayer, model.SceneObject.Layer);
+        Frames(200);
+        rifle.EjectCasing();
+        Assert.Same(casing, SceneObject.FindAllOfType<Rigidbody>().Single(b => b.SceneObject.Name.StartsWith("Casing", StringComparison.Ordinal)));
+        Frames(1);
+        Assert.Equal(WeaponLayer, model.SceneObject.Layer);
+    }
+
+    [Theory]
+    [InlineData("Rifle")]
+    [InlineData("Shotgun")]
+    [InlineData("Sniper")]
+    public void MuzzleFlash_ShowsItsStarWhileTheLightIsOn_AndNoLonger(string key)
+    {
+        Carry();
+        var weapon = Equip(key);
+        var muzzle = weapon.GetMuzzle()!;
+        var star = muzzle.GetFlashLight()!.GetComponentInChildren<SpriteRenderer>(includeInactive: true)!;
+        Assert.Equal(SightLayer, star.SceneObject.Layer);
+        Frames(2);
+        Assert.False(star.Enabled);
+        muzzle.Effect();
+        Frames(1);
+        Assert.True(star.Enabled && muzzle.GetFlashLight()!.Enabled);
+        Assert.InRange(star.Size.X, 0.1f, 0.25f);
+        // Gone within the flash light's few frames: a flash that lingers blinds the sights.
+        Frames(4);
+        Assert.False(star.Enabled);
+        Assert.False(muzzle.GetFlashLight()!.Enabled);
     }
 
     [Fact]
