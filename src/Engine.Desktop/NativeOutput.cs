@@ -15,6 +15,7 @@ internal static unsafe class NativeOutput
     private static bool _collecting;
     private static int _collected;
     private static string? _firstCollected;
+    private static int _sampleRate;
 
     /// <summary>Routes both libraries' output into the engine log; later calls do nothing.</summary>
     public static void Install()
@@ -30,12 +31,13 @@ internal static unsafe class NativeOutput
 
     /// <summary>
     /// Opens raylib's sound device with ALSA's messages counted rather than logged one by one (a machine without a
-    /// sound card makes dozens), then logs one debug line about them.
+    /// sound card makes dozens), then logs one debug line about them. Returns the rate, in frames a second, at which
+    /// raylib mixes (from its report of the opened device; 0 when it did not say).
     /// </summary>
-    public static void InitAudioDevice(LogService log)
+    public static int InitAudioDevice(LogService log)
     {
         Install();
-        lock (Gate) { _collecting = true; _collected = 0; _firstCollected = null; }
+        lock (Gate) { _collecting = true; _collected = 0; _firstCollected = null; _sampleRate = 0; }
         try
         {
             Raylib.InitAudioDevice();
@@ -47,6 +49,19 @@ internal static unsafe class NativeOutput
             lock (Gate) { _collecting = false; count = _collected; first = _firstCollected; }
             if (count > 0) log.Debug($"ALSA reported {count} errors while the sound device opened; the first: {first}");
         }
+        lock (Gate) return _sampleRate;
+    }
+
+    /// <summary>The mixing rate in raylib's line "    > Sample rate:   48000 -> 44100" (mixed -> device), or 0.</summary>
+    public static int MixingRate(string message)
+    {
+        const string Label = "> Sample rate:";
+        var at = message.IndexOf(Label, StringComparison.Ordinal);
+        if (at < 0) return 0;
+        var rest = message.AsSpan(at + Label.Length).TrimStart();
+        var end = rest.IndexOf(' ');
+        if (end >= 0) rest = rest[..end];
+        return int.TryParse(rest, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var rate) ? rate : 0;
     }
 
     private static void InstallAlsaHandler()
@@ -65,6 +80,8 @@ internal static unsafe class NativeOutput
         try
         {
             var message = "raylib: " + Logging.GetLogMessage((nint)text, (nint)args);
+            lock (Gate)
+                if (_collecting && MixingRate(message) is > 0 and var rate) _sampleRate = rate;
             if ((TraceLogLevel)level >= TraceLogLevel.Error) EngineLog.Error(message);
             else EngineLog.Debug(message);
         }
