@@ -16,6 +16,14 @@ internal static unsafe class NativeOutput
     private static int _collected;
     private static string? _firstCollected;
     private static int _sampleRate;
+    private static TraceLogLevel _traceLevel = TraceLogLevel.Info;
+
+    /// <summary>Sets the least severe raylib message that is logged, remembered so the sound device can read its own report.</summary>
+    public static void SetTraceLogLevel(TraceLogLevel level)
+    {
+        lock (Gate) _traceLevel = level;
+        Raylib.SetTraceLogLevel(level);
+    }
 
     /// <summary>Routes both libraries' output into the engine log; later calls do nothing.</summary>
     public static void Install()
@@ -37,13 +45,17 @@ internal static unsafe class NativeOutput
     public static int InitAudioDevice(LogService log)
     {
         Install();
-        lock (Gate) { _collecting = true; _collected = 0; _firstCollected = null; _sampleRate = 0; }
+        TraceLogLevel quietest;
+        lock (Gate) { _collecting = true; _collected = 0; _firstCollected = null; _sampleRate = 0; quietest = _traceLevel; }
         try
         {
+            // The mixing rate is only in raylib's informational report of the opened device.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Info);
             Raylib.InitAudioDevice();
         }
         finally
         {
+            Raylib.SetTraceLogLevel(quietest);
             int count;
             string? first;
             lock (Gate) { _collecting = false; count = _collected; first = _firstCollected; }

@@ -51,8 +51,11 @@ public sealed partial class SoundPacingTests
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
 
-    [SkippableFact]
-    public void NullDevice_IdleSecond_SoundThreadsUseFarLessThanACore()
+    // A window quietens raylib's trace log before the game opens its sound device; the device must be paced all the same.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NullDevice_IdleSecond_SoundThreadsUseFarLessThanACore(bool logQuietened)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "reads thread times from /proc");
         var dir = Directory.CreateTempSubdirectory("sound-pacing-").FullName;
@@ -61,6 +64,7 @@ public sealed partial class SoundPacingTests
         // The sound library reads the process environment, which Environment.SetEnvironmentVariable does not change.
         SetEnv("ALSA_CONFIG_PATH", conf, 1);
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dir });
+        NativeOutput.SetTraceLogLevel(logQuietened ? Raylib_cs.TraceLogLevel.Warning : Raylib_cs.TraceLogLevel.Info);
         var before = Threads();
         var audio = runtime.AddModule(new DesktopAudioDevice());
         Skip.IfNot(audio.Ready, "the null sound device did not open");
