@@ -41,8 +41,8 @@ internal sealed class EngineScene : IDisposable
     public Runtime Runtime { get; }
 
     /// <summary>
-    /// The threads the sound device started: on the null device that benchmarks use, its mixer never waits for a
-    /// period and keeps a core busy, which a real device would not, so CPU figures are also given without them.
+    /// The threads the sound device started, whose CPU time the figures also leave out: the bare program opens no
+    /// sound device (on the null device that benchmarks use, the mixer is held to the clock as a real device holds it).
     /// </summary>
     public HashSet<int> SoundThreads { get; }
 

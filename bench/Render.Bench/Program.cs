@@ -132,7 +132,7 @@ try
     w.WriteLine($"  HUD cost (full minus boxes only, same round): {Median(hud):0.00} ms/frame {Rounds(hud)}");
     w.WriteLine($"  HUD cost with texts drawn uncached:           {Median(directHud):0.00} ms/frame {Rounds(directHud)}");
     w.WriteLine($"  CPU time of all threads, ms/frame: full HUD {Median(fullCpu):0.0}, texts uncached {Median(directCpu):0.0}, boxes only {Median(noHudCpu):0.0}, boxes only with post {Median(noHudPostCpu):0.0}, bare {Median(bareCpu):0.0}, bare with post {Median(barePostCpu):0.0}");
-    w.WriteLine($"  the same without the sound device's threads (the null device's mixer spins): full HUD {Median(fullQuiet):0.0}, boxes only {Median(noHudQuiet):0.0}, boxes only with post {Median(noHudPostQuiet):0.0}, full HUD with post {Median(postQuiet):0.0}");
+    w.WriteLine($"  the same without the sound device's threads: full HUD {Median(fullQuiet):0.0}, boxes only {Median(noHudQuiet):0.0}, boxes only with post {Median(noHudPostQuiet):0.0}, full HUD with post {Median(postQuiet):0.0}");
     w.WriteLine($"  ratio engine (full HUD, post on) / bare with post, CPU without the sound threads: {Median(postBareQuietRatio):0.00} {Rounds(postBareQuietRatio)}");
     w.WriteLine($"  outlined texts cached: {texts.Count}, {texts.Pixels / 1024} K pixels; redrawn {renders / (double)(o.Rounds * o.Frames):0.###} per measured frame");
     w.WriteLine($"  bare raylib, same geometry:           {Median(bare):0.00} ms/frame {Rounds(bare)}");

@@ -33,15 +33,17 @@ public sealed unsafe class DesktopAudioDevice : EngineModule, IAudioDevice
     /// <inheritdoc />
     public override void Attach()
     {
-        NativeOutput.InitAudioDevice(Runtime.Log);
+        var rate = NativeOutput.InitAudioDevice(Runtime.Log);
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) Runtime.Log.Info("no sound device: sound runs silent (sources keep their timing)");
+        else DevicePacer.Attach(rate);
     }
 
     /// <inheritdoc />
     public void Play(AudioSource source)
     {
         if (!Ready || source.Clip is null) return;
+        using var calls = DevicePacer.Calls();
         if (_voices.TryGetValue(source, out var v)) Raylib.UnloadSoundAlias(v.Sound);
         v = new Voice { Source = source, Sound = Raylib.LoadSoundAlias(BaseSound(source.Clip)) };
         _voices[source] = v;
@@ -53,6 +55,7 @@ public sealed unsafe class DesktopAudioDevice : EngineModule, IAudioDevice
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
         if (!Ready) return;
+        using var calls = DevicePacer.Calls();
         var v = new Voice { Source = source, Sound = Raylib.LoadSoundAlias(BaseSound(clip)), Scale = volumeScale, OneShot = true };
         _oneShots.Add(v);
         Apply(v);
@@ -63,6 +66,7 @@ public sealed unsafe class DesktopAudioDevice : EngineModule, IAudioDevice
     public void Stop(AudioSource source)
     {
         if (!Ready) return;
+        using var calls = DevicePacer.Calls();
         if (_voices.Remove(source, out var v))
         {
             Raylib.StopSound(v.Sound);
@@ -75,19 +79,26 @@ public sealed unsafe class DesktopAudioDevice : EngineModule, IAudioDevice
     /// <inheritdoc />
     public void Pause(AudioSource source)
     {
-        if (Ready && _voices.TryGetValue(source, out var v)) { Raylib.PauseSound(v.Sound); v.Paused = true; }
+        if (!Ready || !_voices.TryGetValue(source, out var v)) return;
+        using var calls = DevicePacer.Calls();
+        Raylib.PauseSound(v.Sound);
+        v.Paused = true;
     }
 
     /// <inheritdoc />
     public void Resume(AudioSource source)
     {
-        if (Ready && _voices.TryGetValue(source, out var v)) { Raylib.ResumeSound(v.Sound); v.Paused = false; }
+        if (!Ready || !_voices.TryGetValue(source, out var v)) return;
+        using var calls = DevicePacer.Calls();
+        Raylib.ResumeSound(v.Sound);
+        v.Paused = false;
     }
 
     /// <summary>Follows volume, mixer levels, pitch and position each frame; restarts loops; drops finished voices.</summary>
     public override void EndFrame()
     {
         if (!Ready) return;
+        using var calls = DevicePacer.Calls();
         _gone.Clear();
         foreach (var (source, v) in _voices)
         {
@@ -163,11 +174,13 @@ public sealed unsafe class DesktopAudioDevice : EngineModule, IAudioDevice
     public override void Shutdown()
     {
         if (!Ready) return;
+        using var calls = DevicePacer.Calls();
         foreach (var v in _voices.Values) Raylib.UnloadSoundAlias(v.Sound);
         foreach (var v in _oneShots) Raylib.UnloadSoundAlias(v.Sound);
         foreach (var s in _baseSounds) Raylib.UnloadSound(s);
         _voices.Clear();
         _oneShots.Clear();
+        DevicePacer.Detach();
         Raylib.CloseAudioDevice();
         Ready = false;
     }

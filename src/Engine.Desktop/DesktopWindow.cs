@@ -37,7 +37,7 @@ public sealed class DesktopWindow : EngineModule
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         NativeOutput.Install();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeOutput.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -15,6 +15,15 @@ internal static unsafe class NativeOutput
     private static bool _collecting;
     private static int _collected;
     private static string? _firstCollected;
+    private static int _sampleRate;
+    private static TraceLogLevel _traceLevel = TraceLogLevel.Info;
+
+    /// <summary>Sets the least severe raylib message that is logged, remembered so the sound device can read its own report.</summary>
+    public static void SetTraceLogLevel(TraceLogLevel level)
+    {
+        lock (Gate) _traceLevel = level;
+        Raylib.SetTraceLogLevel(level);
+    }
 
     /// <summary>Routes both libraries' output into the engine log; later calls do nothing.</summary>
     public static void Install()
@@ -30,23 +39,41 @@ internal static unsafe class NativeOutput
 
     /// <summary>
     /// Opens raylib's sound device with ALSA's messages counted rather than logged one by one (a machine without a
-    /// sound card makes dozens), then logs one debug line about them.
+    /// sound card makes dozens), then logs one debug line about them. Returns the rate, in frames a second, at which
+    /// raylib mixes (from its report of the opened device; 0 when it did not say).
     /// </summary>
-    public static void InitAudioDevice(LogService log)
+    public static int InitAudioDevice(LogService log)
     {
         Install();
-        lock (Gate) { _collecting = true; _collected = 0; _firstCollected = null; }
+        TraceLogLevel quietest;
+        lock (Gate) { _collecting = true; _collected = 0; _firstCollected = null; _sampleRate = 0; quietest = _traceLevel; }
         try
         {
+            // The mixing rate is only in raylib's informational report of the opened device.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Info);
             Raylib.InitAudioDevice();
         }
         finally
         {
+            Raylib.SetTraceLogLevel(quietest);
             int count;
             string? first;
             lock (Gate) { _collecting = false; count = _collected; first = _firstCollected; }
             if (count > 0) log.Debug($"ALSA reported {count} errors while the sound device opened; the first: {first}");
         }
+        lock (Gate) return _sampleRate;
+    }
+
+    /// <summary>The mixing rate in raylib's line "    > Sample rate:   48000 -> 44100" (mixed -> device), or 0.</summary>
+    public static int MixingRate(string message)
+    {
+        const string Label = "> Sample rate:";
+        var at = message.IndexOf(Label, StringComparison.Ordinal);
+        if (at < 0) return 0;
+        var rest = message.AsSpan(at + Label.Length).TrimStart();
+        var end = rest.IndexOf(' ');
+        if (end >= 0) rest = rest[..end];
+        return int.TryParse(rest, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var rate) ? rate : 0;
     }
 
     private static void InstallAlsaHandler()
@@ -65,6 +92,8 @@ internal static unsafe class NativeOutput
         try
         {
             var message = "raylib: " + Logging.GetLogMessage((nint)text, (nint)args);
+            lock (Gate)
+                if (_collecting && MixingRate(message) is > 0 and var rate) _sampleRate = rate;
             if ((TraceLogLevel)level >= TraceLogLevel.Error) EngineLog.Error(message);
             else EngineLog.Debug(message);
         }
