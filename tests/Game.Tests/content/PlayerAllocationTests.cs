@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 
 namespace Gunwright.Tests.content;
 
-/// <summary>What the level's player allocates: nothing while walking and looking; a few hundred bytes at most per shot.</summary>
+/// <summary>What the level's player allocates: nothing while walking and looking; only occasional one-time growth while firing.</summary>
 public sealed class PlayerAllocationTests(ITestOutputHelper output) : LevelFixture(randomSeed: 3)
 {
     // Walks a slow circle, turning and looking up and down, running a third of the time. (Crouching is left out: the
@@ -39,28 +39,38 @@ public sealed class PlayerAllocationTests(ITestOutputHelper output) : LevelFixtu
         LoadGame();
         Frames(60);
         var rifle = (Solvane.Gunwright.Weapon)Player.Inventory.GetEquipped()!;
-        ((Solvane.Gunwright.Magazine)rifle.GetMagazine()!).ammunitionTotal = 100_000;
-        rifle.FillAmmunition(0);
         Rt.Input.SetMouseButton(MouseButton.Left, true);
-        // Long enough for bullets and casings to start expiring, so what is measured is the steady stream.
-        Frames(60 * 4);
-        var (first, shotsFirst) = Measure(rifle, 60 * 3);
-        var (second, shotsSecond) = Measure(rifle, 60 * 3);
+        // The rifle's own magazine, topped up between the measured stretches so it never runs dry: a reload is not a
+        // shot. The first magazines are long enough for bullets and casings to start expiring and for the HUD to have
+        // shown every count once, so what is measured is the steady stream.
+        for (var m = 0; m < 4; m++) Magazine(rifle);
+        long bytes = 0;
+        var shots = 0;
+        for (var m = 0; m < 40; m++)
+        {
+            var (b, s) = Magazine(rifle);
+            bytes += b;
+            shots += s;
+        }
         Rt.Input.SetMouseButton(MouseButton.Left, false);
-        var perShot = (first + second) / (double)(shotsFirst + shotsSecond);
-        output.WriteLine($"rifle: {perShot:0} bytes a shot ({first} B over {shotsFirst} shots, then {second} B over {shotsSecond})");
-        Assert.True(shotsFirst > 20 && shotsSecond > 20);
-        // Bullets, casings and their sounds come from pools and hits no one listens to make no contact objects: what is
-        // left is a few hundred bytes a shot of one-time growth; a shot that makes objects again costs kilobytes.
-        Assert.InRange(perShot, 0, 512);
+        var perShot = bytes / (double)shots;
+        output.WriteLine($"rifle: {perShot:0.0} bytes a shot ({bytes} B over {shots} shots)");
+        Assert.True(shots > 150, $"only {shots} shots");
+        // Bullets, casings and their sounds come from pools, hits no one listens to make no contact objects and the
+        // HUD's counts are made once per magazine size: most magazines allocate nothing, a few grow something by a few
+        // kilobytes once (about 15 B a shot over these 40). A count made again as a string costs about 40 B a shot.
+        Assert.InRange(perShot, 0, 32);
         Assert.Empty(Errors);
     }
 
-    private (long Bytes, int Shots) Measure(Solvane.Gunwright.Weapon rifle, int frames)
+    // Fills the magazine outside the measurement, then fires it down to its last two rounds.
+    private (long Bytes, int Shots) Magazine(Solvane.Gunwright.Weapon rifle)
     {
+        rifle.FillAmmunition(0);
         var rounds = rifle.GetAmmunitionCurrent();
+        Assert.Equal(30, rounds);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(frames);
+        for (var f = 0; f < 600 && rifle.GetAmmunitionCurrent() > 2; f++) Frames(1);
         return (GC.GetAllocatedBytesForCurrentThread() - before, rounds - rifle.GetAmmunitionCurrent());
     }
 }

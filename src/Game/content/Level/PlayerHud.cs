@@ -17,6 +17,9 @@ public sealed class PlayerHud : Component
     [NonSerialized] private WeaponBehaviour? _weapon;
     [NonSerialized] private int _rounds = -1, _capacity = -1, _grenades = -1;
 
+    // Every shot changes the count, so each "{rounds} / {capacity}" is made once and kept per magazine size.
+    [NonSerialized] private readonly Dictionary<int, string?[]> _counts = new();
+
     /// <summary>The weapon's name as the HUD shows it.</summary>
     public static string DisplayName(string key) => key switch
     {
@@ -49,7 +52,7 @@ public sealed class PlayerHud : Component
         var capacity = weapon?.GetAmmunitionTotal() ?? 0;
         if ((rounds != _rounds || capacity != _capacity) && ammunition is not null)
         {
-            ammunition.Value = $"{rounds} / {capacity}";
+            ammunition.Value = Count(rounds, capacity);
             // An empty magazine turns the count red: the cue to reload.
             ammunition.Color = rounds == 0 ? UiArt.Red : UiArt.White;
         }
@@ -58,5 +61,12 @@ public sealed class PlayerHud : Component
         var left = _character.GetGrenadesCurrent();
         if (left != _grenades && grenades is not null) grenades.Value = $"手雷 {left}";
         _grenades = left;
+    }
+
+    private string Count(int rounds, int capacity)
+    {
+        if (rounds < 0 || capacity < 0 || rounds > capacity) return $"{rounds} / {capacity}";
+        if (!_counts.TryGetValue(capacity, out var counts)) _counts.Add(capacity, counts = new string?[capacity + 1]);
+        return counts[rounds] ??= $"{rounds} / {capacity}";
     }
 }
