@@ -46,20 +46,25 @@ public sealed class PlayerAllocationTests(ITestOutputHelper output) : LevelFixtu
         for (var m = 0; m < 4; m++) Magazine(rifle);
         long bytes = 0;
         var shots = 0;
+        var clean = 0;
         for (var m = 0; m < 40; m++)
         {
             var (b, s) = Magazine(rifle);
             bytes += b;
             shots += s;
+            if (b == 0) clean++;
         }
         Rt.Input.SetMouseButton(MouseButton.Left, false);
         var perShot = bytes / (double)shots;
-        output.WriteLine($"rifle: {perShot:0.0} bytes a shot ({bytes} B over {shots} shots)");
+        output.WriteLine($"rifle: {perShot:0.0} bytes a shot ({bytes} B over {shots} shots; {clean} of 40 magazines allocated nothing)");
         Assert.True(shots > 150, $"only {shots} shots");
         // Bullets, casings and their sounds come from pools, hits no one listens to make no contact objects and the
-        // HUD's counts are made once per magazine size: most magazines allocate nothing, a few grow something by a few
-        // kilobytes once (about 15 B a shot over these 40). A count made again as a string costs about 40 B a shot.
-        Assert.InRange(perShot, 0, 32);
+        // HUD's counts are made once per magazine size, so a shot itself allocates nothing. What is left is the physics
+        // library's contact and island sets growing to a new largest size now and then as casings pile up, a few
+        // kilobytes in some magazines and none in the others (how many varies between runs, 10 to 25 of 40 seen). A
+        // shot that allocates anything of its own leaves no magazine clean; one that makes objects again costs kilobytes.
+        Assert.True(clean >= 4, $"only {clean} of 40 magazines allocated nothing");
+        Assert.InRange(perShot, 0, 128);
         Assert.Empty(Errors);
     }
 
