@@ -17,6 +17,7 @@ internal sealed unsafe class UiPainter : IDisposable
     private readonly List<PixelBox> _covers = new();
     private readonly Dictionary<Text, FitEntry> _fits = new(ReferenceEqualityComparer.Instance);
     private UiRect _activeClip = UiRect.Infinite;
+    private bool _blendOff;
     private long _frame;
 
     public UiPainter(FontLibrary fonts, TextureCache textures)
@@ -99,6 +100,7 @@ internal sealed unsafe class UiPainter : IDisposable
             if (_hidden[i].IsEmpty) Paint(_items[i], _sizes[i]);
             else PaintAround(_items[i], _sizes[i], _hidden[i]);
         }
+        Blend(true);
         if (!_activeClip.Equals(UiRect.Infinite)) Raylib.EndScissorMode();
         _activeClip = UiRect.Infinite;
         _outlined.EndFrame(_frame);
@@ -217,7 +219,7 @@ internal sealed unsafe class UiPainter : IDisposable
         switch (item.Graphic)
         {
             case Anvil.Image img: PaintImage(img, r, item.Scale, tint, SelectableTint(item), item.Alpha); break;
-            case Text txt: PaintText(txt, item, r, size, tint); break;
+            case Text txt: Blend(true); PaintText(txt, item, r, size, tint); break;
         }
     }
 
@@ -230,6 +232,20 @@ internal sealed unsafe class UiPainter : IDisposable
         var r = ToRaylib(clip);
         Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
+
+    // Shapes are drawn without coverage smoothing, so an opaque colour replaces what is below exactly as blending it
+    // would (alpha included); with blending off llvmpipe does not read the pixels below. The batch is drawn before
+    // each switch, since it is drawn with the state in force when it goes out.
+    private void Blend(bool on)
+    {
+        if (_blendOff != on) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOff = !on;
+    }
+
+    private void BlendFor(Color c) => Blend(c.A != 255);
 
     private static Rectangle ToRaylib(UiRect r) => new(r.X, Screen.Height - r.YMax, r.Width, r.Height);
 
@@ -246,6 +262,7 @@ internal sealed unsafe class UiPainter : IDisposable
                 case FillMethod.Vertical: r.Y += r.Height * (1f - f); r.Height *= f; break;
                 case FillMethod.Radial360:
                     var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+                    BlendFor(color);
                     Raylib.DrawCircleSector(c, Math.Min(r.Width, r.Height) * 0.5f, -90f, -90f + 360f * f, 48, color);
                     return;
             }
@@ -260,6 +277,7 @@ internal sealed unsafe class UiPainter : IDisposable
                 if (dst.Width / dst.Height > aspect) { var w = dst.Height * aspect; dst.X += (dst.Width - w) * 0.5f; dst.Width = w; }
                 else { var h = dst.Width / aspect; dst.Y += (dst.Height - h) * 0.5f; dst.Height = h; }
             }
+            Blend(true);
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0f, color);
             return;
         }
@@ -269,15 +287,31 @@ internal sealed unsafe class UiPainter : IDisposable
         // The gloss is its own colour (lit by a button's press tint, not darkened by the face's colour).
         var gloss = GlSpace.Color(img.GradientTop * selectableTint, tint.W * alpha);
         if (img.GradientTop.W > 0 && roundness == 0)
+        {
+            Blend(true);
             Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, gloss, color);
+        }
         else if (roundness > 0)
         {
+            BlendFor(color);
             Raylib.DrawRectangleRounded(r, roundness, segments, color);
-            if (img.GradientTop.W > 0) PaintGloss(r, radius, Math.Max(1f, 2f * scale), gloss);
+            if (img.GradientTop.W > 0)
+            {
+                Blend(true);
+                PaintGloss(r, radius, Math.Max(1f, 2f * scale), gloss);
+            }
         }
-        else Raylib.DrawRectangleRec(r, color);
+        else
+        {
+            BlendFor(color);
+            Raylib.DrawRectangleRec(r, color);
+        }
         if (img.OutlineColor.W > 0 && img.OutlineWidth > 0)
-            Raylib.DrawRectangleRoundedLinesEx(r, roundness, segments, img.OutlineWidth * scale, GlSpace.Color(img.OutlineColor, alpha));
+        {
+            var outline = GlSpace.Color(img.OutlineColor, alpha);
+            BlendFor(outline);
+            Raylib.DrawRectangleRoundedLinesEx(r, roundness, segments, img.OutlineWidth * scale, outline);
+        }
     }
 
     /// <summary>Segments per quarter circle that keep a corner of this radius (pixels) within a fifth of a pixel of the arc.</summary>
