@@ -12,8 +12,12 @@ internal sealed unsafe class UiPainter : IDisposable
     private readonly OutlinedTextCache _outlined = new();
     private readonly List<UiDrawItem> _items = new();
     private readonly List<float> _sizes = new();
+    // Per item: the pixels a later opaque panel surely paints over (empty when none), and what each opaque panel covers.
+    private readonly List<PixelBox> _hidden = new();
+    private readonly List<PixelBox> _covers = new();
     private readonly Dictionary<Text, FitEntry> _fits = new(ReferenceEqualityComparer.Instance);
     private UiRect _activeClip = UiRect.Infinite;
+    private bool _blendOff;
     private long _frame;
 
     public UiPainter(FontLibrary fonts, TextureCache textures)
@@ -90,7 +94,13 @@ internal sealed unsafe class UiPainter : IDisposable
         if (CacheOutlinedText && _frame > 1)
             for (var i = 0; i < _items.Count; i++)
                 if (_items[i].Graphic is Text) PrepareText(_items[i], _sizes[i]);
-        for (var i = 0; i < _items.Count; i++) Paint(_items[i], _sizes[i]);
+        FindHidden();
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (_hidden[i].IsEmpty) Paint(_items[i], _sizes[i]);
+            else PaintAround(_items[i], _sizes[i], _hidden[i]);
+        }
+        Blend(true);
         if (!_activeClip.Equals(UiRect.Infinite)) Raylib.EndScissorMode();
         _activeClip = UiRect.Infinite;
         _outlined.EndFrame(_frame);
@@ -99,6 +109,88 @@ internal sealed unsafe class UiPainter : IDisposable
                 if (_frame - e.LastUsed > FitIdleFrames) _fits.Remove(t);
         _items.Clear();
     }
+
+    // Below this many hidden pixels an item is drawn whole: the pieces cost a draw call each.
+    private const long MinHiddenPixels = 4096;
+
+    // llvmpipe blends every translucent pixel it draws, also those an opaque panel later paints over, so the
+    // full-screen dim and the shadows under a dialog cost as much again as the dialog itself. Pixels a later panel
+    // surely covers are left out of what lies below it; every other pixel is drawn as before, in the same order.
+    private void FindHidden()
+    {
+        _hidden.Clear();
+        _covers.Clear();
+        for (var i = 0; i < _items.Count; i++) _covers.Add(Covers(_items[i]));
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var best = default(PixelBox);
+            if (_items[i].Graphic is Anvil.Image img && Visible(_items[i]))
+            {
+                var outer = Bounds(img, _items[i]);
+                for (var j = i + 1; j < _items.Count; j++)
+                {
+                    if (_covers[j].IsEmpty) continue;
+                    var h = outer.Intersect(_covers[j]);
+                    if (h.Area > best.Area) best = h;
+                }
+            }
+            _hidden.Add(best.Area >= MinHiddenPixels ? best : default);
+        }
+    }
+
+    // The scissor box a clip is drawn with.
+    private static PixelBox ScissorBox(UiRect clip)
+    {
+        if (clip.Equals(UiRect.Infinite)) return new PixelBox(int.MinValue / 2, int.MinValue / 2, int.MaxValue / 2, int.MaxValue / 2);
+        var r = ToRaylib(clip);
+        var (x, y) = ((int)r.X, (int)r.Y);
+        return new PixelBox(x, y, x + (int)MathF.Ceiling(r.Width), y + (int)MathF.Ceiling(r.Height));
+    }
+
+    // Every pixel an image may touch: its rectangle and the outline drawn outside it, within its clip and the screen.
+    private static PixelBox Bounds(Anvil.Image img, in UiDrawItem item)
+    {
+        var r = ToRaylib(item.Rect);
+        var margin = 2f + (img.OutlineColor.W > 0 && img.OutlineWidth > 0 ? img.OutlineWidth * item.Scale : 0f);
+        return PixelBox.Around(r.X, r.Y, r.X + r.Width, r.Y + r.Height, margin)
+            .Intersect(ScissorBox(item.Clip)).Intersect(new PixelBox(0, 0, Screen.Width, Screen.Height));
+    }
+
+    // The pixels an opaque, untextured panel surely paints: the larger of the two straight bands between its round
+    // corners, a pixel in from its edges, within its clip. Empty for anything that may let what is below show through.
+    private static PixelBox Covers(in UiDrawItem item)
+    {
+        if (item.Graphic is not Anvil.Image img || !Visible(item) || img.Sprite is not null || img.Type != ImageType.Simple) return default;
+        if (GlSpace.Color(Tint(item), item.Alpha).A != 255) return default;
+        var r = ToRaylib(item.Rect);
+        var radius = Math.Min(img.CornerRadius * item.Scale, Math.Min(r.Width, r.Height) * 0.5f);
+        // A square panel with a gloss is a gradient from the gloss's colour, which may be translucent.
+        if (radius <= 0 && img.GradientTop.W > 0) return default;
+        radius = Math.Max(0f, radius);
+        var (x0, y0, x1, y1) = (r.X, r.Y, r.X + r.Width, r.Y + r.Height);
+        var wide = PixelBox.Inside(x0, y0 + radius, x1, y1 - radius);
+        var tall = PixelBox.Inside(x0 + radius, y0, x1 - radius, y1);
+        return (wide.Area >= tall.Area ? wide : tall).Intersect(ScissorBox(item.Clip));
+    }
+
+    // Draws an image through scissor boxes around the part hidden under a later opaque panel.
+    private void PaintAround(in UiDrawItem item, float size, PixelBox hidden)
+    {
+        var img = (Anvil.Image)item.Graphic;
+        Span<PixelBox> pieces = stackalloc PixelBox[4];
+        Bounds(img, item).Without(hidden, pieces);
+        foreach (var p in pieces)
+        {
+            if (p.IsEmpty) continue;
+            if (!_activeClip.Equals(UiRect.Infinite)) Raylib.EndScissorMode();
+            _activeClip = Pieced;
+            Raylib.BeginScissorMode(p.X0, p.Y0, p.X1 - p.X0, p.Y1 - p.Y0);
+            PaintImage(img, ToRaylib(item.Rect), item.Scale, Tint(item), SelectableTint(item), item.Alpha);
+        }
+    }
+
+    // Stands for a scissor box set by PaintAround, so the next clip is always set again.
+    private static readonly UiRect Pieced = new(-3e9f, -3e9f, 0f, 0f);
 
     private static bool Visible(in UiDrawItem item) => item.Alpha > 0.001f && item.Rect.Width > 0 && item.Rect.Height > 0;
 
@@ -127,7 +219,7 @@ internal sealed unsafe class UiPainter : IDisposable
         switch (item.Graphic)
         {
             case Anvil.Image img: PaintImage(img, r, item.Scale, tint, SelectableTint(item), item.Alpha); break;
-            case Text txt: PaintText(txt, item, r, size, tint); break;
+            case Text txt: Blend(true); PaintText(txt, item, r, size, tint); break;
         }
     }
 
@@ -140,6 +232,20 @@ internal sealed unsafe class UiPainter : IDisposable
         var r = ToRaylib(clip);
         Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
+
+    // Shapes are drawn without coverage smoothing, so an opaque colour replaces what is below exactly as blending it
+    // would (alpha included); with blending off llvmpipe does not read the pixels below. The batch is drawn before
+    // each switch, since it is drawn with the state in force when it goes out.
+    private void Blend(bool on)
+    {
+        if (_blendOff != on) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOff = !on;
+    }
+
+    private void BlendFor(Color c) => Blend(c.A != 255);
 
     private static Rectangle ToRaylib(UiRect r) => new(r.X, Screen.Height - r.YMax, r.Width, r.Height);
 
@@ -156,6 +262,7 @@ internal sealed unsafe class UiPainter : IDisposable
                 case FillMethod.Vertical: r.Y += r.Height * (1f - f); r.Height *= f; break;
                 case FillMethod.Radial360:
                     var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+                    BlendFor(color);
                     Raylib.DrawCircleSector(c, Math.Min(r.Width, r.Height) * 0.5f, -90f, -90f + 360f * f, 48, color);
                     return;
             }
@@ -170,6 +277,7 @@ internal sealed unsafe class UiPainter : IDisposable
                 if (dst.Width / dst.Height > aspect) { var w = dst.Height * aspect; dst.X += (dst.Width - w) * 0.5f; dst.Width = w; }
                 else { var h = dst.Width / aspect; dst.Y += (dst.Height - h) * 0.5f; dst.Height = h; }
             }
+            Blend(true);
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0f, color);
             return;
         }
@@ -179,15 +287,31 @@ internal sealed unsafe class UiPainter : IDisposable
         // The gloss is its own colour (lit by a button's press tint, not darkened by the face's colour).
         var gloss = GlSpace.Color(img.GradientTop * selectableTint, tint.W * alpha);
         if (img.GradientTop.W > 0 && roundness == 0)
+        {
+            Blend(true);
             Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, gloss, color);
+        }
         else if (roundness > 0)
         {
+            BlendFor(color);
             Raylib.DrawRectangleRounded(r, roundness, segments, color);
-            if (img.GradientTop.W > 0) PaintGloss(r, radius, Math.Max(1f, 2f * scale), gloss);
+            if (img.GradientTop.W > 0)
+            {
+                Blend(true);
+                PaintGloss(r, radius, Math.Max(1f, 2f * scale), gloss);
+            }
         }
-        else Raylib.DrawRectangleRec(r, color);
+        else
+        {
+            BlendFor(color);
+            Raylib.DrawRectangleRec(r, color);
+        }
         if (img.OutlineColor.W > 0 && img.OutlineWidth > 0)
-            Raylib.DrawRectangleRoundedLinesEx(r, roundness, segments, img.OutlineWidth * scale, GlSpace.Color(img.OutlineColor, alpha));
+        {
+            var outline = GlSpace.Color(img.OutlineColor, alpha);
+            BlendFor(outline);
+            Raylib.DrawRectangleRoundedLinesEx(r, roundness, segments, img.OutlineWidth * scale, outline);
+        }
     }
 
     /// <summary>Segments per quarter circle that keep a corner of this radius (pixels) within a fifth of a pixel of the arc.</summary>
