@@ -79,6 +79,15 @@ public class InputTests : EngineFixture
     [InlineData("1 wheel -Infinity", "line 1: '-Infinity' is not a number")]
     // Key names are checked when the script is read, not when the line comes due.
     [InlineData("0.5 key down w\n9 key down wubble", "line 2: unknown key 'wubble'")]
+    [InlineData("1 touch down 1 10", "line 1: missing argument")]
+    [InlineData("1 touch down -1 10 10", "line 1: a touch's id is a whole number from 0 to 99")]
+    [InlineData("1 touch up 100", "line 1: a touch's id is a whole number from 0 to 99")]
+    [InlineData("1 touch press 1 0 0", "line 1: touch takes down, move or up")]
+    [InlineData("1 touch up 1 0 0", "line 1: too many arguments")]
+    // Touches pair up in time order, whatever the order of the lines.
+    [InlineData("2 touch down 4 0 0\n1 touch move 4 5 5", "line 2: touch 4 is not down at 1 s")]
+    [InlineData("1 touch down 4 0 0\n2 touch up 4\n3 touch up 4", "line 3: touch 4 is not down")]
+    [InlineData("1 touch down 4 0 0\n2 touch down 4 5 5", "line 2: touch 4 is already down")]
     public void Parse_BadLine_NamesTheLine(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));
