@@ -28,8 +28,13 @@ public class InputTests : EngineFixture
         Rt.Input.SetMouseButton(MouseButton.Left, true);
         Frames(1);
         Rt.Input.SetMouseButton(MouseButton.Left, false);
+        Rt.Input.TouchDown(7, new Vector2(100, 200));
+        Rt.Input.TouchMove(7, new Vector2(110, 200));
+        Frames(1);
+        Rt.Input.TouchUp(7);
         Frames(2);
-        Assert.Equal(["input: frame 2: key r pressed", "input: frame 2: key r released", "input: frame 2: mouse left pressed at 640,530", "input: frame 3: mouse left released at 640,530"],
+        Assert.Equal(["input: frame 2: key r pressed", "input: frame 2: key r released", "input: frame 2: mouse left pressed at 640,530",
+                "input: frame 3: mouse left released at 640,530", "input: frame 3: touch 7 pressed at 110,200", "input: frame 4: touch 7 released at 110,200"],
             LogMessages.Where(m => m.StartsWith("input:", StringComparison.Ordinal)).ToArray());
     }
 
