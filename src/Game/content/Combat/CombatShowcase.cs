@@ -4,7 +4,7 @@ using Anvil;
 /// <summary>
 /// The showcase scene "CombatDemo": every combat prop, wreck and effect on a sandy yard, the effects replayed in turn,
 /// and the coin counter, a damage number, a coin icon and a health bar; the camera moves between three views every
-/// four seconds (props, effects, wrecks and rewards), for looking at them in a window.
+/// four seconds (props and rewards, wrecks, effects, a close look at the charge, shell and coin), for looking at them in a window.
 /// </summary>
 public sealed class CombatShowcaseContent : IContentPackage
 {
@@ -29,6 +29,8 @@ public sealed class CombatShowcaseContent : IContentPackage
         var ground = new SceneObject("Ground");
         ground.Transform.LocalScale = new Vector3(80f, 1f, 80f);
         LevelArt.Draw(ground, LevelArt.Shape(PrimitiveShape.Plane), LevelArt.Sand);
+        // The plane has no thickness: a thin box under it is what the debris lands on.
+        ground.AddComponent<BoxCollider>(b => { b.Size = new Vector3(1f, 0.2f, 1f); b.Center = new Vector3(0f, -0.1f, 0f); });
 
         // Props view: a row at z = 4.
         Place(Explosives.ExplosiveBarrel(), -4.2f, 4f);
@@ -107,8 +109,9 @@ public sealed class CombatShowcase : Component
     private static readonly (Vector3 Position, Vector3 Euler)[] Views =
     [
         (new Vector3(-0.3f, 1.7f, -2.6f), new Vector3(10f, 0f, 0f)),
-        (new Vector3(20.5f, 1.8f, -0.5f), new Vector3(8f, 0f, 0f)),
         (new Vector3(-18.5f, 1.9f, -0.8f), new Vector3(16f, 0f, 0f)),
+        (new Vector3(20.5f, 1.8f, -0.5f), new Vector3(8f, 0f, 0f)),
+        (new Vector3(1.3f, 0.9f, 1.1f), new Vector3(20f, 0f, 0f)),
     ];
 
     [NonSerialized] private float _next;
@@ -121,7 +124,7 @@ public sealed class CombatShowcase : Component
         {
             _flung = true;
             foreach (var body in SceneObject.FindAllOfType<Rigidbody>())
-                if (!body.IsKinematic) body.AddExplosionForce(6f, body.Position + new Vector3(0.3f, -0.8f, -0.2f), 3f, 0.5f, ForceMode.Impulse);
+                if (!body.IsKinematic) body.AddExplosionForce(2.5f, body.Position + new Vector3(0.3f, -0.8f, -0.2f), 3f, 0.5f, ForceMode.Impulse);
         }
         var view = Views[(int)(Time.Now / 4f) % Views.Length];
         Transform.Position = view.Position;

@@ -37,7 +37,7 @@ public static class Projectiles
         }, new Vector3(0f, 0f, -0.26f), new Vector3(0f, 180f, 0f));
         CombatArt.Child("Glow", root, new Vector3(0f, 0f, -0.3f)).AddComponent<Light>(l =>
         {
-            l.Type = LightType.Point; l.Color = new Vector3(1f, 0.6f, 0.25f); l.Intensity = 0.8f; l.Range = 2.5f;
+            l.Type = LightType.Point; l.Color = new Vector3(1f, 0.6f, 0.25f); l.Intensity = 0.4f; l.Range = 1.5f;
         });
         return root;
     }

@@ -35,10 +35,10 @@ public static class Rewards
         var model = CombatArt.Child("Model", root);
         var d = CoinSize;
         var mesh = new Mesh("Coin")
-            .Add(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(d, d * 0.07f, d), Quat.Euler(90f, 0f, 0f))
-            .Add(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(d * 0.78f, d * 0.085f, d * 0.78f), Quat.Euler(90f, 0f, 0f), slot: 1);
+            .Add(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(d, d * 0.085f, d), Quat.Euler(90f, 0f, 0f), slot: 1)
+            .Add(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(d * 0.8f, d * 0.095f, d * 0.8f), Quat.Euler(90f, 0f, 0f));
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-            mesh.Add(PrimitiveShape.Box, new Vector3(0f, 0f, side * d * 0.085f), new Vector3(d * 0.26f, d * 0.26f, d * 0.02f), Quat.Euler(0f, 0f, 45f), slot: 2);
+            mesh.Add(PrimitiveShape.Box, new Vector3(0f, 0f, side * d * 0.095f), new Vector3(d * 0.26f, d * 0.26f, d * 0.02f), Quat.Euler(0f, 0f, 45f), slot: 2);
         model.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
