@@ -220,4 +220,29 @@ public class CombatArtTests : GameFixture
             Assert.Equal(0, Alpha(sprite.Width - 1, sprite.Height - 1));
         }
     }
+
+    [Fact]
+    public void TimedCharge_Lamp_BlinksFasterAsTheCountRunsDown()
+    {
+        LoadScene("charge", () => { });
+        var charge = Projectiles.TimedCharge();
+        var light = charge.Transform.Find("Lamp/Light")!.SceneObject.GetComponent<Light>()!;
+        int Flashes(int frames)
+        {
+            var count = 0;
+            var was = light.Enabled;
+            for (var f = 0; f < frames; f++)
+            {
+                Frames(1);
+                if (light.Enabled && !was) count++;
+                was = light.Enabled;
+            }
+            return count;
+        }
+        var first = Flashes(60);
+        Flashes(120);
+        var fourth = Flashes(60);
+        Assert.InRange(first, 1, 3);
+        Assert.True(fourth > first * 2, $"{first} flashes in the first second, {fourth} in the fourth");
+    }
 }
