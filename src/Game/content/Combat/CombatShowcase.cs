@@ -4,7 +4,7 @@ using Anvil;
 /// <summary>
 /// The showcase scene "CombatDemo": every combat prop, wreck and effect on a sandy yard, the effects replayed in turn,
 /// and the coin counter, a damage number, a coin icon and a health bar; the camera moves between three views every
-/// four seconds (props and rewards, wrecks, effects, a close look at the charge, shell and coin), for looking at them in a window.
+/// four seconds (props and rewards, wrecks, effects, a close look at the charge, shell and coin, then at the barrel, tank and target), for looking at them in a window.
 /// </summary>
 public sealed class CombatShowcaseContent : IContentPackage
 {
@@ -40,6 +40,13 @@ public sealed class CombatShowcaseContent : IContentPackage
         Place(Destructibles.Fence(), 1.9f, 4.3f);
         Place(Destructibles.PlantPot(), 3.6f, 4f);
         Place(Projectiles.TimedCharge(), -0.5f, 2.4f, 30f);
+        // A tank as it flies off burning: tilted, its jet and light on.
+        var burning = Place(Explosives.GasTank(), -2.3f, 5.2f);
+        burning.Transform.Position += new Vector3(0f, 0.9f, 0f);
+        burning.Transform.EulerAngles = new Vector3(25f, 0f, -35f);
+        burning.Transform.Find("Flame")!.SceneObject.GetComponent<ParticleSystem>()!.Play();
+        burning.Transform.Find("Smoke")!.SceneObject.GetComponent<ParticleSystem>()!.Play();
+        burning.Transform.Find("Light")!.SceneObject.GetComponent<Light>()!.Intensity = 3f;
         var shell = Place(Projectiles.LauncherShell(), 0.9f, 2.4f, 90f);
         shell.Transform.Position += new Vector3(0f, 0.6f, 0f);
         shell.GetComponent<Rigidbody>()!.IsKinematic = true;
@@ -112,6 +119,7 @@ public sealed class CombatShowcase : Component
         (new Vector3(-18.5f, 1.9f, -0.8f), new Vector3(16f, 0f, 0f)),
         (new Vector3(20.5f, 1.8f, -0.5f), new Vector3(8f, 0f, 0f)),
         (new Vector3(1.3f, 0.9f, 1.1f), new Vector3(20f, 0f, 0f)),
+        (new Vector3(-3.3f, 1.3f, 1.4f), new Vector3(12f, 0f, 0f)),
     ];
 
     [NonSerialized] private float _next;

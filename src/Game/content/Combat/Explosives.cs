@@ -48,7 +48,7 @@ public static class Explosives
     public static SceneObject DestroyedBarrel() => Wreck("DestroyedBarrel", BarrelRed, LevelArt.Rgb(70, 34, 32), 0.7f, 0.35f, 0.55f);
 
     /// <summary>Height of the gas bottle, metres (its origin at the centre of its base).</summary>
-    public const float TankHeight = 1.15f;
+    public const float TankHeight = 1.05f;
 
     /// <summary>
     /// A gas bottle, tagged "GasTank": a blue body with a white shoulder, a valve and a carry ring, on a 20 kg body that
@@ -63,38 +63,40 @@ public static class Explosives
     {
         var root = CombatArt.Root("GasTank", "GasTank");
         var mesh = new Mesh("GasTank")
-            .Add(PrimitiveShape.Capsule, new Vector3(0f, 0.55f, 0f), new Vector3(0.42f, 0.28f, 0.42f))
-            .Add(PrimitiveShape.Sphere, new Vector3(0f, 0.88f, 0f), new Vector3(0.4f, 0.26f, 0.4f), slot: 1)
-            .Add(PrimitiveShape.Cylinder, new Vector3(0f, 1.02f, 0f), new Vector3(0.06f, 0.05f, 0.06f), slot: 2)
-            .Add(PrimitiveShape.Box, new Vector3(0f, 1.08f, 0f), new Vector3(0.11f, 0.025f, 0.025f), slot: 2)
-            .Add(PrimitiveShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.02f, 0.36f), slot: 2);
+            .Add(PrimitiveShape.Capsule, new Vector3(0f, 0.47f, 0f), new Vector3(0.42f, 0.42f, 0.42f))
+            .Add(PrimitiveShape.Cylinder, new Vector3(0f, 0.75f, 0f), new Vector3(0.43f, 0.06f, 0.43f), slot: 1)
+            .Add(PrimitiveShape.Sphere, new Vector3(0f, 0.86f, 0f), new Vector3(0.3f, 0.16f, 0.3f), slot: 1)
+            .Add(PrimitiveShape.Cylinder, new Vector3(0f, 0.96f, 0f), new Vector3(0.06f, 0.05f, 0.06f), slot: 2)
+            .Add(PrimitiveShape.Box, new Vector3(0f, 1.02f, 0f), new Vector3(0.11f, 0.025f, 0.025f), slot: 2)
+            .Add(PrimitiveShape.Cylinder, new Vector3(0f, 0.04f, 0f), new Vector3(0.36f, 0.04f, 0.36f), slot: 2);
         // The carry ring: three bars round the valve.
         for (var k = 0; k < 3; k++)
         {
             var turn = Quat.Euler(0f, 120f * k, 0f);
-            mesh.Add(PrimitiveShape.Box, Vector3.Transform(new Vector3(0f, 1.05f, 0.12f), turn), new Vector3(0.16f, 0.06f, 0.015f), turn, slot: 1);
+            mesh.Add(PrimitiveShape.Box, Vector3.Transform(new Vector3(0f, 0.98f, 0.12f), turn), new Vector3(0.16f, 0.08f, 0.015f), turn, slot: 1);
         }
         LevelArt.Draw(root, mesh, TankBlue, TankCap, LevelArt.Metal);
         root.AddComponent<CapsuleCollider>(c => { c.Radius = 0.21f; c.Height = TankHeight; c.Center = new Vector3(0f, TankHeight * 0.5f, 0f); });
         root.AddComponent<Rigidbody>(b => { b.Mass = 20f; b.AngularDrag = 0.8f; });
-        var valve = new Vector3(0f, 1.1f, 0f);
+        var valve = new Vector3(0f, 1.03f, 0f);
         var up = new Vector3(-90f, 0f, 0f);
         CombatArt.Child("Light", root, valve + new Vector3(0f, 0.3f, 0f)).AddComponent<Light>(l =>
         {
-            l.Type = LightType.Point; l.Color = new Vector3(1f, 0.6f, 0.25f); l.Intensity = 0f; l.Range = 8f;
+            l.Type = LightType.Point; l.Color = new Vector3(1f, 0.6f, 0.25f); l.Intensity = 0f; l.Range = 4.5f;
         });
-        CombatArt.Particles("Flame", root, p =>
-        {
-            p.Shape = ParticleShape.Cone; p.ConeAngle = 10f; p.BurstCount = 4; p.RateOverTime = 70f; p.Duration = 1f; p.Looping = true;
-            p.StartLifetime = 0.3f; p.StartSpeed = 5f; p.SpeedJitter = 0.4f; p.Gravity = -1f; p.Drag = 1.5f;
-            p.StartSize = 0.22f; p.EndSizeScale = 2.2f; p.StartColor = CombatArt.Fire;
-        }, valve, up, playOnAwake: false);
+        // Smoke first and further out along the jet, so the flame at the valve is drawn over it.
         CombatArt.Particles("Smoke", root, p =>
         {
             p.Shape = ParticleShape.Cone; p.ConeAngle = 18f; p.BurstCount = 2; p.RateOverTime = 30f; p.Duration = 1f; p.Looping = true;
             p.StartLifetime = 1.4f; p.StartSpeed = 3f; p.SpeedJitter = 0.5f; p.Gravity = -0.5f; p.Drag = 1.2f;
             p.StartSize = 0.3f; p.EndSizeScale = 4f; p.StartColor = CombatArt.Smoke;
-        }, valve + new Vector3(0f, 0.15f, 0f), up, playOnAwake: false);
+        }, valve + new Vector3(0f, 0.45f, 0f), up, playOnAwake: false);
+        CombatArt.Particles("Flame", root, p =>
+        {
+            p.Shape = ParticleShape.Cone; p.ConeAngle = 10f; p.BurstCount = 4; p.RateOverTime = 70f; p.Duration = 1f; p.Looping = true;
+            p.StartLifetime = 0.3f; p.StartSpeed = 5f; p.SpeedJitter = 0.4f; p.Gravity = -1f; p.Drag = 1.5f;
+            p.StartSize = 0.3f; p.EndSizeScale = 2f; p.StartColor = CombatArt.Fire;
+        }, valve, up, playOnAwake: false);
         CombatArt.Voice(CombatArt.Child("FlameSound", root, valve), CombatSounds.Flame(), 0.8f, loop: true);
         CombatArt.Voice(CombatArt.Child("ImpactSound", root, new Vector3(0f, 0.5f, 0f)), CombatSounds.MetalDebris()[1], 0.8f);
         return root;
