@@ -56,6 +56,26 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void InputScript_FingerTapsStartWhileAnotherHolds_LoadsTheLevel_AndUnpairedTouchIsAnError()
+    {
+        var dir = GameProcess.TempDir();
+        var script = Path.Combine(dir, "touch.txt");
+        // The title's start button is at (640, 530) from the top-left; finger 3 rests on empty screen meanwhile.
+        File.WriteAllText(script, "0.2 touch down 3 100 100\n0.3 touch down 1 640 530\n0.35 touch up 1\n1.5 touch up 3\n2 quit\n");
+        var data = Path.Combine(dir, "data");
+        var r = GameProcess.Run(new[] { "--headless", "--scene", "Menu", "--log-input", "--input-script", script, "--data-dir", data });
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var log = GameProcess.LogMessages(data);
+        Assert.Contains(log, l => l.Contains("scene 2 'Game' loaded", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains("touch 3 released at 100,100", StringComparison.Ordinal));
+
+        File.WriteAllText(script, "0.2 touch down 3 100 100\n0.3 touch move 1 640 530\n");
+        r = GameProcess.Run(new[] { "--headless", "--input-script", script, "--data-dir", data });
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("input script line 2: touch 1 is not down", r.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void InputScript_Quit_EndsTheRun_SameScriptGivesSameLog()
     {
         var dir = GameProcess.TempDir();

@@ -227,6 +227,52 @@ public sealed class RealInputTests : IDisposable
         Assert.Equal(Vector2.Zero, moved);
     }
 
+    private sealed class Journal : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+    {
+        public readonly List<string> Events = new();
+        public void OnPointerDown(PointerEventData d) => Events.Add($"down {d.PointerId}");
+        public void OnDrag(PointerEventData d) => Events.Add($"drag {d.PointerId}");
+        public void OnPointerUp(PointerEventData d) => Events.Add($"up {d.PointerId}");
+    }
+
+    private static SceneObject Element(string name, Transform parent, float x)
+    {
+        var so = new SceneObject(name, parent);
+        so.AddComponent<RectTransform>(r => { r.AnchoredPosition = new Vector2(x, 0f); r.SizeDelta = new Vector2(100f, 100f); });
+        so.AddComponent<Image>();
+        return so;
+    }
+
+    // The real mouse holds the stick through the window's own button events while a finger taps the button beside it.
+    [SkippableFact]
+    public void RealMouseHoldsOneElement_WhileAFingerTapsAnother_EachKeepsItsOwnPress()
+    {
+        var (rig, x, y) = Open();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var stick = Element("Stick", canvas.Transform, -200f).AddComponent<Journal>();
+        var clicks = 0;
+        Element("Fire", canvas.Transform, 200f).AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        var ui = rig.Runtime.GetModule<UiSystem>()!;
+        _display!.Xdotool("mousemove", $"{x + 120}", $"{y + 180}");
+        Settle(rig);
+        _display.Xdotool("mousedown", "1");
+        Settle(rig);
+        Assert.True(rig.Runtime.Input.TouchDown(0, new Vector2(520f, 180f)));
+        rig.Step();
+        rig.Runtime.Input.TouchUp(0);
+        Settle(rig);
+        Assert.Equal(1, clicks);
+        Assert.Same(stick.SceneObject, ui.GetPressTarget(UiSystem.MousePointerId));
+        _display.Xdotool("mousemove", $"{x + 160}", $"{y + 180}");
+        Settle(rig);
+        _display.Xdotool("mouseup", "1");
+        Settle(rig);
+        Assert.Equal(["down -1", "drag -1", "up -1"], stick.Events.Distinct());
+        Assert.Equal(1, clicks);
+    }
+
     // The window library reads DISPLAY from the process's own environment, which the managed one does not change.
     private static void SetDisplay(string? name)
     {

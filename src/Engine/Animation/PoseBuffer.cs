@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Anvil;
 
-/// <summary>The values clips animate under one root, blended by weight and layer, then written to transforms and parameters.</summary>
+/// <summary>The values clips animate under one root, blended by weight and layer, then written to transforms, UI properties and parameters.</summary>
 /// <remarks>
 /// Slots are resolved once per clip when bound; sampling and writing touch only arrays, so a frame allocates nothing.
 /// Weight a layer's states leave unfilled comes from the layers below, or from the rest value captured at binding.
@@ -19,6 +19,8 @@ internal sealed class PoseBuffer
     private readonly List<int> _slotTarget = new();
     private readonly List<int> _slotChannel = new();
     private readonly List<int> _slotParameter = new();
+    private readonly List<Component?> _slotComponent = new();
+    private readonly List<int> _uiSlots = new();
     private float[] _rest = Array.Empty<float>();
     private float[] _final = Array.Empty<float>();
     private float[] _layerValue = Array.Empty<float>();
@@ -43,8 +45,8 @@ internal sealed class PoseBuffer
     public int Count => _slotTarget.Count;
 
     /// <summary>
-    /// Slots of a clip's curves, in curve order: -1 for a curve whose child is missing or whose parameter
-    /// <paramref name="parameterIndex"/> does not know.
+    /// Slots of a clip's curves, in curve order: -1 for a curve whose child or UI component is missing or whose
+    /// parameter <paramref name="parameterIndex"/> does not know.
     /// </summary>
     /// <remarks>A parameter's rest value is its value at binding (the controller's default), so partial weights do not feed back.</remarks>
     public int[] Bind(AnimationClip clip, Func<string, int>? parameterIndex, IFloatParameters? parameters)
@@ -66,7 +68,7 @@ internal sealed class PoseBuffer
                 slots[i] = -1;
                 continue;
             }
-            slots[i] = TransformSlot(target, channel);
+            slots[i] = channel >= ClipCurve.FirstUiChannel ? UiSlot(target, channel) : TransformSlot(target, channel);
         }
         return slots;
     }
@@ -75,6 +77,28 @@ internal sealed class PoseBuffer
     {
         for (var s = 0; s < _slotParameter.Count; s++) if (_slotParameter[s] == parameter) return s;
         return AddSlot(-1, -1, parameter, rest);
+    }
+
+    private int UiSlot(Transform target, int channel)
+    {
+        var so = target.SceneObject;
+        Component? component = channel switch
+        {
+            9 => so.GetComponent<CanvasGroup>(),
+            <= 13 => so.GetComponent<RectTransform>(),
+            _ => so.GetComponent<Graphic>(),
+        };
+        // A clip shared by objects that lack the component (a prompt without a group) animates the rest.
+        if (component is null) return -1;
+        for (var i = 0; i < _uiSlots.Count; i++)
+        {
+            var s = _uiSlots[i];
+            if (ReferenceEquals(_slotComponent[s], component) && _slotChannel[s] == channel) return s;
+        }
+        var slot = AddSlot(-1, channel, -1, ReadUi(component, channel));
+        _slotComponent[slot] = component;
+        _uiSlots.Add(slot);
+        return slot;
     }
 
     private int TransformSlot(Transform target, int channel)
@@ -114,6 +138,7 @@ internal sealed class PoseBuffer
         _slotTarget.Add(target);
         _slotChannel.Add(channel);
         _slotParameter.Add(parameter);
+        _slotComponent.Add(null);
         var n = _slotTarget.Count;
         Array.Resize(ref _rest, n);
         Array.Resize(ref _final, n);
@@ -206,7 +231,7 @@ internal sealed class PoseBuffer
         }
     }
 
-    /// <summary>Writes the touched values: transform channels to their transforms, parameters to <paramref name="parameters"/>.</summary>
+    /// <summary>Writes the touched values: transform channels to their transforms, UI properties to their components, parameters to <paramref name="parameters"/>.</summary>
     public void Write(IFloatParameters? parameters)
     {
         for (var t = 0; t < _targets.Count; t++)
@@ -226,6 +251,11 @@ internal sealed class PoseBuffer
                 target.LocalScale = new Vector3(Pick(slots[6], k.X), Pick(slots[7], k.Y), Pick(slots[8], k.Z));
             }
         }
+        for (var i = 0; i < _uiSlots.Count; i++)
+        {
+            var s = _uiSlots[i];
+            if (_finalTouched[s] && _slotComponent[s] is { IsDestroyed: false } component) WriteUi(component, _slotChannel[s], _final[s]);
+        }
         if (parameters is null) return;
         for (var s = 0; s < _slotParameter.Count; s++)
             if (_slotParameter[s] >= 0 && _finalTouched[s]) parameters.SetFloatAt(_slotParameter[s], _final[s]);
@@ -242,6 +272,36 @@ internal sealed class PoseBuffer
         6 => t.LocalScale.X, 7 => t.LocalScale.Y, 8 => t.LocalScale.Z,
         _ => 0f,
     };
+
+    private static float ReadUi(Component c, int channel) => (c, channel) switch
+    {
+        (CanvasGroup g, 9) => g.Alpha,
+        (RectTransform r, 10) => r.AnchoredPosition.X,
+        (RectTransform r, 11) => r.AnchoredPosition.Y,
+        (RectTransform r, 12) => r.SizeDelta.X,
+        (RectTransform r, 13) => r.SizeDelta.Y,
+        (Graphic g, 14) => g.Color.X,
+        (Graphic g, 15) => g.Color.Y,
+        (Graphic g, 16) => g.Color.Z,
+        (Graphic g, 17) => g.Color.W,
+        _ => 0f,
+    };
+
+    private static void WriteUi(Component c, int channel, float value)
+    {
+        switch (c, channel)
+        {
+            case (CanvasGroup g, 9): g.Alpha = value; break;
+            case (RectTransform r, 10): r.AnchoredPosition.X = value; break;
+            case (RectTransform r, 11): r.AnchoredPosition.Y = value; break;
+            case (RectTransform r, 12): r.SizeDelta.X = value; break;
+            case (RectTransform r, 13): r.SizeDelta.Y = value; break;
+            case (Graphic g, 14): g.Color.X = value; break;
+            case (Graphic g, 15): g.Color.Y = value; break;
+            case (Graphic g, 16): g.Color.Z = value; break;
+            case (Graphic g, 17): g.Color.W = value; break;
+        }
+    }
 
     private static bool IsRotation(int channel) => channel is >= 3 and <= 5;
 

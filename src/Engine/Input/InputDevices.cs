@@ -7,7 +7,7 @@ namespace Anvil;
 /// Backends and the input-script player write events between frames; at the start of each frame the runtime
 /// latches them, so a press and release inside one frame still reads as pressed-this-frame.
 /// </remarks>
-public sealed class InputDevices
+public sealed partial class InputDevices
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] _keys = new bool[KeyCount];
@@ -122,6 +122,7 @@ public sealed class InputDevices
             _mouseReleased[i] = _mouseReleasedPending[i];
             _mousePressedPending[i] = _mouseReleasedPending[i] = false;
         }
+        LatchTouches();
         MouseDelta = _pendingDelta;
         MouseWheel = _pendingWheel;
         _pendingDelta = Vector2.Zero;
@@ -145,6 +146,9 @@ public sealed class InputDevices
                 return true;
             case ScriptVerb.Wheel:
                 Scroll(e.Y);
+                return true;
+            case ScriptVerb.TouchDown or ScriptVerb.TouchMove or ScriptVerb.TouchUp:
+                ApplyTouch(e);
                 return true;
             default:
                 return false;

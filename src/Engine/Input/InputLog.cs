@@ -1,8 +1,8 @@
 namespace Anvil;
 
 /// <summary>
-/// Writes every press and release of a key or mouse button that a frame latched to the engine log, one line each:
-/// "input: frame 42: key r pressed", "input: frame 42: mouse left pressed at 640,530".
+/// Writes every press and release of a key, mouse button or finger that a frame latched to the engine log, one line each:
+/// "input: frame 42: key r pressed", "input: frame 42: mouse left pressed at 640,530", "input: frame 42: touch 1 pressed at 240,360".
 /// </summary>
 /// <remarks>
 /// A diagnostic (the game's <c>--log-input</c> option): it shows what the game received from the devices and scripts,
@@ -29,6 +29,13 @@ public sealed class InputLog : EngineModule
             var at = input.MousePosition;
             if (input.WasPressed(b)) Runtime.Log.Info(FormattableString.Invariant($"input: frame {frame}: mouse {name} pressed at {at.X:0},{at.Y:0}"));
             if (input.WasReleased(b)) Runtime.Log.Info(FormattableString.Invariant($"input: frame {frame}: mouse {name} released at {at.X:0},{at.Y:0}"));
+        }
+        for (var i = 0; i < InputDevices.MaxTouches; i++)
+        {
+            if (input.GetTouch(i) is not { } t) continue;
+            var at = t.Position;
+            if (t.WasPressed) Runtime.Log.Info(FormattableString.Invariant($"input: frame {frame}: touch {t.Id} pressed at {at.X:0},{at.Y:0}"));
+            if (t.WasReleased) Runtime.Log.Info(FormattableString.Invariant($"input: frame {frame}: touch {t.Id} released at {at.X:0},{at.Y:0}"));
         }
     }
 }

@@ -3,10 +3,11 @@ using System.Globalization;
 namespace Anvil;
 
 /// <summary>What a scripted input line does.</summary>
-public enum ScriptVerb { KeyDown, KeyUp, MouseMove, MouseDown, MouseUp, Wheel, ClickName, ClickPoint, Screenshot, Quit }
+public enum ScriptVerb { KeyDown, KeyUp, MouseMove, MouseDown, MouseUp, Wheel, ClickName, ClickPoint, Screenshot, Quit, TouchDown, TouchMove, TouchUp }
 
 /// <summary>One line of an input script: at <see cref="Time"/> seconds of loop time, do <see cref="Verb"/>.</summary>
-public sealed record ScriptEvent(double Time, ScriptVerb Verb, string Text, float X, float Y, int Line);
+/// <remarks><see cref="Pointer"/> is the finger of a touch verb.</remarks>
+public sealed record ScriptEvent(double Time, ScriptVerb Verb, string Text, float X, float Y, int Line, int Pointer = 0);
 
 /// <summary>Parses input scripts: one event a line, "TIME VERB ARGS", '#' starts a comment.</summary>
 public static class InputScript
@@ -30,6 +31,9 @@ public static class InputScript
         return Parse(text);
     }
 
+    /// <summary>Largest finger id of the touch verbs.</summary>
+    public const int MaxTouchId = 99;
+
     /// <summary>Parses a whole script; a bad line throws <see cref="FormatException"/> naming the line.</summary>
     public static List<ScriptEvent> Parse(string text)
     {
@@ -45,7 +49,29 @@ public static class InputScript
             events.Add(ParseLine(line, i + 1));
         }
         events.Sort(static (a, b) => a.Time != b.Time ? a.Time.CompareTo(b.Time) : a.Line.CompareTo(b.Line));
+        CheckTouches(events);
         return events;
+    }
+
+    // Each finger goes down before it moves or lifts, and not twice: found when the script is read, not at its line's time.
+    private static void CheckTouches(List<ScriptEvent> events)
+    {
+        var down = new HashSet<int>();
+        foreach (var e in events)
+        {
+            var ok = e.Verb switch
+            {
+                ScriptVerb.TouchDown => down.Add(e.Pointer) && down.Count <= InputDevices.MaxTouches,
+                ScriptVerb.TouchMove => down.Contains(e.Pointer),
+                ScriptVerb.TouchUp => down.Remove(e.Pointer),
+                _ => true,
+            };
+            if (ok) continue;
+            var why = e.Verb != ScriptVerb.TouchDown ? $"touch {e.Pointer} is not down at {e.Time.ToString(CultureInfo.InvariantCulture)} s"
+                : down.Count > InputDevices.MaxTouches ? $"more than {InputDevices.MaxTouches} touches at once"
+                : $"touch {e.Pointer} is already down";
+            throw new FormatException($"input script line {e.Line}: {why}");
+        }
     }
 
     private static ScriptEvent ParseLine(string line, int number)
@@ -98,6 +124,21 @@ public static class InputScript
                 var name = string.Join(' ', parts.Skip(2));
                 if (name.Length == 0) throw Bad("click takes an object name or a screen point");
                 return new ScriptEvent(time, ScriptVerb.ClickName, name, 0, 0, number);
+            case "touch":
+                var form = Arg(2);
+                if (!int.TryParse(Arg(3), NumberStyles.None, CultureInfo.InvariantCulture, out var finger) || finger > MaxTouchId)
+                    throw Bad($"a touch's id is a whole number from 0 to {MaxTouchId}");
+                switch (form)
+                {
+                    case "down" or "move":
+                        NoMore(6);
+                        return new ScriptEvent(time, form == "down" ? ScriptVerb.TouchDown : ScriptVerb.TouchMove, "", Num(4), Num(5), number, finger);
+                    case "up":
+                        NoMore(4);
+                        return new ScriptEvent(time, ScriptVerb.TouchUp, "", 0, 0, number, finger);
+                    default:
+                        throw Bad("touch takes down, move or up");
+                }
             case "screenshot":
                 NoMore(3);
                 return new ScriptEvent(time, ScriptVerb.Screenshot, Arg(2), 0, 0, number);

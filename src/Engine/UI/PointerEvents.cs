@@ -5,6 +5,9 @@ namespace Anvil;
 /// <summary>One pointer interaction as UI handlers see it.</summary>
 public sealed class PointerEventData
 {
+    /// <summary>Which pointer: <see cref="UiSystem.MousePointerId"/>, <see cref="UiSystem.ScriptPointerId"/>, or a touch's finger id (0 up).</summary>
+    public int PointerId;
+
     /// <summary>Pointer position in screen pixels from the bottom-left corner.</summary>
     public Vector2 Position;
 
@@ -31,6 +34,20 @@ public sealed class PointerEventData
 
     /// <summary>Whether a drag is running.</summary>
     public bool Dragging;
+}
+
+/// <summary>Receives a pointer coming over the element or a child (a touch: when it presses there).</summary>
+public interface IPointerEnterHandler
+{
+    /// <summary>The pointer came over the element.</summary>
+    void OnPointerEnter(PointerEventData eventData);
+}
+
+/// <summary>Receives a pointer leaving the element (a touch: also when it is lifted).</summary>
+public interface IPointerExitHandler
+{
+    /// <summary>The pointer left the element.</summary>
+    void OnPointerExit(PointerEventData eventData);
 }
 
 /// <summary>Receives the press of the pointer on the element or a child.</summary>

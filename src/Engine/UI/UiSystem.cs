@@ -3,21 +3,40 @@ using System.Numerics;
 namespace Anvil;
 
 /// <summary>
-/// The UI module: lays out layout groups and turns the mouse of <see cref="Runtime.Input"/> and the script's
-/// "click" events into pointer events for the topmost element under the pointer.
+/// The UI module: lays out layout groups and turns the mouse and the touches of <see cref="Runtime.Input"/> and the
+/// script's "click" events into pointer events for the topmost element under each pointer.
 /// </summary>
-/// <remarks>Screen positions of UI events count pixels from the bottom-left; the mouse and "click X Y" count from the top-left.</remarks>
+/// <remarks>
+/// Every pointer keeps its own press, drag and hover, so a finger holding the stick and another tapping a button do
+/// not disturb each other. Screen positions of UI events count pixels from the bottom-left; the mouse, touches and
+/// "click X Y" count from the top-left.
+/// </remarks>
 public sealed class UiSystem : EngineModule, IScriptEventSink
 {
     /// <summary>Pixels the pointer must move while held before a drag starts.</summary>
     public const float DragThreshold = 5f;
 
-    private readonly PointerEventData _data = new();
-    private SceneObject? _pressTarget;
-    private bool _held;
+    /// <summary>Pointer id of the mouse.</summary>
+    public const int MousePointerId = -1;
 
-    /// <summary>The object a press is on, or null.</summary>
-    public SceneObject? PressTarget => _pressTarget;
+    /// <summary>Pointer id of script clicks, apart from the mouse so a press it holds stays held.</summary>
+    public const int ScriptPointerId = -2;
+
+    private readonly UiPointer _mouse = new(MousePointerId);
+    private readonly UiPointer _script = new(ScriptPointerId);
+    private readonly UiPointer?[] _touches = new UiPointer?[InputDevices.MaxTouches];
+
+    /// <summary>The object the mouse's press is on, or null.</summary>
+    public SceneObject? PressTarget => _mouse.PressTarget;
+
+    /// <summary>The object a pointer's press is on (<see cref="MousePointerId"/> or a touch's id), or null.</summary>
+    public SceneObject? GetPressTarget(int pointerId)
+    {
+        if (pointerId == MousePointerId) return _mouse.PressTarget;
+        foreach (var p in _touches)
+            if (p is { Held: true } && p.Data.PointerId == pointerId) return p.PressTarget;
+        return null;
+    }
 
     /// <inheritdoc />
     public override void UpdateUi()
@@ -27,13 +46,36 @@ public sealed class UiSystem : EngineModule, IScriptEventSink
 
         var input = Runtime.Input;
         var pos = ToUi(input.MousePosition);
-        if (input.WasPressed(MouseButton.Left)) Press(pos);
-        if (_held)
+        // A locked cursor is the view's, not a pointer over the UI: it hovers nothing.
+        var hovers = Screen.LockState == CursorLockMode.None;
+        if (!hovers) Hover(_mouse, null);
+        if (input.WasPressed(MouseButton.Left)) Press(_mouse, pos, hovers);
+        var delta = pos - _mouse.Data.Position;
+        if (delta != Vector2.Zero && (_mouse.Held || hovers)) Move(_mouse, pos, delta, hovers);
+        if (input.WasReleased(MouseButton.Left) || (_mouse.Held && !input.IsDown(MouseButton.Left))) Release(_mouse, pos, stays: hovers);
+
+        for (var i = 0; i < _touches.Length; i++)
         {
-            var delta = pos - _data.Position;
-            if (delta != Vector2.Zero) Move(pos, delta);
+            var touch = input.GetTouch(i);
+            var p = _touches[i];
+            if (touch is not { } t)
+            {
+                // The module came after the finger was lifted: nothing stays held.
+                if (p is { Held: true }) Release(p, p.Data.Position, stays: false);
+                continue;
+            }
+            p ??= _touches[i] = new UiPointer(t.Id);
+            var at = ToUi(t.Position);
+            if (t.WasPressed)
+            {
+                p.Data.PointerId = t.Id;
+                Press(p, at, hovers: true);
+            }
+            if (!p.Held) continue;
+            var moved = at - p.Data.Position;
+            if (moved != Vector2.Zero) Move(p, at, moved, hovers: true);
+            if (t.WasReleased || !t.IsDown) Release(p, at, stays: false);
         }
-        if (input.WasReleased(MouseButton.Left) || (_held && !input.IsDown(MouseButton.Left))) Release(pos);
     }
 
     /// <summary>A top-left-origin point (the mouse) as a UI screen point.</summary>
@@ -42,12 +84,12 @@ public sealed class UiSystem : EngineModule, IScriptEventSink
     /// <summary>A UI screen point as a top-left-origin point.</summary>
     public static Vector2 ToTopLeft(Vector2 ui) => new(ui.X, Screen.Height - ui.Y);
 
-    /// <summary>Presses and releases at a UI screen point, as a tap does.</summary>
+    /// <summary>Presses and releases at a UI screen point, as a tap does (with its own pointer, so the mouse's press stays).</summary>
     public void Tap(Vector2 uiPoint)
     {
-        if (_held) Release(_data.Position);
-        Press(uiPoint);
-        Release(uiPoint);
+        if (_script.Held) Release(_script, _script.Data.Position, stays: false);
+        Press(_script, uiPoint, hovers: true);
+        Release(_script, uiPoint, stays: false);
     }
 
     /// <summary>Clicks the element on an active object by name; false when there is none with a click handler.</summary>
@@ -57,11 +99,12 @@ public sealed class UiSystem : EngineModule, IScriptEventSink
         if (so is null || so.GetComponent<IPointerClickHandler>() is null) return false;
         var r = so.GetComponent<RectTransform>();
         var at = r?.ScreenRect.Center ?? Vector2.Zero;
-        Begin(at, so);
-        Send<IPointerDownHandler>(so, static (h, d) => h.OnPointerDown(d));
-        Send<IPointerUpHandler>(so, static (h, d) => h.OnPointerUp(d));
-        Send<IPointerClickHandler>(so, static (h, d) => h.OnPointerClick(d));
-        _pressTarget = null;
+        var d = _script.Data;
+        Begin(_script, at, so);
+        Send<IPointerDownHandler>(so, d, static (h, d) => h.OnPointerDown(d));
+        Send<IPointerUpHandler>(so, d, static (h, d) => h.OnPointerUp(d));
+        Send<IPointerClickHandler>(so, d, static (h, d) => h.OnPointerClick(d));
+        _script.PressTarget = null;
         return true;
     }
 
@@ -81,68 +124,91 @@ public sealed class UiSystem : EngineModule, IScriptEventSink
         }
     }
 
-    private void Press(Vector2 pos)
+    private void Press(UiPointer p, Vector2 pos, bool hovers)
     {
-        var hit = UiTraversal.HitTest(pos);
-        _held = true;
-        Begin(pos, hit?.SceneObject);
-        _data.PointerCurrentRaycast = hit?.SceneObject;
+        var hit = UiTraversal.HitTest(pos)?.SceneObject;
+        p.Held = true;
+        Begin(p, pos, hit);
+        if (hovers) Hover(p, hit);
         if (hit is null) return;
+        var d = p.Data;
         // The press belongs to the nearest handler of a press, click or drag above the hit.
-        var down = Handler<IPointerDownHandler>(hit.SceneObject);
-        var click = Handler<IPointerClickHandler>(hit.SceneObject);
-        _pressTarget = down ?? click;
-        _data.PointerPress = _pressTarget;
-        _data.PointerDrag = Handler<IDragHandler>(hit.SceneObject) ?? Handler<IBeginDragHandler>(hit.SceneObject);
-        if (down is not null) Send<IPointerDownHandler>(down, static (h, d) => h.OnPointerDown(d));
+        var down = Handler<IPointerDownHandler>(hit);
+        p.PressTarget = down ?? Handler<IPointerClickHandler>(hit);
+        d.PointerPress = p.PressTarget;
+        d.PointerDrag = Handler<IDragHandler>(hit) ?? Handler<IBeginDragHandler>(hit);
+        if (down is not null) Send<IPointerDownHandler>(down, d, static (h, d) => h.OnPointerDown(d));
     }
 
-    private void Move(Vector2 pos, Vector2 delta)
+    private void Move(UiPointer p, Vector2 pos, Vector2 delta, bool hovers)
     {
-        _data.Delta = delta;
-        _data.Position = pos;
-        if (_data.PointerDrag is not { } drag) return;
-        if (!_data.Dragging)
+        var d = p.Data;
+        d.Delta = delta;
+        d.Position = pos;
+        if (hovers)
         {
-            if (Vector2.Distance(pos, _data.PressPosition) < DragThreshold) return;
-            _data.Dragging = true;
-            Send<IBeginDragHandler>(drag, static (h, d) => h.OnBeginDrag(d));
+            var hit = UiTraversal.HitTest(pos)?.SceneObject;
+            d.PointerCurrentRaycast = hit;
+            Hover(p, hit);
         }
-        Send<IDragHandler>(drag, static (h, d) => h.OnDrag(d));
+        if (!p.Held || d.PointerDrag is not { } drag) return;
+        if (!d.Dragging)
+        {
+            if (Vector2.Distance(pos, d.PressPosition) < DragThreshold) return;
+            d.Dragging = true;
+            Send<IBeginDragHandler>(drag, d, static (h, d) => h.OnBeginDrag(d));
+        }
+        Send<IDragHandler>(drag, d, static (h, d) => h.OnDrag(d));
     }
 
-    private void Release(Vector2 pos)
+    // A lifted pointer (a finger, a tap) leaves what it was over; a pointer that stays (the mouse) is over what it hits.
+    private void Release(UiPointer p, Vector2 pos, bool stays)
     {
-        _held = false;
-        _data.Delta = pos - _data.Position;
-        _data.Position = pos;
-        var hit = UiTraversal.HitTest(pos);
-        _data.PointerCurrentRaycast = hit?.SceneObject;
-        if (_pressTarget is { } press && !press.IsDestroyed)
+        var d = p.Data;
+        p.Held = false;
+        d.Delta = pos - d.Position;
+        d.Position = pos;
+        var hit = UiTraversal.HitTest(pos)?.SceneObject;
+        d.PointerCurrentRaycast = hit;
+        if (p.PressTarget is { } press && !press.IsDestroyed)
         {
-            Send<IPointerUpHandler>(press, static (h, d) => h.OnPointerUp(d));
-            var clickHere = hit is null ? null : Handler<IPointerClickHandler>(hit.SceneObject);
+            Send<IPointerUpHandler>(press, d, static (h, d) => h.OnPointerUp(d));
+            var clickHere = hit is null ? null : Handler<IPointerClickHandler>(hit);
             // A drag that moved away is no click.
-            if (ReferenceEquals(clickHere, press) && !_data.Dragging)
-                Send<IPointerClickHandler>(press, static (h, d) => h.OnPointerClick(d));
+            if (ReferenceEquals(clickHere, press) && !d.Dragging)
+                Send<IPointerClickHandler>(press, d, static (h, d) => h.OnPointerClick(d));
         }
-        if (_data.Dragging && _data.PointerDrag is { IsDestroyed: false } drag) Send<IEndDragHandler>(drag, static (h, d) => h.OnEndDrag(d));
-        _data.Dragging = false;
-        _data.PointerDrag = null;
-        _pressTarget = null;
+        if (d.Dragging && d.PointerDrag is { IsDestroyed: false } drag) Send<IEndDragHandler>(drag, d, static (h, d) => h.OnEndDrag(d));
+        d.Dragging = false;
+        d.PointerDrag = null;
+        p.PressTarget = null;
+        Hover(p, stays ? hit : null);
     }
 
-    private void Begin(Vector2 pos, SceneObject? target)
+    private static void Begin(UiPointer p, Vector2 pos, SceneObject? target)
     {
-        _data.Position = pos;
-        _data.PressPosition = pos;
-        _data.Delta = Vector2.Zero;
-        _data.Button = MouseButton.Left;
-        _data.PressEventCamera = null;
-        _data.Dragging = false;
-        _data.PointerPress = target;
-        _data.PointerCurrentRaycast = target;
-        _pressTarget = target;
+        var d = p.Data;
+        d.Position = pos;
+        d.PressPosition = pos;
+        d.Delta = Vector2.Zero;
+        d.Button = MouseButton.Left;
+        d.PressEventCamera = null;
+        d.Dragging = false;
+        d.PointerDrag = null;
+        d.PointerPress = target;
+        d.PointerCurrentRaycast = target;
+        p.PressTarget = target;
+    }
+
+    // Enter and exit go to the nearest element above the hit that takes them.
+    private void Hover(UiPointer p, SceneObject? hit)
+    {
+        var over = hit is null ? null : Handler<IPointerEnterHandler>(hit) ?? Handler<IPointerExitHandler>(hit);
+        var old = p.Hovered;
+        if (ReferenceEquals(over, old)) return;
+        p.Hovered = over;
+        if (old is { IsDestroyed: false }) Send<IPointerExitHandler>(old, p.Data, static (h, d) => h.OnPointerExit(d));
+        if (over is not null) Send<IPointerEnterHandler>(over, p.Data, static (h, d) => h.OnPointerEnter(d));
     }
 
     private static SceneObject? Handler<T>(SceneObject from) where T : class
@@ -156,13 +222,13 @@ public sealed class UiSystem : EngineModule, IScriptEventSink
         return null;
     }
 
-    private void Send<T>(SceneObject target, Action<T, PointerEventData> call) where T : class
+    private void Send<T>(SceneObject target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         var list = target.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is not T h || !list[i].IsActiveAndEnabled) continue;
-            try { call(h, _data); }
+            try { call(h, data); }
             catch (Exception e) { Runtime.Log.Exception(e, $"UI pointer handler on {target.Name}"); }
         }
     }

@@ -28,8 +28,13 @@ public class InputTests : EngineFixture
         Rt.Input.SetMouseButton(MouseButton.Left, true);
         Frames(1);
         Rt.Input.SetMouseButton(MouseButton.Left, false);
+        Rt.Input.TouchDown(7, new Vector2(100, 200));
+        Rt.Input.TouchMove(7, new Vector2(110, 200));
+        Frames(1);
+        Rt.Input.TouchUp(7);
         Frames(2);
-        Assert.Equal(["input: frame 2: key r pressed", "input: frame 2: key r released", "input: frame 2: mouse left pressed at 640,530", "input: frame 3: mouse left released at 640,530"],
+        Assert.Equal(["input: frame 2: key r pressed", "input: frame 2: key r released", "input: frame 2: mouse left pressed at 640,530",
+                "input: frame 3: mouse left released at 640,530", "input: frame 3: touch 7 pressed at 110,200", "input: frame 4: touch 7 released at 110,200"],
             LogMessages.Where(m => m.StartsWith("input:", StringComparison.Ordinal)).ToArray());
     }
 
@@ -79,6 +84,15 @@ public class InputTests : EngineFixture
     [InlineData("1 wheel -Infinity", "line 1: '-Infinity' is not a number")]
     // Key names are checked when the script is read, not when the line comes due.
     [InlineData("0.5 key down w\n9 key down wubble", "line 2: unknown key 'wubble'")]
+    [InlineData("1 touch down 1 10", "line 1: missing argument")]
+    [InlineData("1 touch down -1 10 10", "line 1: a touch's id is a whole number from 0 to 99")]
+    [InlineData("1 touch up 100", "line 1: a touch's id is a whole number from 0 to 99")]
+    [InlineData("1 touch press 1 0 0", "line 1: touch takes down, move or up")]
+    [InlineData("1 touch up 1 0 0", "line 1: too many arguments")]
+    // Touches pair up in time order, whatever the order of the lines.
+    [InlineData("2 touch down 4 0 0\n1 touch move 4 5 5", "line 2: touch 4 is not down at 1 s")]
+    [InlineData("1 touch down 4 0 0\n2 touch up 4\n3 touch up 4", "line 3: touch 4 is not down")]
+    [InlineData("1 touch down 4 0 0\n2 touch down 4 5 5", "line 2: touch 4 is already down")]
     public void Parse_BadLine_NamesTheLine(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));

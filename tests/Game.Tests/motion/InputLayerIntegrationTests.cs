@@ -42,6 +42,45 @@ public class InputLayerIntegrationTests : GameFixture
     }
 
     [Fact]
+    public void Stick_HeldByOneFinger_WhileAnotherTapsAButton_StaysDeflectedUntilItsOwnFingerLifts()
+    {
+        Rt.AddModule(new UiSystem());
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var knob = new SceneObject("Knob", new SceneObject("Pad", canvas.Transform).Transform);
+        knob.Transform.Parent!.SceneObject.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(300, 300));
+        var knobRect = knob.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(120, 120));
+        knob.AddComponent<Image>();
+        knob.AddComponent<OnScreenStickDelta>(s => s.ControlPath = "<Gamepad>/rightStick");
+        var fire = new SceneObject("Fire", canvas.Transform);
+        fire.AddComponent<RectTransform>(r => { r.AnchoredPosition = new Vector2(400, 0); r.SizeDelta = new Vector2(100, 100); });
+        fire.AddComponent<Image>();
+        var shots = 0;
+        fire.AddComponent<Button>().OnClick.AddListener(() => shots++);
+        Frames(1);
+
+        Rt.Input.TouchDown(0, new Vector2(640, 360));
+        Frames(1);
+        Rt.Input.TouchMove(0, new Vector2(660, 360));
+        Frames(1);
+        Rt.Input.TouchDown(1, new Vector2(1040, 360));
+        Frames(1);
+        Rt.Input.TouchUp(1);
+        Frames(1);
+        Assert.Equal(1, shots);
+        Assert.Equal(20f, knobRect.AnchoredPosition.X, 2);
+        Rt.Input.TouchMove(0, new Vector2(670, 360));
+        Frames(1);
+        Assert.Equal(30f, knobRect.AnchoredPosition.X, 2);
+        Rt.Input.TouchUp(0);
+        Frames(1);
+        Assert.Equal(Vector2.Zero, knobRect.AnchoredPosition);
+        Assert.Equal(1, shots);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Stick_PointerEventWithoutData_IsAnArgumentError()
     {
         var stick = new SceneObject("Knob").AddComponent<OnScreenStickDelta>();
