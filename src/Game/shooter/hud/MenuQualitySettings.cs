@@ -14,6 +14,7 @@ public class MenuQualitySettings : Element
     public AnimationClip? animationHide;
 
     [NonSerialized] protected ClipPlayer? animationComponent;
+    [NonSerialized] private CanvasGroup? _group;
     [NonSerialized] protected bool menuIsEnabled;
     [NonSerialized] protected PostProcessVolume? postProcessingVolume;
     [NonSerialized] protected PostProcessVolume? postProcessingVolumeScope;
@@ -27,7 +28,9 @@ public class MenuQualitySettings : Element
     {
         if (animatedCanvas is not null)
         {
-            if (animatedCanvas.GetComponent<CanvasGroup>() is { } group) group.Alpha = 0f;
+            _group = animatedCanvas.GetComponent<CanvasGroup>();
+            if (_group is not null) _group.Alpha = 0f;
+            Clickable(false);
             animationComponent = animatedCanvas.GetComponent<ClipPlayer>();
         }
         postProcessingVolume = SceneObject.Find(VolumeName)?.GetComponent<PostProcessVolume>();
@@ -47,6 +50,7 @@ public class MenuQualitySettings : Element
     private void Show()
     {
         menuIsEnabled = true;
+        Clickable(true);
         Play(animationShow);
         if (depthOfField is not null) depthOfField.Active = true;
     }
@@ -54,8 +58,17 @@ public class MenuQualitySettings : Element
     private void Hide()
     {
         menuIsEnabled = false;
+        Clickable(false);
         Play(animationHide);
         if (depthOfField is not null) depthOfField.Active = false;
+    }
+
+    // A hidden menu takes no clicks: its buttons lie where the player fires at the centre of the screen.
+    private void Clickable(bool on)
+    {
+        if (_group is null) return;
+        _group.BlocksRaycasts = on;
+        _group.Interactable = on;
     }
 
     private void Play(AnimationClip? clip)

@@ -32,6 +32,9 @@ public class PortalTeleport : Component
 
     private IEnumerator Load()
     {
+        // The screen and this routine outlive the scene they replace, so the new scene fades in from behind it.
+        DontDestroyOnLoad(SceneObject);
+        if (loadingScreen is not null) DontDestroyOnLoad(loadingScreen);
         loadingScreen?.SetActive(true);
         if (sceneText is not null) sceneText.Value = displayName;
         yield return Fade(1f, fadeDuration);

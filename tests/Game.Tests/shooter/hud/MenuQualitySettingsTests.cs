@@ -60,15 +60,18 @@ public class MenuQualitySettingsTests : HudFixture
     {
         Assert.Equal(0f, _group.Alpha);
         Assert.False(_menu.IsShown);
+        Assert.False(_group.BlocksRaycasts);
         Character.CursorLocked = false;
         Frames(1);
         Assert.True(_menu.IsShown);
+        Assert.True(_group.BlocksRaycasts);
         Assert.Same(_show, _player.Clip);
         Assert.True(_blur.Active);
         Assert.True(PostProcessEffects.Current.DepthOfField);
         Character.CursorLocked = true;
         Frames(1);
         Assert.False(_menu.IsShown);
+        Assert.False(_group.BlocksRaycasts);
         Assert.Same(_hide, _player.Clip);
         Assert.False(_blur.Active);
     }
