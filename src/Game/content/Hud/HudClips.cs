@@ -3,8 +3,7 @@ using Anvil;
 /// <summary>The HUD's clips: the prompt's fade and the quality menu's show and hide.</summary>
 internal static class HudClips
 {
-    // The UI properties the clips key (a canvas group's opacity, a rectangle's anchored position).
-    private const string Alpha = "CanvasGroup.alpha", PositionY = "RectTransform.anchoredPosition.y";
+    private const string Alpha = ClipCurve.CanvasGroupAlpha, PositionY = ClipCurve.AnchoredPositionY;
 
     /// <summary>Seconds the prompt takes to fade in or out.</summary>
     public const float PromptFade = 0.15f;
