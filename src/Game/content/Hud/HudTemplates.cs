@@ -7,7 +7,7 @@ using Solvane.Gunwright.Interface;
 /// centre, the weapon with its rounds at the lower right under the fire thumb, grenades above it, the controls
 /// prompt at the upper left and the interaction prompt under the crosshair.
 /// </summary>
-internal static class HudTemplates
+public static class HudTemplates
 {
     public const string CanvasPath = "Hud/HudCanvas";
     public const string QualityMenuPath = "Hud/QualityMenu";

@@ -6,7 +6,7 @@ using Solvane.Gunwright.Interface;
 /// The quality menu ("Hud/QualityMenu"), over the game while the cursor is free: six quality buttons, restart and
 /// quit, and read-outs of the cursor and the time scale; the scene behind it blurs.
 /// </summary>
-internal static class QualityMenuTemplate
+public static class QualityMenuTemplate
 {
     /// <summary>The buttons' labels, lowest level first.</summary>
     public static readonly string[] LevelNames = ["极低", "低", "中", "高", "极高", "超高"];

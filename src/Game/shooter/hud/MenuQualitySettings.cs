@@ -94,6 +94,7 @@ public class MenuQualitySettings : Element
         QualitySettings.SetQualityLevel(level);
         if (IsAlive(postProcessingVolume)) postProcessingVolume.Enabled = postProcessing;
         if (IsAlive(postProcessingVolumeScope)) postProcessingVolumeScope.Enabled = postProcessing;
+        EngineLog.Info($"quality level {level} ({QualitySettings.Names[level]}), post-processing {(postProcessing ? "on" : "off")}");
     }
 
     /// <summary>Loads the level again from its start.</summary>
