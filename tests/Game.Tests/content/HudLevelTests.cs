@@ -20,7 +20,11 @@ public sealed class HudLevelTests : LevelFixture
         var weapon = Player.Inventory.GetEquipped()!;
         Assert.Equal(weapon.GetAmmunitionCurrent().ToString(System.Globalization.CultureInfo.InvariantCulture), rounds.Value);
         Assert.Equal("突击步枪", SceneObject.FindFirstOfType<TextWeaponName>()!.GetComponent<Text>()!.Value);
-        Assert.NotNull(SceneObject.FindFirstOfType<ImageWeapon>()!.imageWeaponBody!.Sprite);
+        var picture = SceneObject.FindFirstOfType<ImageWeapon>()!;
+        Assert.NotNull(picture.imageWeaponBody!.Sprite);
+        // The rifle carries a magazine, a grip and a sight over its iron sights: each has its picture shown.
+        Assert.Equal((true, true, true, true), (picture.imageWeaponMagazine!.Enabled, picture.imageWeaponGrip!.Enabled, picture.imageWeaponScope!.Enabled, picture.imageWeaponScopeDefault!.Enabled));
+        Assert.False(picture.imageWeaponLaser!.Enabled);
         Assert.Empty(Errors);
     }
 
