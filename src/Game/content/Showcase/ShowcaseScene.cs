@@ -9,7 +9,7 @@ using Voxelry;
 /// night-time hangar, a camera gliding between viewpoints, a beacon, a drifting lamp, far lightning, a hangar door's
 /// lamp turning green, a steam vent, a spinning propeller and a demonstration soldier who reloads and drops magazines.
 /// </summary>
-internal static class ShowcaseScene
+public static class ShowcaseScene
 {
     public const int Index = 92;
     public const string Name = "Showcase";

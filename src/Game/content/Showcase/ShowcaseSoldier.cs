@@ -6,7 +6,7 @@ using Solvane.Gunwright;
 /// The demonstration soldier: a low-poly figure holding the rifle who idles, then reloads, dropping the magazine
 /// (the reload clip's "OnDropMagazine" events reach <see cref="CharacterDemonstration"/> through <see cref="AnimationReceiver"/>).
 /// </summary>
-internal static class ShowcaseSoldier
+public static class ShowcaseSoldier
 {
     public const string IdleClip = "待机", ReloadClip = "换弹";
 

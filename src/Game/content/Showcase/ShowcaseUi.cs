@@ -4,7 +4,7 @@ using Solvane.Gunwright;
 using Voxelry;
 
 /// <summary>The showcase's screen: its title, the camera's previous and next buttons, the soldier's clip and paint, and the way back.</summary>
-internal static class ShowcaseUi
+public static class ShowcaseUi
 {
     public const string PreviousButton = "ShowcasePreviousBtn", NextButton = "ShowcaseNextBtn", BackButton = "ShowcaseBackBtn";
 
