@@ -15,17 +15,10 @@ public static class HudTemplates
     /// <summary>The text the interaction prompt's key badge shows.</summary>
     public const string InteractKey = "F";
 
-    /// <summary>The controls the tutorial lists while F1 is held (the action asset's bindings).</summary>
-    public const string Controls =
-        "WASD  移动　　　鼠标  环视\n" +
-        "左键  射击　　　右键  瞄准（按住）\n" +
-        "R  换弹　　　　Shift  奔跑（按住）\n" +
-        "空格  跳跃　　　C  蹲下\n" +
-        "Q / E  侧身　　 Tab / 滚轮  换枪\n" +
-        "G  手雷　　　　V  近战刀\n" +
-        "T  检视武器　　 X  放低武器\n" +
-        "H  收枪（按住）　L  激光\n" +
-        "F  互动　　　　Esc  释放鼠标 / 画质菜单";
+    /// <summary>The controls the tutorial lists while F1 is held (the action asset's bindings), in two columns.</summary>
+    public static readonly string[] ControlsLeft = ["WASD  移动", "左键  射击", "R  换弹", "空格  跳跃", "Q / E  侧身", "G  手雷", "T  检视武器", "H  收枪（按住）", "F  互动"];
+
+    public static readonly string[] ControlsRight = ["鼠标  环视", "右键  瞄准（按住）", "Shift  奔跑（按住）", "C  蹲下", "Tab / 滚轮  换枪", "V  近战刀", "X  放低武器", "L  激光", "Esc  释放鼠标 / 画质菜单"];
 
     public const string TutorialPrompt = "按住 F1 查看操作";
 
@@ -148,11 +141,10 @@ public static class HudTemplates
         var promptText = prompt.AddComponent<Text>(t => { t.Value = TutorialPrompt; t.FontSize = 19f; t.Color = UiArt.Cream; t.OutlineColor = TextShadow; });
         var list = Anchored("TutorialList", root, new Vector2(0f, 1f), Vector2.Zero, new Vector2(460f, 330f));
         list.AddComponent<Image>(i => { i.Color = new Vector4(0.06f, 0.07f, 0.1f, 0.78f); i.CornerRadius = 18f; i.RaycastTarget = false; });
-        var listText = list.AddComponent<Text>(t =>
-        {
-            t.Value = Indented("操作说明\n" + Controls); t.FontSize = 19f; t.Color = UiArt.White; t.OutlineColor = TextShadow;
-            t.Alignment = TextAnchor.MiddleLeft; t.Wrap = false; t.LineSpacing = 0.45f;
-        });
+        // Two columns of the same number of lines, so their rows line up; the title heads the left one.
+        var listText = list.AddComponent<Text>(t => ListColumn(t, "操作说明\n" + string.Join('\n', ControlsLeft)));
+        var right = Anchored("TutorialRight", list, new Vector2(0f, 1f), new Vector2(205f, 0f), new Vector2(255f, 330f));
+        right.AddComponent<Text>(t => ListColumn(t, "\n" + string.Join('\n', ControlsRight)));
         root.AddComponent<TextTutorial>(t => { t.prompt = promptText; t.tutorial = listText; });
     }
 
@@ -171,7 +163,16 @@ public static class HudTemplates
     }
 
     // A full-width space before each line keeps the list off its panel's rounded edge.
-    private static string Indented(string lines) => "　" + lines.Replace("\n", "\n　", StringComparison.Ordinal);
+    private static void ListColumn(Text t, string lines)
+    {
+        t.Value = "　" + lines.Replace("\n", "\n　", StringComparison.Ordinal);
+        t.FontSize = 19f;
+        t.Color = UiArt.White;
+        t.OutlineColor = TextShadow;
+        t.Alignment = TextAnchor.MiddleLeft;
+        t.Wrap = false;
+        t.LineSpacing = 0.45f;
+    }
 
     private static SceneObject Stretched(string name, SceneObject parent)
     {
