@@ -52,9 +52,7 @@ public sealed class DesktopRenderer : EngineModule
         var h = Screen.Height;
         var level = QualitySettings.Level;
         var resScale = level == 0 ? 0.5f : level == 1 ? 0.75f : 1f;
-        var grade = QualitySettings.ColorGrading;
-        var bloom = QualitySettings.Bloom && level >= 2;
-        var blur = QualitySettings.DepthOfField;
+        var (grade, bloom, blur) = PostProcessEffects.Resolve(PostProcessVolume.All, level);
         SortCameras();
 
         // Without post-processing at full resolution the world is drawn straight into the window: no copy at all.

@@ -177,4 +177,33 @@ public sealed class PostProcessTests : IDisposable
         Assert.True(At(soft, edge - 2, H / 2).R > At(sharp, edge - 2, H / 2).R + 20, "outside the edge");
         Assert.Equal(At(sharp, W / 2, H / 2), At(soft, W / 2, H / 2));
     }
+    [SkippableFact]
+    public void Volumes_in_the_scene_decide_the_effects_and_one_switched_off_draws_none()
+    {
+        var rig = Rig();
+        Square(1f);
+        Post(grade: false, bloom: false);
+        var plain = rig.Frame();
+        // The global switches all on: with volumes in the scene they no longer count.
+        Post(grade: true, bloom: true, blur: true);
+        var main = new PostProcessProfile();
+        main.Add<ColorGrading>();
+        var scope = new PostProcessProfile();
+        var blur = scope.Add<DepthOfField>(active: false);
+        var mainVolume = new SceneObject("Post Processing Volume").AddComponent<PostProcessVolume>(v => v.Profile = main);
+        new SceneObject("Post Processing Volume Scope").AddComponent<PostProcessVolume>(v => v.Profile = scope);
+        var graded = rig.Frame();
+        blur.Active = true;
+        var blurred = rig.Frame();
+        mainVolume.Enabled = false;
+        blur.Active = false;
+        var off = rig.Frame();
+
+        var edge = LeftEdge(plain);
+        Assert.NotEqual(At(plain, 4, 4), At(graded, 4, 4));
+        // The grade alone leaves the edge sharp; the scope volume's blur softens it.
+        Assert.True(At(graded, edge - 2, H / 2).R < At(blurred, edge - 2, H / 2).R - 20, "the blur of the scope volume");
+        var (max, _) = WindowRig.Compare(plain, off, 1);
+        Assert.True(max <= 1, $"with both volumes' effects off the picture differs from the plain one by {max} levels");
+    }
 }

@@ -23,13 +23,13 @@ public static class QualitySettings
     /// <summary>Sets the level (the second argument exists for callers that pass "apply expensive changes").</summary>
     public static void SetQualityLevel(int level, bool applyExpensiveChanges = true) => Level = level;
 
-    /// <summary>First post-processing volume: a warm colour grade with vignette.</summary>
+    /// <summary>A warm colour grade with vignette, in scenes without post-processing volumes.</summary>
     public static bool ColorGrading { get; set; } = true;
 
-    /// <summary>Second post-processing volume: bright parts glow.</summary>
+    /// <summary>Bright parts glow, in scenes without post-processing volumes.</summary>
     public static bool Bloom { get; set; } = true;
 
-    /// <summary>Depth-of-field blur of the world behind the HUD.</summary>
+    /// <summary>Depth-of-field blur of the world behind the HUD, in scenes without post-processing volumes.</summary>
     public static bool DepthOfField { get; set; }
 
     /// <summary>Whether frames wait for the display's refresh.</summary>

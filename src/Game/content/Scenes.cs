@@ -23,3 +23,9 @@ internal static class GameSceneContent
 {
     public static void Build(Scene scene) => GameLevel.Build();
 }
+
+/// <summary>The weapon showcase, reached through the level's portal.</summary>
+internal static class ShowcaseSceneContent
+{
+    public static void Build(Scene scene) => ShowcaseScene.Build();
+}

@@ -33,6 +33,45 @@ public sealed class PlayerAllocationTests(ITestOutputHelper output) : LevelFixtu
         Assert.Empty(Errors);
     }
 
+    // One round of everything the HUD shows: walking (the crosshair opens), aiming (it fades), the controls list held,
+    // turning to the booth's door and back (the prompt), and the quality menu shown and hidden again.
+    private void HudRound(int f)
+    {
+        var t = f % 400;
+        // Forward and back again, so the booth's door behind the start stays in reach.
+        Rt.Input.SetKey(Key.W, t < 50);
+        Rt.Input.SetKey(Key.S, t is >= 50 and < 100);
+        Rt.Input.SetMouseButton(MouseButton.Right, t is >= 100 and < 160);
+        Rt.Input.SetKey(Key.F1, t is >= 160 and < 220);
+        Rt.Input.MoveMouse(new Vector2(t is >= 220 and < 260 ? 45f : t is >= 260 and < 300 ? -45f : 0f, 0f));
+        Rt.Input.SetKey(Key.Escape, t is 300 or 340);
+        Frames(1);
+    }
+
+    [Fact]
+    public void SteadyFrames_HudThroughEveryState_AllocateNothing()
+    {
+        LoadGame();
+        var prompt = SceneObject.FindFirstOfType<Solvane.Gunwright.Interface.TextInteraction>()!.GetComponent<Animator>()!;
+        var menu = SceneObject.FindFirstOfType<Solvane.Gunwright.Interface.MenuQualitySettings>()!;
+        // Two rounds first: clips bind their curves and the texts meet their values the first time round.
+        for (var f = 0; f < 800; f++) HudRound(f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        bool prompted = false, shown = false;
+        for (var f = 800; f < 1200; f++)
+        {
+            HudRound(f);
+            prompted |= prompt.GetBool("Visible");
+            shown |= menu.IsShown;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(prompted, "the door's prompt never showed");
+        Assert.True(shown, "the quality menu never showed");
+        Assert.False(menu.IsShown);
+        Assert.Equal(0L, bytes);
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void Firing_AllocatesTheSameForEveryShot()
     {

@@ -325,13 +325,13 @@ public sealed class PlayerLevelTests : LevelFixture
             Assert.True(MathF.Abs(p.X) < 0.005f && MathF.Abs(p.Y) < 0.005f, $"{Equipped.Name}: sight line at {p} in the eye's frame");
         }
         Assert.True(Player.WorldCamera.FieldOfView < PlayerRig.FieldOfView * 0.95f, $"field of view {Player.WorldCamera.FieldOfView}");
-        // The sights take the crosshair's place.
-        var crosshair = SceneObject.Find("Crosshair")!.GetComponent<Image>()!;
-        Assert.False(crosshair.Enabled);
+        // The sights take the crosshair's place: it fades out, and back in after.
+        var crosshair = SceneObject.FindFirstOfType<Solvane.Gunwright.Interface.Crosshair>()!.crosshairCanvasGroup!;
+        Assert.True(crosshair.Alpha < 0.01f, $"crosshair opacity {crosshair.Alpha} while aiming");
         Rt.Input.SetMouseButton(MouseButton.Right, false);
         Frames(60);
         Assert.Equal(PlayerRig.FieldOfView, Player.WorldCamera.FieldOfView, 1);
-        Assert.True(crosshair.Enabled);
+        Assert.True(crosshair.Alpha > 0.95f, $"crosshair opacity {crosshair.Alpha} after aiming");
         Assert.Empty(Errors);
     }
 }

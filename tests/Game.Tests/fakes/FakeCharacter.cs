@@ -12,6 +12,8 @@ public sealed class FakeCharacter : CharacterBehaviour
 {
     public Vector2 Move, Look;
     public bool Aiming, Running, Crouching, Inspecting, Holstered, HoldingFire;
+    public bool Reloading, Meleeing, ThrowingGrenade, Lowered, TutorialVisible;
+    public int Grenades, GrenadesTotal;
     public bool CursorLocked = true;
     public int ShotsFired;
     public InventoryBehaviour? Inventory;
@@ -34,14 +36,14 @@ public sealed class FakeCharacter : CharacterBehaviour
     public override InventoryBehaviour? GetInventory() => Inventory;
     public override Camera? GetCameraWorld() => CameraWorld;
 
-    public override bool IsLowered() => false;
+    public override bool IsLowered() => Lowered;
     public override Camera? GetCameraDepth() => CameraDepth;
-    public override int GetGrenadesCurrent() => 0;
-    public override int GetGrenadesTotal() => 0;
-    public override bool IsReloading() => false;
-    public override bool IsThrowingGrenade() => false;
-    public override bool IsMeleeing() => false;
-    public override bool IsTutorialTextVisible() => false;
+    public override int GetGrenadesCurrent() => Grenades;
+    public override int GetGrenadesTotal() => GrenadesTotal;
+    public override bool IsReloading() => Reloading;
+    public override bool IsThrowingGrenade() => ThrowingGrenade;
+    public override bool IsMeleeing() => Meleeing;
+    public override bool IsTutorialTextVisible() => TutorialVisible;
     public override AudioClip[] GetAudioClipsGrenadeThrow() => [];
     public override AudioClip[] GetAudioClipsMelee() => [];
 

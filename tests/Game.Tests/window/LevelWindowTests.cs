@@ -16,7 +16,7 @@ public sealed class LevelWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void StartButton_OpensTheLevel_DrawnWithSkyCrosshairHintAndWeapon()
+    public void StartButton_OpensTheLevel_DrawnWithSkyCrosshairPromptAndWeapon()
     {
         var why = _display is null ? WindowRun.WhyNoDisplay() : null;
         Skip.If(why is not null, why);
@@ -39,9 +39,10 @@ public sealed class LevelWindowTests : IDisposable
         var img = WindowRun.Load(level);
         Assert.True(WindowRun.CountNear(img, 300, 20, 980, 120, (140, 190, 235), 90) > 40000, "no sky above the level");
         Assert.True(WindowRun.DistinctColours(img, 0, 360, 1280, 720) > 60, "the ground half is flat or black");
-        // White crosshair ticks around the centre, white hint glyphs at the bottom, the rifle right of the centre.
+        // White crosshair ticks around the centre, the cream glyphs of the controls prompt at the upper left, the rifle right of the centre.
         Assert.True(WindowRun.CountNear(img, 610, 330, 670, 390, (255, 255, 255), 60) > 30, "no crosshair");
-        Assert.True(WindowRun.CountNear(img, 400, 660, 880, 700, (255, 255, 255), 60) > 150, "no controls hint");
+        // (The sky behind the prompt's dark panel is never this red and green.)
+        Assert.True(WindowRun.CountWhere(img, 20, 20, 240, 56, (r, g, b) => r > 200 && g > 190) > 40, "no controls prompt");
         Assert.True(WindowRun.RiflePixels(img) > 3000, "no rifle in the hands");
         // The view from the spawn, as the level starts: along the path, the lawn below the horizon on both sides (a
         // view turned by a pointer jump looks at the sky or a wall there).

@@ -33,7 +33,7 @@ public sealed class PlayerWindowTests : IDisposable
     private static int ReticlePixels(ImageResult img) => WindowRun.CountWhere(img, 540, 340, 740, 380, (r, g, b) => Math.Max(r, Math.Max(g, b)) < 80 && Math.Abs(r - g) < 12 && Math.Abs(g - b) < 16);
 
     // The HUD's picture of the pistol: its mustard grip, drawn unlit.
-    private static int PistolPicture(ImageResult img) => WindowRun.CountNear(img, 1040, 590, 1160, 670, (236, 184, 72), 40);
+    private static int PistolPicture(ImageResult img) => WindowRun.CountNear(img, 904, 575, 1144, 665, (236, 184, 72), 40);
 
     private string Settings()
     {

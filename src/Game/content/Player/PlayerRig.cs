@@ -134,7 +134,13 @@ public static class PlayerRig
             f.audioClipRunning = PlayerSounds.FootstepRunning;
         });
 
-        var input = CharacterInput.AddPlayerInput(character, p => p.Handlers.AddRange(PlayerMovementRig.InputHandlers(movement)));
+        // The probe for doors and pick-ups starts at the eye and looks where the view does, past the player's own capsule.
+        var interactor = player.AddComponent<Interactor>(i => { i.interactor = world; i.mask = LevelLayers.Ground; i.radius = 0.25f; i.maxDistance = 2.5f; });
+        var input = CharacterInput.AddPlayerInput(character, p =>
+        {
+            p.Handlers.AddRange(PlayerMovementRig.InputHandlers(movement));
+            p.Handlers.Add(new ActionHandler { Action = "Interact", Target = interactor, Method = nameof(Interactor.TryInteract) });
+        });
         var parts = new PlayerRigParts(player, character, movement, worldCamera, weaponCamera, cameraApplier, weaponApplier, arms, inventory, weapons, feel, input);
         player.AddComponent<PlayerRoot>().Parts = parts;
         return parts;

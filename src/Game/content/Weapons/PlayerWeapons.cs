@@ -45,16 +45,18 @@ public static class PlayerWeapons
         // Made inactive first, so each weapon is created when the inventory first equips it, as the player holds it.
         so.SetActive(false);
         var materials = WeaponArt.Materials(kit.BodyColour, kit.AccentColour);
+        // The HUD lays the attachments' pictures over the body's, so every picture is framed on the whole weapon.
+        var whole = Flat([.. kit.Body, .. kit.ActionPieces, .. kit.MagazinePieces, .. kit.IronSights, .. kit.Scope, .. kit.Eyepiece]);
         var model = WeaponArt.Draw("Model", so.Transform, kit.Body, materials);
         WeaponArt.Draw(kit.ActionName, model.Transform, kit.ActionPieces, materials);
 
         var magazine = WeaponArt.Draw("Magazine", model.Transform, kit.MagazinePieces, materials).AddComponent<Magazine>(m =>
         {
             m.ammunitionTotal = kit.Capacity;
-            m.sprite = WeaponArt.SideView(kit.Key + " Magazine", Flat(kit.MagazinePieces), materials, 96, 96);
+            m.sprite = WeaponArt.SideView(kit.Key + " Magazine", Flat(kit.MagazinePieces), materials, frame: whole);
         });
-        var ironSights = Sights("Iron Sights", kit, model.Transform, kit.IronSights, materials, shared, kit.Scope.Length == 0 ? kit.SightHeight : Top(kit.IronSights));
-        var scope = kit.Scope.Length > 0 ? Sights("Scope", kit, model.Transform, kit.Scope, materials, shared, kit.SightHeight) : null;
+        var ironSights = Sights("Iron Sights", kit, model.Transform, kit.IronSights, materials, shared, kit.Scope.Length == 0 ? kit.SightHeight : Top(kit.IronSights), whole);
+        var scope = kit.Scope.Length > 0 ? Sights("Scope", kit, model.Transform, kit.Scope, materials, shared, kit.SightHeight, whole) : null;
 
         var tip = new SceneObject("Muzzle", model.Transform) { Layer = LevelLayers.Weapon };
         tip.Transform.LocalPosition = kit.MuzzleTip;
@@ -69,7 +71,7 @@ public static class PlayerWeapons
             m.flashLightOffset = new Vector3(0f, 0f, 0.05f);
         });
         var gripPiece = kit.Body.MaxBy(p => p.Euler.X);
-        var grip = Socket("Grip", model.Transform, Vector3.Zero).AddComponent<Grip>(g => g.sprite = WeaponArt.SideView(kit.Key + " Grip", Flat([gripPiece]), materials, 64, 96));
+        var grip = Socket("Grip", model.Transform, Vector3.Zero).AddComponent<Grip>(g => g.sprite = WeaponArt.SideView(kit.Key + " Grip", Flat([gripPiece]), materials, frame: whole));
         var ejection = Socket("Socket Ejection", model.Transform, kit.EjectionPort);
         Socket("Socket Hand Left", model.Transform, kit.HandLeft);
         Socket("Socket Hand Right", model.Transform, Vector3.Zero);
@@ -108,12 +110,13 @@ public static class PlayerWeapons
             w.prefabCasing = shared.Casings[kit.CasingLength];
             w.prefabProjectile = shared.Bullet;
             w.controller = arms;
-            w.spriteBody = WeaponArt.SideView(kit.Key, Flat([.. kit.Body, .. kit.ActionPieces, .. kit.MagazinePieces, .. kit.IronSights, .. kit.Scope, .. kit.Eyepiece]), materials);
+            w.spriteBody = WeaponArt.SideView(kit.Key, Flat([.. kit.Body, .. kit.ActionPieces]), materials, frame: whole);
             WeaponAudio.Assign(w, kit);
         });
     }
 
-    private static Scope Sights(string name, WeaponKit kit, Transform model, WeaponArt.Piece[] pieces, Material[] materials, Shared shared, float sightHeight)
+    private static Scope Sights(string name, WeaponKit kit, Transform model, WeaponArt.Piece[] pieces, Material[] materials, Shared shared, float sightHeight,
+        IReadOnlyList<(WeaponArt.Piece, Vector3)> whole)
     {
         var looked = name == "Scope" && kit.Eyepiece.Length > 0;
         // A scope looked through is drawn in two: the eyepiece (with the lens the scope caps) on the sight layer, the rest beneath it.
@@ -142,7 +145,7 @@ public static class PlayerWeapons
             s.offsetAimingLocation = new Vector3(-aim.X, -aim.Y - sightHeight, magnifies ? -0.2f : -0.08f);
             s.materialIndex = WeaponArt.Lens;
             s.materialHidden = shared.LensCap;
-            s.sprite = pieces.Length > 0 ? WeaponArt.SideView(kit.Key + " " + name, Flat(looked ? [.. pieces, .. kit.Eyepiece] : pieces), materials, 96, 64) : null;
+            s.sprite = pieces.Length > 0 ? WeaponArt.SideView(kit.Key + " " + name, Flat(looked ? [.. pieces, .. kit.Eyepiece] : pieces), materials, frame: whole) : null;
         });
     }
 

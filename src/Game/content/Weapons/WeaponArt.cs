@@ -72,11 +72,14 @@ internal static class WeaponArt
     /// The weapon seen from its right side (from +x, looking across): each pixel takes the slot colour of the nearest
     /// piece its ray meets, with a dark outline, fitted into <paramref name="width"/> × <paramref name="height"/> pixels.
     /// </summary>
-    public static Sprite SideView(string name, IReadOnlyList<(Piece Piece, Vector3 Offset)> pieces, Material[] materials, int width = 256, int height = 96)
+    /// <param name="frame">Pieces whose outline fits the picture, when not <paramref name="pieces"/> themselves: the
+    /// whole weapon, so a picture of one part lies where that part lies in the weapon's picture.</param>
+    public static Sprite SideView(string name, IReadOnlyList<(Piece Piece, Vector3 Offset)> pieces, Material[] materials, int width = 256, int height = 96,
+        IReadOnlyList<(Piece Piece, Vector3 Offset)>? frame = null)
     {
         var extents = new (Vector2 Min, Vector2 Max)[pieces.Count];
         for (var i = 0; i < pieces.Count; i++) extents[i] = Bounds([pieces[i]]);
-        var (min, max) = Bounds(pieces);
+        var (min, max) = Bounds(frame ?? pieces);
         var span = max - min;
         var scale = MathF.Min((width - 8) / span.X, (height - 8) / span.Y);
         var ox = (width - span.X * scale) * 0.5f;
