@@ -18,7 +18,8 @@ public sealed class StartSceneHostTests : GameFixture
     {
         if (script.Length > 0) Rt.AddModule(new InputScriptPlayer([.. script]));
         Rt.AddModule(new UiSystem());
-        _host = Rt.AddModule(new DesktopPlatformHost(platform ?? new PlatformDescription(), behaviour ?? new HostBehaviour()));
+        // A development server by default: the log-in screen then sends nothing itself, so each test sees only its own requests.
+        _host = Rt.AddModule(new DesktopPlatformHost(platform ?? new PlatformDescription { mServertype = "dev_server" }, behaviour ?? new HostBehaviour()));
         Rt.Scenes.LoadNow(Rt.Scenes.Get(0)!);
         Frames(10);
     }
