@@ -327,4 +327,22 @@ public sealed class StartSceneHostTests : GameFixture
         Assert.Contains(Infos, l => l.StartsWith("desktop host: message 295 (VIVO event 95: noted, nothing to show), text \"{\"adParams\":[{", StringComparison.Ordinal));
         Assert.Contains($"desktop host: answers 205 with iPararm1 {grants}", Infos);
     }
+
+    [Theory]
+    [InlineData(NativeType.Pause, "PauseNativeId")]
+    [InlineData(NativeType.Result, "ResultNativeId")]
+    public void NativeThroughTheAdManager_OnVivo_ShowsACardNamingItsPlacement_AndTheBannerWithIt(NativeType type, string id)
+    {
+        Start(platform: new PlatformDescription { mChannel = 2, mServertype = "dev_server" });
+        var param = DataAsset.CreateInstance<AdParamScriptObject>();
+        param.adParams[0].platform = Platform.VivoApk;
+        new SceneObject("AdMgr").AddComponent<AdMgr>(m => m.adParamSO = param);
+
+        AdMgr.Instance.ShowNative(type, false);
+        Frames(1);
+
+        string Hint(string placement) => SceneObject.Find(placement)!.GetComponentsInChildren<Text>().Single(t => t.Name == "Hint").Value;
+        Assert.Equal("广告位 " + id, Hint("HostNative"));
+        Assert.Equal("广告位 BannerId", Hint("HostBanner"));
+    }
 }
