@@ -165,7 +165,8 @@ public sealed partial class RobustnessTests : IDisposable
         var log = GameProcess.LogMessages(data);
         Assert.Contains($"INFO {name} received: quitting", log);
         Assert.StartsWith("INFO Gunwright quits after", log[^1], StringComparison.Ordinal);
-        Assert.Equal("{\n  \"kept\": 5\n}", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        // The log-in screen's consent, stored at start-up, is saved with the rest.
+        Assert.Equal("{\n  \"kept\": 5,\n  \"IsAgree\": 1\n}", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
     [SkippableFact]

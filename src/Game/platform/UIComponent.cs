@@ -53,7 +53,6 @@ public class UIComponent : Component
     public void OnShow()
     {
         Prefs.SetInt(AgreeKey, 1);
-        Prefs.Save();
         var huaweiLogin = false;
         if (PlatformMessage.mServertype != PlatformMessage.SERVER_DEV)
         {
