@@ -30,6 +30,15 @@ public sealed class RemoteSwitchTests : IDisposable
     public void Parse_SelectsASegment_AndReadsTheDigitAfterEachMarker(string body, int? level, int? gd) =>
         Assert.Equal((level, gd), SwitchAnswer.Parse(body));
 
+    [Theory]
+    [InlineData(AdLimitType.正常屏蔽, typeof(NormalAdLimit))]
+    [InlineData(AdLimitType.Bram开关屏蔽, typeof(BramAdLimit))]
+    [InlineData(AdLimitType.Cole开关屏蔽, typeof(ColeAdLimit))]
+    [InlineData(AdLimitType.Drey开关屏蔽, typeof(DreyAdLimit))]
+    [InlineData((AdLimitType)9, typeof(NormalAdLimit))]
+    public void StrategyType_ByLimitType_AnyOtherValueTheLocalRules(AdLimitType type, Type expected) =>
+        Assert.Equal(expected, AdLimit.StrategyType(type));
+
     private T Init<T>(string answer, string packages = "com.gunwright.fps", string channels = "vivo", AdParam? record = null) where T : AdLimit, new()
     {
         var fake = FakeAnswers.Always(answer);
