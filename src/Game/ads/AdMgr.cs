@@ -131,7 +131,10 @@ public partial class AdMgr : Component
     /// <summary>The limit strategy's class for a limit type.</summary>
     public static Type LimitType(AdLimitType type) => type switch
     {
-        _ => typeof(AdLimit),
+        AdLimitType.Bram开关屏蔽 => typeof(BramAdLimit),
+        AdLimitType.Cole开关屏蔽 => typeof(ColeAdLimit),
+        AdLimitType.Drey开关屏蔽 => typeof(DreyAdLimit),
+        _ => typeof(NormalAdLimit),
     };
 
     /// <summary>The active record's project name, "" without parameters.</summary>

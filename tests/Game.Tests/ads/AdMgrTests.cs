@@ -84,6 +84,20 @@ public sealed class AdMgrTests : AdFixture
         Assert.True(mgr.SceneObject.IsPersistent);
     }
 
+    [Theory]
+    [InlineData(AdLimitType.正常屏蔽, typeof(NormalAdLimit))]
+    [InlineData(AdLimitType.Bram开关屏蔽, typeof(BramAdLimit))]
+    [InlineData(AdLimitType.Cole开关屏蔽, typeof(ColeAdLimit))]
+    [InlineData(AdLimitType.Drey开关屏蔽, typeof(DreyAdLimit))]
+    [InlineData((AdLimitType)9, typeof(NormalAdLimit))]
+    public void OnInit_AttachesTheRecordsLimitStrategy_ToTheManagersObject(AdLimitType type, Type strategy)
+    {
+        var mgr = Manager(Params(Platform.Editor, edit: r => r.ADLimitType = type));
+
+        Assert.IsType(strategy, AdMgr.CurLimit);
+        Assert.Same(mgr.SceneObject, AdMgr.CurLimit!.SceneObject);
+    }
+
     [Fact]
     public void Instance_WithoutAManager_MakesOneNamedAdMgr_LoadingTheParameterAssetByName()
     {
