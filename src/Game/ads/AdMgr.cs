@@ -116,7 +116,7 @@ public partial class AdMgr : Component
         CurSdk = (AdSdk)SceneObject.AddComponent(AdSdkFactory.AdapterType(Platform));
         CurSdk.OnInit(adParamSO);
 
-        CurLimit ??= (AdLimit)SceneObject.AddComponent(LimitType(ADLimitType));
+        CurLimit ??= (AdLimit)SceneObject.AddComponent(AdLimit.StrategyType(ADLimitType));
         CurLimit.OnInit(adParamSO, selectedDatesSO);
 
         CurPackType = record.PackType;
@@ -127,15 +127,6 @@ public partial class AdMgr : Component
         }
         hasInit = true;
     }
-
-    /// <summary>The limit strategy's class for a limit type.</summary>
-    public static Type LimitType(AdLimitType type) => type switch
-    {
-        AdLimitType.Bram开关屏蔽 => typeof(BramAdLimit),
-        AdLimitType.Cole开关屏蔽 => typeof(ColeAdLimit),
-        AdLimitType.Drey开关屏蔽 => typeof(DreyAdLimit),
-        _ => typeof(NormalAdLimit),
-    };
 
     /// <summary>The active record's project name, "" without parameters.</summary>
     public virtual string GetAppName() => adParamSO?.GetAdParam()?.projectName ?? "";
