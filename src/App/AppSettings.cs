@@ -24,6 +24,9 @@ internal sealed class AppSettings
     /// <summary>Hosts of the publisher's servers.</summary>
     public Quill.PlatformEndpoints Endpoints { get; set; } = new();
 
+    /// <summary>Defaults of the HTTP service (timeout, body cap).</summary>
+    public HttpSettings Http { get; set; } = new();
+
     /// <summary>The whole file, for the sections the game reads itself.</summary>
     public JsonObject Raw { get; set; } = new();
 
@@ -72,6 +75,7 @@ internal sealed class AppSettings
         if (raw.TryGetPropertyValue("platform", out var platform)) settings.Platform = PlatformSettings.Platform(platform, where);
         if (raw.TryGetPropertyValue("desktopHost", out var host)) settings.Host = PlatformSettings.Host(host, where);
         if (raw.TryGetPropertyValue("endpoints", out var endpoints)) settings.Endpoints = PlatformSettings.Endpoints(endpoints, where);
+        if (raw.TryGetPropertyValue("http", out var http)) settings.Http = PlatformSettings.Http(http, where);
         if (raw.TryGetPropertyValue("demo", out var demo) && DemoSettings.Problem(demo) is { } problem)
             throw new StartupError($"settings file '{path}': {problem}");
         return settings;

@@ -46,6 +46,8 @@ internal static class GameHost
             DataDirectory = dataDir,
             LogToConsole = true,
             RandomSeed = cl.Seed,
+            // Plain http reaches only the servers the settings write with http://.
+            Http = settings.Http with { PlainHttpOrigins = settings.Endpoints.PlainHttpOrigins() },
         });
         runtime.Log.Info($"random seed {runtime.RandomSeed} (--seed {runtime.RandomSeed} replays its draws)");
         runtime.Settings = settings.Raw;

@@ -6,7 +6,7 @@ using Quill;
 
 namespace Gunwright.App;
 
-/// <summary>The settings' "platform", "desktopHost" and "endpoints" sections, read into typed records.</summary>
+/// <summary>The settings' "platform", "desktopHost", "endpoints" and "http" sections, read into typed records.</summary>
 /// <remarks>A wrong type, a value out of range or an unknown key throws <see cref="StartupError"/> naming the value.</remarks>
 internal static class PlatformSettings
 {
@@ -54,10 +54,29 @@ internal static class PlatformSettings
             e = key switch
             {
                 "platformSwitchHost" => e with { platformSwitchHost = value is null ? null : s.Host(key, value) },
-                _ => throw s.Unknown(key, "platformSwitchHost"),
+                "ipLocationHost" => e with { ipLocationHost = value is null ? null : s.Server(key, value) },
+                "adSwitchHost" => e with { adSwitchHost = value is null ? null : s.Server(key, value) },
+                _ => throw s.Unknown(key, "platformSwitchHost, ipLocationHost, adSwitchHost"),
             };
         return e;
     }
+
+    public static Anvil.HttpSettings Http(JsonNode? node, string where)
+    {
+        var s = new Section(node, "http", where);
+        var h = new Anvil.HttpSettings();
+        foreach (var (key, value) in s.Members)
+            h = key switch
+            {
+                "timeout" => h with { Timeout = TimeSpan.FromSeconds(s.Number(key, value, 0.1, MaxHttpTimeout, "a number of seconds")) },
+                "maxResponseBytes" => h with { MaxResponseBytes = s.Int(key, value, 1024, MaxResponseBytes, "a whole number of bytes from 1024 to 67108864") },
+                _ => throw s.Unknown(key, "timeout, maxResponseBytes"),
+            };
+        return h;
+    }
+
+    private const double MaxHttpTimeout = 300;
+    private const int MaxResponseBytes = 64 << 20;
 
     /// <summary>One section of the file, with readers that name the section and key in their errors.</summary>
     private readonly struct Section(JsonNode? node, string name, string where)
@@ -74,6 +93,11 @@ internal static class PlatformSettings
             v is JsonValue n && n.GetValueKind() == JsonValueKind.Number && n.TryGetValue<double>(out var d) && d >= min && d <= HostBehaviour.MaxSeconds
                 ? (float)d
                 : throw Bad(key, v, string.Create(CultureInfo.InvariantCulture, $"a number of seconds from {min} to {HostBehaviour.MaxSeconds}"));
+
+        public double Number(string key, JsonNode? v, double min, double max, string what) =>
+            v is JsonValue n && n.GetValueKind() == JsonValueKind.Number && n.TryGetValue<double>(out var d) && d >= min && d <= max
+                ? d
+                : throw Bad(key, v, string.Create(CultureInfo.InvariantCulture, $"{what} from {min} to {max}"));
 
         public bool Bool(string key, JsonNode? v) =>
             v?.GetValueKind() is JsonValueKind.True or JsonValueKind.False ? v.GetValue<bool>() : throw Bad(key, v, "true or false");
@@ -94,6 +118,20 @@ internal static class PlatformSettings
             var s = v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : throw Bad(key, v, what);
             return s.Length > 0 && s.IndexOfAny(['/', '@', '?', '#', '\\', ' ']) < 0
                 && Uri.TryCreate("https://" + s + "/", UriKind.Absolute, out var uri) && uri.Host.Length > 0 && uri.AbsolutePath == "/"
+                ? s
+                : throw Bad(key, v, what);
+        }
+
+        // A host with an optional :port, and optionally "http://" or "https://" before it for a server that speaks only plain HTTP.
+        public string Server(string key, JsonNode v)
+        {
+            const string what = "a host name with an optional :port, optionally after http:// or https:// (no path), or null";
+            var s = v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : throw Bad(key, v, what);
+            var scheme = s.IndexOf("://", StringComparison.Ordinal);
+            var head = scheme < 0 ? "https" : s[..scheme];
+            var rest = scheme < 0 ? s : s[(scheme + 3)..];
+            return head is "http" or "https" && rest.Length > 0 && rest.IndexOfAny(['/', '@', '?', '#', '\\', ' ']) < 0
+                && Uri.TryCreate(head + "://" + rest + "/", UriKind.Absolute, out var uri) && uri.Host.Length > 0 && uri.AbsolutePath == "/"
                 ? s
                 : throw Bad(key, v, what);
         }

@@ -92,11 +92,11 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
                 break;
             case HostRequest.Banner:
                 Replace(HostRequest.Banner);
-                Show(PlacementViews.Banner(msgId, Close));
+                Show(PlacementViews.Banner(msgId, text, Close));
                 break;
             case HostRequest.Native:
                 Replace(HostRequest.Native);
-                Show(PlacementViews.Native(msgId, Close));
+                Show(PlacementViews.Native(msgId, text, Close));
                 break;
             case HostRequest.Privacy:
                 if (Refused(HostRequest.Privacy)) break;

@@ -69,8 +69,8 @@ internal static class PlacementViews
         return p;
     }
 
-    /// <summary>A banner strip at the bottom of the screen.</summary>
-    public static Placement Banner(int msgId, Action<Placement> close)
+    /// <summary>A banner strip at the bottom of the screen, naming the placement id it was asked for.</summary>
+    public static Placement Banner(int msgId, string? placementId, Action<Placement> close)
     {
         var p = new Placement(HostRequest.Banner, msgId, Root(BannerName, BannerOrder), 0f);
         var strip = Panel(p.Root, "Strip", Vector2.Zero, new Vector2(720, 100), Card, 10f);
@@ -79,20 +79,20 @@ internal static class PlacementViews
         rect.Pivot = new Vector2(0.5f, 0f);
         p.Picture = Panel(strip.SceneObject, "Icon", new Vector2(-300, 0), new Vector2(80, 80), Accent, 12f);
         Label(strip.SceneObject, "Title", new Vector2(20, 14), new Vector2(480, 44), "横幅广告（模拟）", 32, Ink);
-        Label(strip.SceneObject, "Hint", new Vector2(20, -24), new Vector2(480, 30), "桌面宿主模拟的厂商横幅", 20, Ink);
+        Label(strip.SceneObject, "Hint", new Vector2(20, -24), new Vector2(480, 30), Hint(placementId, "桌面宿主模拟的厂商横幅"), 20, Ink);
         AdTag(strip.SceneObject, new Vector2(318, -34), new Vector2(60, 26), 16);
         CloseButton(p, BannerClose, new Vector2(330, 22), new Vector2(44, 44), "×", close, strip.SceneObject);
         return p;
     }
 
-    /// <summary>A native card at the right of the screen.</summary>
-    public static Placement Native(int msgId, Action<Placement> close)
+    /// <summary>A native card at the right of the screen, naming the placement id (pause, result or free-standing) it was asked for.</summary>
+    public static Placement Native(int msgId, string? placementId, Action<Placement> close)
     {
         var p = new Placement(HostRequest.Native, msgId, Root(NativeName, NativeOrder), 0f);
         var card = Panel(p.Root, "Card", new Vector2(390, 0), new Vector2(440, 320), Card, 18f);
         p.Picture = Panel(card.SceneObject, "Picture", new Vector2(0, 40), new Vector2(400, 190), new Vector4(0.62f, 0.4f, 0.85f, 1f), 12f);
         Label(p.Picture.SceneObject, "Title", Vector2.Zero, new Vector2(380, 70), "原生广告（模拟）", 40, White);
-        Label(card.SceneObject, "Hint", new Vector2(-40, -105), new Vector2(300, 40), "桌面宿主模拟的原生卡片", 22, Ink);
+        Label(card.SceneObject, "Hint", new Vector2(-40, -105), new Vector2(300, 40), Hint(placementId, "桌面宿主模拟的原生卡片"), 22, Ink);
         AdTag(card.SceneObject, new Vector2(160, -105), new Vector2(70, 30), 18);
         CloseButton(p, NativeClose, new Vector2(195, 135), new Vector2(48, 48), "×", close, card.SceneObject);
         return p;
@@ -111,6 +111,9 @@ internal static class PlacementViews
         CloseButton(p, PrivacyClose, new Vector2(0, -220), new Vector2(240, 70), "我知道了", close, card.SceneObject);
         return p;
     }
+
+    // The ad adapter sends the placement's id as the text: it tells which of the game's placements asked.
+    private static string Hint(string? placementId, string otherwise) => string.IsNullOrEmpty(placementId) ? otherwise : "广告位 " + placementId;
 
     // The mark every vendor puts on an ad: a dark tag with "广告" on it.
     private static void AdTag(SceneObject parent, Vector2 position, Vector2 size, float fontSize)

@@ -17,7 +17,8 @@ public sealed class PlatformSettingsTests : IDisposable
         File.WriteAllText(settings, """
             { "platform": { "mChannel": 3, "mServertype": "dev_server", "mQQ": "客服 10000", "mCompany": "测试公司" },
               "desktopHost": { "answerDelay": 0.1, "loginSucceeds": false },
-              "endpoints": { "platformSwitchHost": null } }
+              "endpoints": { "platformSwitchHost": null, "ipLocationHost": "http://127.0.0.1:9", "adSwitchHost": "switch.example.com:8443" },
+              "http": { "timeout": 2.5, "maxResponseBytes": 65536 } }
             """);
 
         var r = GameProcess.Run(["--headless", "--frames", "30", "--settings", settings, "--data-dir", Path.Combine(_dir, "data")]);

@@ -52,6 +52,10 @@ public sealed partial class RobustnessTests : IDisposable
     [InlineData("--settings {dir}/settings.json", "endpoints.platformSwitchHost must be a host name with an optional :port (no scheme, no path) or null, not \"cdn.example.com/VexaAD\"", """{"endpoints": {"platformSwitchHost": "cdn.example.com/VexaAD"}}""")]
     [InlineData("--settings {dir}/settings.json", "endpoints.platformSwitchHost must be a host name with an optional :port (no scheme, no path) or null, not \"cdn.example.com:99999\"", """{"endpoints": {"platformSwitchHost": "cdn.example.com:99999"}}""")]
     [InlineData("--settings {dir}/settings.json", "endpoints.platformSwitchHost must be a host name with an optional :port (no scheme, no path) or null, not 443", """{"endpoints": {"platformSwitchHost": 443}}""")]
+    [InlineData("--settings {dir}/settings.json", "endpoints.adSwitchHost must be a host name with an optional :port, optionally after http:// or https:// (no path), or null, not \"ftp://ads.example.com\"", """{"endpoints": {"adSwitchHost": "ftp://ads.example.com"}}""")]
+    [InlineData("--settings {dir}/settings.json", "endpoints.ipLocationHost must be a host name with an optional :port, optionally after http:// or https:// (no path), or null, not \"http://ip.example.com/getIp\"", """{"endpoints": {"ipLocationHost": "http://ip.example.com/getIp"}}""")]
+    [InlineData("--settings {dir}/settings.json", "http.timeout must be a number of seconds from 0.1 to 300, not \"5\"", """{"http": {"timeout": "5"}}""")]
+    [InlineData("--settings {dir}/settings.json", "http.retries is not a http setting (they are timeout, maxResponseBytes)", """{"http": {"retries": 3}}""")]
     [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"window": {"width": 640, "width": 800}}""")]
     [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"window": """)]
     [InlineData("--settings {dir}/settings.json", "settings file '{dir}/settings.json' is not valid JSON", """{"window": {"font": "\ud800"}}""")]
@@ -165,7 +169,8 @@ public sealed partial class RobustnessTests : IDisposable
         var log = GameProcess.LogMessages(data);
         Assert.Contains($"INFO {name} received: quitting", log);
         Assert.StartsWith("INFO Gunwright quits after", log[^1], StringComparison.Ordinal);
-        Assert.Equal("{\n  \"kept\": 5\n}", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        // The log-in screen's consent, stored at start-up, is saved with the rest.
+        Assert.Equal("{\n  \"kept\": 5,\n  \"IsAgree\": 1\n}", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
     [SkippableFact]

@@ -40,7 +40,7 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
         string? logPath = Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, "game.log");
         Log = new LogService(TimeProvider, logPath, Options.LogToConsole);
         Prefs = new PrefsStore(Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, PrefsStore.FileName), Log, TimeProvider);
-        Http = new HttpService(Options.HttpHandler, Options.HttpTimeout, this, Log);
+        Http = new HttpService(Options.HttpHandler, Options.Http, this, Log, TimeProvider);
         Native = new NativeBridge(this);
         RandomSeed = Options.RandomSeed ?? RandomSource.NewSeed();
         Random = new RandomSource(RandomSeed);

@@ -22,6 +22,6 @@ public sealed class RuntimeOptions
     /// <summary>Transport for HTTP requests; tests pass a fake handler.</summary>
     public HttpMessageHandler? HttpHandler { get; init; }
 
-    /// <summary>Timeout of every HTTP request.</summary>
-    public TimeSpan HttpTimeout { get; init; } = TimeSpan.FromSeconds(10);
+    /// <summary>Default timeout, body cap and plain-http origins of the HTTP service.</summary>
+    public HttpSettings Http { get; init; } = new();
 }

@@ -51,6 +51,24 @@ public static class Json
         return JsonSerializer.Deserialize<T>(json, Options);
     }
 
+    /// <summary>Reads a <typeparamref name="T"/> from a peer's <paramref name="json"/>, never throwing for what the peer sent.</summary>
+    /// <returns>What is wrong (not JSON, a member of the wrong kind, "1" where a number belongs), or null when it was read.</returns>
+    /// <remarks>Numbers are strict: a string holding digits is not a number, as the peer's own schema says.</remarks>
+    public static string? TryFromJson<T>(string json, out T? value)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        value = default;
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(json, Options);
+            return value is null ? "the text is JSON null" : null;
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>Writes <paramref name="value"/> as JSON, on one line unless <paramref name="indented"/>.</summary>
     /// <remarks>A data asset is written as its own class even when held as a base type, so its fields are not lost.</remarks>
     public static string ToJson<T>(T value, bool indented = false) =>

@@ -42,6 +42,20 @@ internal static class UiArt
             t.Value = text; t.FontSize = fontSize; t.Color = color; t.OutlineColor = outline; t.OutlineWidth = 2f;
         });
 
+    /// <summary>A cream dialog panel with a drop shadow and an orange title bar along its top; returns the panel and the title.</summary>
+    public static (Image Panel, Text Title) Dialog(SceneObject parent, Vector2 size, string title)
+    {
+        Panel("PanelShadow", parent, new Vector2(0, -8), size, Shadow, 36).RaycastTarget = false;
+        var panel = Panel("Panel", parent, Vector2.Zero, size, Cream, 36);
+        panel.OutlineColor = Orange;
+        panel.OutlineWidth = 6;
+        var bar = Panel("TitleBar", panel.SceneObject, new Vector2(0, size.Y / 2 - 42), new Vector2(size.X - 120, 72), Orange, 36, OrangeLight);
+        bar.OutlineColor = White;
+        bar.OutlineWidth = 4;
+        var text = Label("TitleText", bar.SceneObject, Vector2.Zero, new Vector2(size.X - 140, 72), title, 38, White, new Vector4(0.55f, 0.25f, 0, 1));
+        return (panel, text);
+    }
+
     /// <summary>A pill button with a drop shadow (a sibling drawn before it: hide it with the button), a glossy top and a label.</summary>
     public static (Button Button, Text Label, Image Shadow) PillButton(string name, SceneObject parent, Vector2 position, Vector2 size, Vector4 color, Vector4 gloss, string text)
     {

@@ -19,15 +19,7 @@ internal static class UiTemplates
         root.AddComponent<CanvasGroup>();
         // Oversized dim layer: still covers the screen when a small dialog scales the window down; it also swallows clicks.
         UiArt.Panel("Dim", root, Vector2.Zero, new Vector2(6000, 6000), new Vector4(0, 0, 0, 0.55f), 0);
-        var panelSize = new Vector2(640, 420);
-        UiArt.Panel("PanelShadow", root, new Vector2(0, -8), panelSize, UiArt.Shadow, 36).RaycastTarget = false;
-        var panel = UiArt.Panel("Panel", root, Vector2.Zero, panelSize, UiArt.Cream, 36);
-        panel.OutlineColor = UiArt.Orange;
-        panel.OutlineWidth = 6;
-        var bar = UiArt.Panel("TitleBar", panel.SceneObject, new Vector2(0, 168), new Vector2(520, 72), UiArt.Orange, 36, UiArt.OrangeLight);
-        bar.OutlineColor = UiArt.White;
-        bar.OutlineWidth = 4;
-        var title = UiArt.Label("TitleText", bar.SceneObject, Vector2.Zero, new Vector2(500, 72), "提示", 38, UiArt.White, new Vector4(0.55f, 0.25f, 0, 1));
+        var (panel, title) = UiArt.Dialog(root, new Vector2(640, 420), "提示");
         // A long message wraps, shrinks down to 20 and is cut below the panel's buttons rather than drawn over the title.
         var body = UiArt.Label("ContentText", panel.SceneObject, new Vector2(0, 30), new Vector2(540, 180), "提示内容", 30, UiArt.Brown);
         body.BestFit = true;

@@ -74,17 +74,11 @@ public sealed class HttpServiceTests : IDisposable
     [Fact]
     public async Task Get_NoAnswerWithinTimeout_IsConnectionError()
     {
-        var arrived = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var handler = new FakeHandler(async (_, cancel) =>
-        {
-            arrived.SetResult();
-            await Task.Delay(System.Threading.Timeout.Infinite, cancel);
-            return new HttpResponseMessage(HttpStatusCode.OK);
-        });
+        var (handler, arrived) = Hanging();
         using var http = NewService(handler);
 
         var op = http.Get("https://api.example.test/slow");
-        await arrived.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        await arrived.WaitAsync(TimeSpan.FromSeconds(10));
         _clock.Advance(Timeout - TimeSpan.FromMilliseconds(1));
         Assert.Equal(0, _queue.Drain());
         _clock.Advance(TimeSpan.FromMilliseconds(1));
@@ -144,23 +138,122 @@ public sealed class HttpServiceTests : IDisposable
         Assert.Empty(handler.Requests);
     }
 
-    [Fact]
-    public async Task Get_PlainHttpWhenAllowed_IsSent()
+    [Theory]
+    [InlineData("http://lan.example.test:8080/status?k=1", true)]
+    [InlineData("http://LAN.example.test:8080/", true)]
+    [InlineData("http://lan.example.test/status", false)]
+    [InlineData("http://lan.example.test:8081/status", false)]
+    [InlineData("http://other.example.test:8080/status", false)]
+    [InlineData("http://127.0.0.1/", true)]
+    [InlineData("http://127.0.0.1:80/x", true)]
+    [InlineData("https://anything.example.test/", true)]
+    public async Task Get_PlainHttp_IsSentOnlyToOriginsTheSettingsName(string url, bool sent)
     {
         var handler = FakeHandler.Respond(HttpStatusCode.OK, "lan");
-        using var http = new HttpService(handler, Timeout, _queue, _log, _clock) { AllowPlainHttp = true };
+        var settings = new HttpSettings { Timeout = Timeout, PlainHttpOrigins = ["http://lan.example.test:8080", "http://127.0.0.1/"] };
+        using var http = new HttpService(handler, settings, _queue, _log, _clock);
 
-        var op = await CompleteAsync(http.Get("http://lan.example.test/status"));
+        var op = await CompleteAsync(http.Get(url));
 
-        Assert.Equal(WebRequestResult.Success, op.Result);
-        Assert.Single(handler.Requests);
+        Assert.Equal(sent ? WebRequestResult.Success : WebRequestResult.ConnectionError, op.Result);
+        Assert.Equal(sent ? 1 : 0, handler.Requests.Count);
+        if (!sent) Assert.Contains("Plain HTTP", op.Error, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("https://lan.example.test")]
+    [InlineData("http://lan.example.test/base")]
+    [InlineData("http://lan.example.test/?q=1")]
+    [InlineData("http://user@lan.example.test")]
+    [InlineData("lan.example.test:8080")]
+    public void Constructor_PlainHttpOriginThatIsNotOne_Throws(string origin) =>
+        Assert.Throws<ArgumentException>(() => new HttpService(null, new HttpSettings { PlainHttpOrigins = [origin] }, _queue, _log));
 
     [Theory]
     [InlineData(0)]
     [InlineData(-1)]
     public void Constructor_NonPositiveTimeout_Throws(int seconds) =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => new HttpService(null, TimeSpan.FromSeconds(seconds), _queue, _log));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new HttpService(null, new HttpSettings { Timeout = TimeSpan.FromSeconds(seconds) }, _queue, _log));
+
+    [Fact]
+    public async Task Get_OwnTimeout_EndsTheRequestBeforeTheDefault()
+    {
+        var (handler, arrived) = Hanging();
+        using var http = NewService(handler);
+
+        var op = http.Get("https://api.example.test/slow", TimeSpan.FromSeconds(2));
+        await arrived.WaitAsync(TimeSpan.FromSeconds(10));
+        _clock.Advance(TimeSpan.FromSeconds(2) - TimeSpan.FromMilliseconds(1));
+        Assert.Equal(0, _queue.Drain());
+        _clock.Advance(TimeSpan.FromMilliseconds(1));
+        await CompleteAsync(op);
+
+        Assert.Equal(WebRequestResult.ConnectionError, op.Result);
+        Assert.Equal("Timed out after 2 s.", op.Error);
+    }
+
+    [Fact]
+    public async Task Runtime_RequestTimeout_RunsOnTheRuntimesClock()
+    {
+        var (handler, arrived) = Hanging();
+        using var rt = new Runtime(new RuntimeOptions { TimeProvider = _clock, HttpHandler = handler, Http = new HttpSettings { Timeout = TimeSpan.FromSeconds(30) } });
+
+        var op = rt.Http.Get("https://api.example.test/slow");
+        await arrived.WaitAsync(TimeSpan.FromSeconds(10));
+        // Far longer than the test waits in real time: only the faked clock can end it.
+        _clock.Advance(TimeSpan.FromSeconds(30));
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!op.IsDone && wall.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            await Task.Delay(5);
+            rt.Step(0.01f);
+        }
+
+        Assert.Equal(WebRequestResult.ConnectionError, op.Result);
+        Assert.Equal("Timed out after 30 s.", op.Error);
+    }
+
+    private sealed class UnsizedContent(int bytes) : HttpContent
+    {
+        protected override Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context) => stream.WriteAsync(new byte[bytes]).AsTask();
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = 0;
+            return false;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 64, true)]
+    [InlineData(true, 65, false)]
+    [InlineData(false, 64, true)]
+    [InlineData(false, 65, false)]
+    public async Task Get_BodyPastTheCap_IsConnectionError(bool sized, int bytes, bool read)
+    {
+        var handler = new FakeHandler((_, _) => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK)
+        {
+            Content = sized ? new ByteArrayContent(new byte[bytes]) : new UnsizedContent(bytes),
+        }));
+        using var http = new HttpService(handler, new HttpSettings { MaxResponseBytes = 64 }, _queue, _log, _clock);
+
+        var op = await CompleteAsync(http.Get("https://api.example.test/big"));
+
+        Assert.Equal(read ? WebRequestResult.Success : WebRequestResult.ConnectionError, op.Result);
+        Assert.Equal(read ? bytes : 0, op.Text.Length);
+    }
+
+    private static (FakeHandler Handler, Task Arrived) Hanging()
+    {
+        var arrived = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var handler = new FakeHandler(async (_, cancel) =>
+        {
+            arrived.TrySetResult();
+            await Task.Delay(System.Threading.Timeout.Infinite, cancel);
+            return new HttpResponseMessage(HttpStatusCode.OK);
+        });
+        return (handler, arrived.Task);
+    }
 
     public static TheoryData<string, string[], string> Urls => new()
     {
@@ -182,7 +275,7 @@ public sealed class HttpServiceTests : IDisposable
         Assert.Equal(expected, HttpService.BuildUrl(baseUrl, query));
     }
 
-    private HttpService NewService(HttpMessageHandler handler) => new(handler, Timeout, _queue, _log, _clock);
+    private HttpService NewService(HttpMessageHandler handler) => new(handler, new HttpSettings { Timeout = Timeout }, _queue, _log, _clock);
 
     private async Task<WebRequestOperation> CompleteAsync(WebRequestOperation op)
     {

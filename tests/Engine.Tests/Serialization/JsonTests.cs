@@ -94,6 +94,40 @@ public sealed class JsonTests
         Assert.Equal(12, loadout.Ammo);
     }
 
+    public sealed record Answer
+    {
+        public int code;
+        public int status;
+    }
+
+    [Theory]
+    [InlineData("""{"code":1,"status":2}""", true)]
+    [InlineData("""{"status":2}""", true)]
+    [InlineData("""{"code":"1","status":2}""", false)]
+    [InlineData("""{"code":1.5}""", false)]
+    [InlineData("""{"code":4294967296}""", false)]
+    [InlineData("""{"code":true}""", false)]
+    [InlineData("""[1,2]""", false)]
+    [InlineData("null", false)]
+    [InlineData("<html>502 Bad Gateway</html>", false)]
+    [InlineData("", false)]
+    public void TryFromJson_PeerText_ReadsStrictNumbersAndReportsTheRest(string text, bool read)
+    {
+        var problem = Json.TryFromJson<Answer>(text, out var answer);
+
+        if (read)
+        {
+            Assert.Null(problem);
+            Assert.Equal(2, answer!.status);
+            Assert.Equal(text.Contains("code", StringComparison.Ordinal) ? 1 : 0, answer.code);
+        }
+        else
+        {
+            Assert.False(string.IsNullOrEmpty(problem));
+            Assert.Null(answer);
+        }
+    }
+
     [Fact]
     public void FromJson_Malformed_Throws() =>
         Assert.ThrowsAny<JsonException>(() => Json.FromJson<Loadout>("{\"Weapon\": "));

@@ -3,7 +3,7 @@ using Anvil;
 namespace Gunwright.Tests.platform;
 
 /// <summary>A native side that answers "getInfo" with a fixed text and records every message sent to it.</summary>
-internal sealed class RecordingNative(string info = "") : INativePlatform, INativeObject
+public sealed class RecordingNative(string info = "") : INativePlatform, INativeObject
 {
     public List<(int Id, string? Text)> Sent { get; } = [];
 

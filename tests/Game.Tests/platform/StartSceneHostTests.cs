@@ -1,6 +1,7 @@
 using Anvil;
 using Gunwright.DesktopHost;
 using Quill;
+using Quill.AdFrame;
 
 namespace Gunwright.Tests.platform;
 
@@ -18,7 +19,8 @@ public sealed class StartSceneHostTests : GameFixture
     {
         if (script.Length > 0) Rt.AddModule(new InputScriptPlayer([.. script]));
         Rt.AddModule(new UiSystem());
-        _host = Rt.AddModule(new DesktopPlatformHost(platform ?? new PlatformDescription(), behaviour ?? new HostBehaviour()));
+        // A development server by default: the log-in screen then sends nothing itself, so each test sees only its own requests.
+        _host = Rt.AddModule(new DesktopPlatformHost(platform ?? new PlatformDescription { mServertype = "dev_server" }, behaviour ?? new HostBehaviour()));
         Rt.Scenes.LoadNow(Rt.Scenes.Get(0)!);
         Frames(10);
     }
@@ -259,5 +261,88 @@ public sealed class StartSceneHostTests : GameFixture
 
         Assert.Contains("desktop host: no vendor SDK handles message 207; not answered", Infos);
         Assert.Empty(Errors);
+    }
+
+    private List<int> SentIds() => Infos
+        .Where(l => l.StartsWith("desktop host: message ", StringComparison.Ordinal))
+        .Select(l => int.Parse(l["desktop host: message ".Length..l.IndexOf(' ', "desktop host: message ".Length)], System.Globalization.CultureInfo.InvariantCulture))
+        .ToList();
+
+    [Fact]
+    public void StartScene_OnVivo_InitialisesAds_ThenAsksForTheSplashAndTheGameCentre()
+    {
+        Start(platform: new PlatformDescription { mChannel = 2 });
+        Seconds(1f);
+
+        Assert.Equal([201, 206, 202], SentIds());
+        Assert.Contains("desktop host: shows a splash (HostSplash)", Infos);
+        Assert.Equal(GameContent.MenuScene, Rt.Scenes.ActiveScene.Name);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void StartScene_OnHuawei_LogsIn_AndLoadsTheMenuThreeSecondsAfterTheToast()
+    {
+        Start(new HostBehaviour { answerDelay = 0.2f }, new PlatformDescription { mChannel = 3 });
+        var frames = 0;
+        while (!SceneObject.FindAllOfType<Toast>().Any(t => t.toastText?.Value == "登陆成功") && frames++ < 300) Frames(1);
+
+        Assert.Equal([301, 302, 307, 306], SentIds());
+        Assert.Equal(GameContent.StartScene, Rt.Scenes.ActiveScene.Name);
+        Seconds(2.9f);
+        Assert.Equal(GameContent.StartScene, Rt.Scenes.ActiveScene.Name);
+        Seconds(0.2f);
+        Assert.Equal(GameContent.MenuScene, Rt.Scenes.ActiveScene.Name);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void StartScene_OnHuawei_LogInRefused_ShowsTheLogInPage_AndStaysInTheStartScene()
+    {
+        Start(new HostBehaviour { answerDelay = 0.2f, loginSucceeds = false }, new PlatformDescription { mChannel = 3 });
+        Seconds(5f);
+
+        Assert.True(GameEntry.UI!.page_hwlogin!.ActiveSelf);
+        Assert.Equal(GameContent.StartScene, Rt.Scenes.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void RewardThroughTheAdManager_OnVivo_GrantsOnceWhenPlayedToTheEnd_NeverWhenClosedEarly(bool closeEarly, int grants)
+    {
+        var script = closeEarly ? new[] { new ScriptEvent(1.0, ScriptVerb.ClickName, "HostVideoClose", 0, 0, 1) } : [];
+        Start(new HostBehaviour { videoSeconds = 2f }, new PlatformDescription { mChannel = 2, mServertype = "dev_server" }, script);
+        var param = DataAsset.CreateInstance<AdParamScriptObject>();
+        param.adParams[0].platform = Platform.VivoApk;
+        new SceneObject("AdMgr").AddComponent<AdMgr>(m => m.adParamSO = param);
+        var granted = 0;
+
+        AdMgr.Instance.ShowReward(() => granted++);
+        Seconds(0.5f);
+        Assert.True(Shown("HostRewardedVideo"));
+        Seconds(6f);
+
+        Assert.Equal(grants, granted);
+        Assert.Contains(Infos, l => l.StartsWith("desktop host: message 295 (VIVO event 95: noted, nothing to show), text \"{\"adParams\":[{", StringComparison.Ordinal));
+        Assert.Contains($"desktop host: answers 205 with iPararm1 {grants}", Infos);
+    }
+
+    [Theory]
+    [InlineData(NativeType.Pause, "PauseNativeId")]
+    [InlineData(NativeType.Result, "ResultNativeId")]
+    public void NativeThroughTheAdManager_OnVivo_ShowsACardNamingItsPlacement_AndTheBannerWithIt(NativeType type, string id)
+    {
+        Start(platform: new PlatformDescription { mChannel = 2, mServertype = "dev_server" });
+        var param = DataAsset.CreateInstance<AdParamScriptObject>();
+        param.adParams[0].platform = Platform.VivoApk;
+        new SceneObject("AdMgr").AddComponent<AdMgr>(m => m.adParamSO = param);
+
+        AdMgr.Instance.ShowNative(type, false);
+        Frames(1);
+
+        string Hint(string placement) => SceneObject.Find(placement)!.GetComponentsInChildren<Text>().Single(t => t.Name == "Hint").Value;
+        Assert.Equal("广告位 " + id, Hint("HostNative"));
+        Assert.Equal("广告位 BannerId", Hint("HostBanner"));
     }
 }

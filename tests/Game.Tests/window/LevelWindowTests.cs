@@ -56,7 +56,8 @@ public sealed class LevelWindowTests : IDisposable
     private string WriteSettings()
     {
         var path = Path.Combine(_dir, "settings.json");
-        File.WriteAllText(path, """{ "window": { "width": 1280, "height": 720, "vsync": false, "targetFps": 0 } }""");
+        // A development server: start-up sends nothing to the vendor, so no splash covers the title.
+        File.WriteAllText(path, """{ "window": { "width": 1280, "height": 720, "vsync": false, "targetFps": 0 }, "platform": { "mServertype": "dev_server" } }""");
         return path;
     }
 }

@@ -38,7 +38,8 @@ public sealed class RealInputWindowTests : IDisposable
     private (LiveGame Game, int X, int Y) Start(PrivateDisplay display, string ready, string script, params string[] extra)
     {
         var settings = Path.Combine(_dir, "settings.json");
-        File.WriteAllText(settings, """{ "window": { "width": 1280, "height": 720, "vsync": false, "targetFps": 0 } }""");
+        // A development server: start-up sends nothing to the vendor, so no splash covers the title.
+        File.WriteAllText(settings, """{ "window": { "width": 1280, "height": 720, "vsync": false, "targetFps": 0 }, "platform": { "mServertype": "dev_server" } }""");
         // Frames of 0.05 s of script time keep the waits short on a software renderer.
         var game = WindowRun.Start(_dir, display.Name, script, ["--log-input", "--frame-delta", "0.05", "--settings", settings, .. extra]);
         var w = display.WindowOf(game.Process.Id);
