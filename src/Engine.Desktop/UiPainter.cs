@@ -97,6 +97,7 @@ internal sealed unsafe class UiPainter : IDisposable
         FindHidden();
         for (var i = 0; i < _items.Count; i++)
         {
+            if (Paints(_items[i]).IsEmpty) continue;
             if (_hidden[i].IsEmpty) Paint(_items[i], _sizes[i]);
             else PaintAround(_items[i], _sizes[i], _hidden[i]);
         }
@@ -135,6 +136,28 @@ internal sealed unsafe class UiPainter : IDisposable
                 }
             }
             _hidden.Add(best.Area >= MinHiddenPixels ? best : default);
+        }
+    }
+
+    // Every pixel an item may change, empty for one that changes none: wholly outside its clip (rows scrolled out of
+    // a list) or the screen, or drawn in colours that are all fully transparent. Skipping those keeps every pixel.
+    private static PixelBox Paints(in UiDrawItem item)
+    {
+        if (!Visible(item)) return default;
+        switch (item.Graphic)
+        {
+            case Anvil.Image img:
+                var outlined = img.OutlineColor.W > 0 && img.OutlineWidth > 0 && GlSpace.Color(img.OutlineColor, item.Alpha).A > 0;
+                if (!outlined && GlSpace.Color(Tint(item), item.Alpha).A == 0) return default;
+                return Bounds(img, item);
+            case Text txt when txt.Overflow == TextOverflow.Clip:
+                // A clipped text stays in its rectangle, but for its outline and the rounding of its lines.
+                var r = ToRaylib(item.Rect);
+                var margin = 2f + (txt.OutlineColor.W > 0 ? txt.OutlineWidth * item.Scale : 0f);
+                return PixelBox.Around(r.X, r.Y, r.X + r.Width, r.Y + r.Height, margin)
+                    .Intersect(ScissorBox(item.Clip)).Intersect(new PixelBox(0, 0, Screen.Width, Screen.Height));
+            default:
+                return new PixelBox(0, 0, 1, 1);
         }
     }
 
