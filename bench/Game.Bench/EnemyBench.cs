@@ -54,16 +54,18 @@ internal static class EnemyBench
                 : layout == Layout.Spread ? $"  patrol at constant density ({PerRoute} enemies to a route, routes shifted {RouteSpacing} units apart):"
                 : "  patrol (the player stands at the start):");
             var floor = Measure(0, walk, layout);
-            o.WriteLine($"    no enemies (floor): {floor.Us,8:0.0} us per frame, {floor.Bytes,8:0.0} bytes per frame");
+            o.WriteLine($"    no enemies (floor): {floor.Us,8:0.0} us per frame, {floor.Bytes,8:0.0} bytes per frame; CPU {floor.CpuUs,6:0.0} us per frame");
             var perEnemy = new double[Counts.Length];
+            var perEnemyCpu = new double[Counts.Length];
             for (var i = 0; i < Counts.Length; i++)
             {
                 var n = Counts[i];
                 var m = Measure(n, walk, layout);
                 perEnemy[i] = (m.Us - floor.Us) / n;
-                o.WriteLine($"    {n,3} enemies:         {m.Us,8:0.0} us per frame, {perEnemy[i],6:0.00} us per enemy, {m.Bytes,8:0.0} bytes per frame (warm-up {m.WarmupFrames} frames)");
+                perEnemyCpu[i] = (m.CpuUs - floor.CpuUs) / n;
+                o.WriteLine($"    {n,3} enemies:         {m.Us,8:0.0} us per frame, {perEnemy[i],6:0.00} us per enemy, {m.Bytes,8:0.0} bytes per frame (warm-up {m.WarmupFrames} frames); CPU {m.CpuUs,6:0.0} us per frame, {perEnemyCpu[i],5:0.00} per enemy");
             }
-            o.WriteLine($"    per-enemy cost at {Counts[^1]} / at {Counts[0]}: {perEnemy[^1] / perEnemy[0]:0.00} (1.00 = flat)");
+            o.WriteLine($"    per-enemy cost at {Counts[^1]} / at {Counts[0]}: {perEnemy[^1] / perEnemy[0]:0.00} (1.00 = flat); in CPU time {perEnemyCpu[^1] / perEnemyCpu[0]:0.00}");
         }
     }
 
@@ -170,7 +172,7 @@ internal static class EnemyBench
         return ais.Length == 0 ? 0 : n / (double)ais.Length;
     }
 
-    private readonly record struct Result(double Us, double Bytes, int WarmupFrames);
+    private readonly record struct Result(double Us, double CpuUs, double Bytes, int WarmupFrames);
 
     // The JIT is warmed on a throwaway copy of the same scene; the measured one starts fresh, so every count (and
     // every build compared) is timed over the same stretch of play, which matters more than the JIT here: how many
@@ -183,13 +185,15 @@ internal static class EnemyBench
         rt.StepFrames(SettleFrames, Dt); // the first frames start components and bake the navigation grid
         GC.Collect();
         var rounds = new double[Rounds];
+        var cpu = new double[Rounds];
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        for (var r = 0; r < Rounds; r++) rounds[r] = TimeFrames(rt, RoundFrames);
+        for (var r = 0; r < Rounds; r++) rounds[r] = TimeFrames(rt, RoundFrames, out cpu[r]);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         Array.Sort(rounds);
+        Array.Sort(cpu);
         var errors = rt.Log.Entries.Count(e => e.Level == LogLevel.Error);
         if (errors > 0) Console.Out.WriteLine($"  ({enemies} enemies: {errors} errors logged)");
-        return new Result(rounds[Rounds / 2], bytes / (double)(Rounds * RoundFrames), warmup);
+        return new Result(rounds[Rounds / 2], cpu[Rounds / 2], bytes / (double)(Rounds * RoundFrames), warmup);
     }
 
     private static Runtime Level(int enemies, bool walk, Layout layout)
@@ -279,10 +283,17 @@ internal static class EnemyBench
         return frames;
     }
 
-    private static double TimeFrames(Runtime rt, int frames)
+    private static double TimeFrames(Runtime rt, int frames) => TimeFrames(rt, frames, out _);
+
+    // Wall-clock and CPU microseconds per frame; the process's CPU time leaves out the stretches other programs' load
+    // took the core away (the bench runs on one thread, and the JIT has settled before anything is measured).
+    private static double TimeFrames(Runtime rt, int frames, out double cpuUs)
     {
+        var cpu0 = Environment.CpuUsage.TotalTime;
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++) rt.Step(Dt);
-        return sw.Elapsed.TotalMilliseconds * 1000.0 / frames;
+        var wall = sw.Elapsed.TotalMilliseconds * 1000.0 / frames;
+        cpuUs = (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds * 1000.0 / frames;
+        return wall;
     }
 }

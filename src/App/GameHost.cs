@@ -10,16 +10,18 @@ internal static class GameHost
     public static bool HasWindowBackend => true;
 
     /// <summary>Runs the game; returns <see cref="ExitCodes.Quit"/>, or <see cref="ExitCodes.ScriptFailed"/> when a scripted action failed.</summary>
-    public static int Run(CommandLine cl, AppSettings settings, List<ScriptEvent>? script, bool headless, QuitSignals signals)
+    /// <param name="display">The display probe under way (why no window can open, or null), or null for a headless run.</param>
+    public static int Run(CommandLine cl, AppSettings settings, List<ScriptEvent>? script, BackgroundWork<string?>? display, QuitSignals signals)
     {
         using var data = DataDirectory.Open(cl.DataDir, cl.SeparateInstance);
+        var windowed = false;
         try
         {
-            return RunLoop(cl, settings, script, headless, signals, data.Path);
+            return RunLoop(cl, settings, script, display, signals, data.Path, ref windowed);
         }
         finally
         {
-            if (!headless) DesktopWindow.Close();
+            if (windowed) DesktopWindow.Close();
         }
     }
 
@@ -39,7 +41,7 @@ internal static class GameHost
         }
     }
 
-    private static int RunLoop(CommandLine cl, AppSettings settings, List<ScriptEvent>? script, bool headless, QuitSignals signals, string dataDir)
+    private static int RunLoop(CommandLine cl, AppSettings settings, List<ScriptEvent>? script, BackgroundWork<string?>? display, QuitSignals signals, string dataDir, ref bool windowed)
     {
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -54,6 +56,17 @@ internal static class GameHost
         runtime.Sections.Set(settings.Endpoints);
         // The application around the game: on a phone the vendor's package, here the desktop host.
         runtime.AddModule(new DesktopPlatformHost(settings.Platform, settings.Host));
+        var headless = display is null;
+        if (display?.Take() is { } why)
+        {
+            Console.Out.WriteLine($"No display ({why}): running headless.");
+            headless = true;
+        }
+        windowed = !headless;
+        // Found while the window opens: the game's content and the font.
+        var content = new BackgroundWork<ContentIndex>("content index", () => ContentIndex.Of([typeof(GameContent).Assembly]));
+        var renderer = headless ? null : new DesktopRenderer(settings.Window.font);
+        renderer?.PrepareFont(runtime);
         var delta = cl.FrameDelta ?? 1f / 60f;
         long frames = 0;
         bool LastFrame() => runtime.QuitRequested
@@ -74,10 +87,10 @@ internal static class GameHost
         if (!headless)
         {
             runtime.AddModule(new DesktopAudioDevice());
-            runtime.AddModule(new DesktopRenderer(settings.Window.font));
+            runtime.AddModule(renderer!);
         }
         runtime.Log.Info($"Gunwright starting ({(headless ? "headless" : "window")}), data in {dataDir}");
-        runtime.Boot(new[] { typeof(GameContent).Assembly }, cl.Scene);
+        runtime.Boot(content.Take(), cl.Scene);
 
         var signalled = false;
         while (true)

@@ -1,3 +1,4 @@
+using Anvil;
 using Anvil.Desktop;
 using Gunwright.App;
 
@@ -11,23 +12,12 @@ try
         Console.Out.WriteLine(CommandLine.Usage);
         return ExitCodes.Quit;
     }
+    // The probe's first socket costs about 20 ms; it runs while the settings are read and the runtime is made.
+    var display = cl.Headless || !GameHost.HasWindowBackend ? null : new BackgroundWork<string?>("display probe", DisplayProbe.WhyNot);
     var settings = AppSettings.Load(cl.SettingsFile);
     var script = GameHost.LoadScript(cl.InputScript);
-    var headless = cl.Headless;
-    if (!headless)
-    {
-        if (!DisplayProbe.IsReachable(out var why))
-        {
-            Console.Out.WriteLine($"No display ({why}): running headless.");
-            headless = true;
-        }
-        else if (!GameHost.HasWindowBackend)
-        {
-            Console.Out.WriteLine("This build has no window backend: running headless.");
-            headless = true;
-        }
-    }
-    return GameHost.Run(cl, settings, script, headless, signals);
+    if (!cl.Headless && !GameHost.HasWindowBackend) Console.Out.WriteLine("This build has no window backend: running headless.");
+    return GameHost.Run(cl, settings, script, display, signals);
 }
 catch (ArgumentException e)
 {

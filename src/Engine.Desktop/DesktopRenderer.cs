@@ -34,12 +34,29 @@ public sealed class DesktopRenderer : EngineModule
     /// <summary>Frames drawn.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>
+    /// Starts finding and reading the font on a thread of its own, so that it is ready when the renderer attaches;
+    /// call it before the window opens, which takes long enough to hide it.
+    /// </summary>
+    public void PrepareFont(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var log = runtime.Log;
+        var scratch = FontScratch(runtime);
+        var path = _fontPath;
+        _font = new BackgroundWork<FontLibrary.Source>("font search", () => FontLibrary.Find(log, path, scratch));
+    }
+
+    private BackgroundWork<FontLibrary.Source>? _font;
+
+    private static string FontScratch(Runtime runtime) => Path.Combine(runtime.Options.DataDirectory ?? Path.GetTempPath(), "fonts");
+
     /// <inheritdoc />
     public override void Attach()
     {
         _attachedAt = Runtime.TimeProvider.GetTimestamp();
-        var scratch = Path.Combine(Runtime.Options.DataDirectory ?? Path.GetTempPath(), "fonts");
-        Fonts = new FontLibrary(Runtime.Log, _fontPath, scratch);
+        Fonts = new FontLibrary(Runtime.Log, _font?.Take() ?? FontLibrary.Find(Runtime.Log, _fontPath, FontScratch(Runtime)));
+        _font = null;
         _world = new WorldPass(_textures);
         _ui = new UiPainter(Fonts, _textures);
         _post = new PostProcess();

@@ -81,27 +81,36 @@ public sealed unsafe class FontLibrary : IDisposable, IGlyphAdvances
     /// <summary>Finds the font; without one, logs one error and uses raylib's built-in font.</summary>
     /// <param name="pageWidth">Width and greatest height of an atlas page for bands up to 32 px (twice that above); tests shrink it to fill pages quickly.</param>
     public FontLibrary(LogService log, string? configuredPath, string scratchDirectory, int pageWidth = 1024)
+        : this(log, Find(log, configuredPath, scratchDirectory), pageWidth)
+    {
+    }
+
+    /// <summary>Draws from the font <see cref="Find"/> chose (the built-in font when it found none).</summary>
+    internal FontLibrary(LogService log, Source source, int pageWidth = 1024)
     {
         _log = log;
         _pageWidthSmall = pageWidth;
         _pageWidthLarge = pageWidth * 2;
-        (_fontFile, _fontData) = Locate(configuredPath, scratchDirectory);
-        if (_fontFile is not null && _fontData is not null)
-        {
-            _metrics = FontMetrics.Read(_fontData);
-            if (_metrics is null || !CanRasterise(_fontData))
-            {
-                _log.Error($"font '{_fontFile}' cannot be drawn from; using the built-in font");
-                _fontFile = null;
-                _fontData = null;
-                _metrics = null;
-            }
-        }
+        (_fontFile, _fontData, _metrics) = source;
         if (_fontFile is null)
         {
             _builtin = Raylib.GetFontDefault();
             _bands[0] = new Band(Math.Max(1, _builtin.BaseSize));
         }
+    }
+
+    /// <summary>A font file, its bytes and its metrics, or nothing.</summary>
+    internal sealed record Source(string? File, byte[]? Data, FontMetrics? Metrics);
+
+    /// <summary>Finds, reads and checks the font; touches no graphics, so it may run before the window opens, on any thread.</summary>
+    internal static Source Find(LogService log, string? configuredPath, string scratchDirectory)
+    {
+        var (file, data) = Locate(log, configuredPath, scratchDirectory);
+        if (file is null || data is null) return new Source(null, null, null);
+        var metrics = FontMetrics.Read(data);
+        if (metrics is not null && CanRasterise(data)) return new Source(file, data, metrics);
+        log.Error($"font '{file}' cannot be drawn from; using the built-in font");
+        return new Source(null, null, null);
     }
 
     /// <summary>The font file in use, or null for the built-in font.</summary>
@@ -296,7 +305,7 @@ public sealed unsafe class FontLibrary : IDisposable, IGlyphAdvances
     }
 
     // The file drawn from and its bytes, read once: a single face as it is, a collection's face from the cache.
-    private (string? Path, byte[]? Bytes) Locate(string? configured, string scratch)
+    private static (string? Path, byte[]? Bytes) Locate(LogService log, string? configured, string scratch)
     {
         var list = configured is null ? Candidates : [configured, .. Candidates];
         foreach (var path in list)
@@ -309,20 +318,20 @@ public sealed unsafe class FontLibrary : IDisposable, IGlyphAdvances
                     // Prefer the Simplified Chinese face; it also has Latin glyphs.
                     var (single, face) = FontFaceCache.Load(path, scratch, static b => FontFaceExtractor.FindFace(b, "SC"), out var reused);
                     if (FontFileCheck.Problem(face) is { } faceProblem) throw new InvalidDataException($"its face is not a usable font: {faceProblem}");
-                    _log.Info($"text font: {(reused ? "cached " : "")}face of {path}");
+                    log.Info($"text font: {(reused ? "cached " : "")}face of {path}");
                     return (single, face);
                 }
                 var bytes = File.ReadAllBytes(path);
                 if (FontFileCheck.Problem(bytes) is { } problem) throw new InvalidDataException($"it is not a usable font: {problem}");
-                _log.Info($"text font: {path}");
+                log.Info($"text font: {path}");
                 return (path, bytes);
             }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
             {
-                _log.Error($"font '{path}' cannot be read: {e.Message}");
+                log.Error($"font '{path}' cannot be read: {e.Message}");
             }
         }
-        _log.Error("no Chinese font found: Chinese text will not show. Install one (Debian: apt-get install fonts-noto-cjk or fonts-lxgw-wenkai) or name a .ttf/.otf/.ttc file in the settings (window.font)");
+        log.Error("no Chinese font found: Chinese text will not show. Install one (Debian: apt-get install fonts-noto-cjk or fonts-lxgw-wenkai) or name a .ttf/.otf/.ttc file in the settings (window.font)");
         return (null, null);
     }
 

@@ -188,4 +188,17 @@ internal static class Shaders
             finalColor = c.a > 0.0 ? vec4(c.rgb / c.a, c.a) : vec4(0.0);
         }
         """;
+
+    // raylib's default fragment shader without its texture read: untextured shapes sample its white texel (exactly 1),
+    // so the colour comes out the same, and llvmpipe no longer runs a texture fetch for every pixel of a panel.
+    public const string FlatFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() {
+            finalColor = colDiffuse * fragColor;
+        }
+        """;
 }

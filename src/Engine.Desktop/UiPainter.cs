@@ -19,6 +19,8 @@ internal sealed unsafe class UiPainter : IDisposable
     private UiRect _activeClip = UiRect.Infinite;
     private bool _blendOff;
     private long _frame;
+    private Shader _flat;
+    private bool _flatOn;
 
     public UiPainter(FontLibrary fonts, TextureCache textures)
     {
@@ -97,9 +99,11 @@ internal sealed unsafe class UiPainter : IDisposable
         FindHidden();
         for (var i = 0; i < _items.Count; i++)
         {
+            if (Paints(_items[i]).IsEmpty) continue;
             if (_hidden[i].IsEmpty) Paint(_items[i], _sizes[i]);
             else PaintAround(_items[i], _sizes[i], _hidden[i]);
         }
+        Flat(false);
         Blend(true);
         if (!_activeClip.Equals(UiRect.Infinite)) Raylib.EndScissorMode();
         _activeClip = UiRect.Infinite;
@@ -135,6 +139,28 @@ internal sealed unsafe class UiPainter : IDisposable
                 }
             }
             _hidden.Add(best.Area >= MinHiddenPixels ? best : default);
+        }
+    }
+
+    // Every pixel an item may change, empty for one that changes none: wholly outside its clip (rows scrolled out of
+    // a list) or the screen, or drawn in colours that are all fully transparent. Skipping those keeps every pixel.
+    private static PixelBox Paints(in UiDrawItem item)
+    {
+        if (!Visible(item)) return default;
+        switch (item.Graphic)
+        {
+            case Anvil.Image img:
+                var outlined = img.OutlineColor.W > 0 && img.OutlineWidth > 0 && GlSpace.Color(img.OutlineColor, item.Alpha).A > 0;
+                if (!outlined && GlSpace.Color(Tint(item), item.Alpha).A == 0) return default;
+                return Bounds(img, item);
+            case Text txt when txt.Overflow == TextOverflow.Clip:
+                // A clipped text stays in its rectangle, but for its outline and the rounding of its lines.
+                var r = ToRaylib(item.Rect);
+                var margin = 2f + (txt.OutlineColor.W > 0 ? txt.OutlineWidth * item.Scale : 0f);
+                return PixelBox.Around(r.X, r.Y, r.X + r.Width, r.Y + r.Height, margin)
+                    .Intersect(ScissorBox(item.Clip)).Intersect(new PixelBox(0, 0, Screen.Width, Screen.Height));
+            default:
+                return new PixelBox(0, 0, 1, 1);
         }
     }
 
@@ -219,7 +245,7 @@ internal sealed unsafe class UiPainter : IDisposable
         switch (item.Graphic)
         {
             case Anvil.Image img: PaintImage(img, r, item.Scale, tint, SelectableTint(item), item.Alpha); break;
-            case Text txt: Blend(true); PaintText(txt, item, r, size, tint); break;
+            case Text txt: Flat(false); Blend(true); PaintText(txt, item, r, size, tint); break;
         }
     }
 
@@ -247,11 +273,26 @@ internal sealed unsafe class UiPainter : IDisposable
 
     private void BlendFor(Color c) => Blend(c.A != 255);
 
+    // Untextured shapes are drawn with a shader that reads no texture (see Shaders.FlatFragment), from the second
+    // frame, so that the first frame compiles no shader of its own for them. Switching shaders draws the batch.
+    private void Flat(bool on)
+    {
+        if (_flatOn == on || (on && _frame <= 1)) return;
+        if (on)
+        {
+            if (_flat.Id == 0) _flat = Raylib.LoadShaderFromMemory(null, Shaders.FlatFragment);
+            Raylib.BeginShaderMode(_flat);
+        }
+        else Raylib.EndShaderMode();
+        _flatOn = on;
+    }
+
     private static Rectangle ToRaylib(UiRect r) => new(r.X, Screen.Height - r.YMax, r.Width, r.Height);
 
     private void PaintImage(Anvil.Image img, Rectangle r, float scale, Vector4 tint, Vector4 selectableTint, float alpha)
     {
         var color = GlSpace.Color(tint, alpha);
+        Flat(img.Sprite is null);
         if (img.Type == ImageType.Filled)
         {
             var f = Math.Clamp(img.FillAmount, 0f, 1f);
@@ -277,6 +318,7 @@ internal sealed unsafe class UiPainter : IDisposable
                 if (dst.Width / dst.Height > aspect) { var w = dst.Height * aspect; dst.X += (dst.Width - w) * 0.5f; dst.Width = w; }
                 else { var h = dst.Width / aspect; dst.Y += (dst.Height - h) * 0.5f; dst.Height = h; }
             }
+            Flat(false);
             Blend(true);
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0f, color);
             return;
@@ -436,5 +478,10 @@ internal sealed unsafe class UiPainter : IDisposable
         }
     }
 
-    public void Dispose() => _outlined.Dispose();
+    public void Dispose()
+    {
+        _outlined.Dispose();
+        if (_flat.Id != 0) Raylib.UnloadShader(_flat);
+        _flat = default;
+    }
 }

@@ -82,9 +82,8 @@ public sealed partial class PhysicsWorld
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-            // The simulation never tests two bodies that are not dynamic, but asks about their pair every step: a crowd
-            // of kinematic enemies would cost two look-ups per neighbour each. (The pair stays known, so a body made
-            // dynamic later still meets the other.)
+            // Pairs kept from while one of the two was dynamic (the broad phase keeps no new ones, see MayMeet): the
+            // simulation would not test them, so they cost no look-ups.
             if (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic) return false;
             if (!world._byShape.TryGetValue(sa.ShapeId, out var a) || !world._byShape.TryGetValue(sb.ShapeId, out var b)) return true;
             return world.Collide(a, b);

@@ -36,12 +36,24 @@ public sealed partial class PhysicsWorld : EngineModule
         _filters = new Filters(this);
         _world.BroadPhaseFilter = _filters;
         _world.NarrowPhaseFilter = _filters;
+        _world.DynamicTree.Filter = MayMeet;
         _onBeginCollide = OnBeginCollide;
         _involvesForgotten = p => p.A == _forgotten || p.B == _forgotten;
         _rayPre = RayPre;
         _rayPost = RayPost;
         _sweepPre = RayPre;
         _sweepPost = SweepPost;
+    }
+
+    // The simulation never tests two bodies of which neither is dynamic, so the broad phase does not keep their pairs:
+    // a crowd of kinematic enemies would otherwise add and drop a pair for every neighbour at each of their moves.
+    // A body made dynamic is paired anew (ApplyMotionType).
+    private static bool MayMeet(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        return ba != bb && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic);
     }
 
     /// <summary>The physics world of <paramref name="runtime"/>, added on first use.</summary>
@@ -348,9 +360,12 @@ public sealed partial class PhysicsWorld : EngineModule
         }
         else
         {
+            var was = body.MotionType;
             body.MotionType = MotionType.Dynamic;
             ApplyMass(rb);
             body.SetActivationState(true);
+            if (was != MotionType.Dynamic)
+                for (var i = 0; i < body.Shapes.Count; i++) _world.DynamicTree.Update(body.Shapes[i]);
         }
     }
 

@@ -144,25 +144,21 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
     /// Registers content from <paramref name="assemblies"/> (every <see cref="IContentPackage"/>), runs their
     /// start-up methods (<see cref="RunBeforeFirstSceneAttribute"/>) and loads the first scene.
     /// </summary>
-    public void Boot(IEnumerable<Assembly> assemblies, string? startScene = null)
+    public void Boot(IEnumerable<Assembly> assemblies, string? startScene = null) => Boot(ContentIndex.Of(assemblies), startScene);
+
+    /// <summary>Registers the content <paramref name="index"/> found, runs its start-up methods and loads the first scene.</summary>
+    /// <remarks>The index may be made on another thread beforehand (<see cref="ContentIndex.Of"/>), while the window opens.</remarks>
+    public void Boot(ContentIndex index, string? startScene = null)
     {
-        // One walk of the types; attributes are only tested for (IsDefined) and read for the few methods that have one.
-        var types = assemblies.Distinct().SelectMany(SafeTypes).ToArray();
-        var startup = new List<MethodInfo>();
-        foreach (var type in types)
-        {
-            if (!type.IsAbstract && typeof(IContentPackage).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
-                ((IContentPackage)Activator.CreateInstance(type)!).Register(this);
-            foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (method.IsDefined(typeof(RunBeforeFirstSceneAttribute), false) && method.GetParameters().Length == 0) startup.Add(method);
-        }
-        foreach (var m in startup.OrderBy(m => m.GetCustomAttribute<RunBeforeFirstSceneAttribute>()!.Order))
+        ArgumentNullException.ThrowIfNull(index);
+        foreach (var type in index.Packages) ((IContentPackage)Activator.CreateInstance(type)!).Register(this);
+        foreach (var m in index.StartupMethods)
         {
             try { m.Invoke(null, null); }
             catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"start-up method {m.DeclaringType?.Name}.{m.Name}"); }
         }
         var first = startScene is null ? Scenes.BuildList.FirstOrDefault()
-            : int.TryParse(startScene, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var index) ? Scenes.Get(index) : Scenes.Get(startScene);
+            : int.TryParse(startScene, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var number) ? Scenes.Get(number) : Scenes.Get(startScene);
         if (first is null)
         {
             if (startScene is not null) throw new ArgumentException($"scene '{startScene}' is not in the build list", nameof(startScene));
@@ -171,11 +167,6 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
         Scenes.LoadNow(first);
     }
 
-    private static IEnumerable<Type> SafeTypes(Assembly a)
-    {
-        try { return a.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null)!; }
-    }
 
     /// <summary>Runs one frame after <paramref name="realDelta"/> seconds of real time.</summary>
     public void Step(float realDelta)

@@ -46,6 +46,24 @@ public class RigidbodyTests : PhysicsFixture
         Assert.Equal(Vector3.Zero, ball.Velocity);
     }
 
+    // Set down by its transform, its box in the broad phase reaches below the floor's top, so falling from there it
+    // stays in that box: only the switch itself can pair it with the floor.
+    [Fact]
+    public void KinematicBodySetDownOnTheFloor_MadeDynamic_RestsThere()
+    {
+        Floor();
+        var so = new SceneObject("ball");
+        so.Transform.Position = new Vector3(0, 0.7f, 0);
+        so.AddComponent<SphereCollider>();
+        var ball = so.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        Steps(5);
+        so.Transform.Position = new Vector3(0, 0.5f, 0);
+        Steps(1);
+        ball.IsKinematic = false;
+        Steps(10);
+        Assert.InRange(ball.Transform.Position.Y, 0.48f, 0.52f);
+    }
+
     [Fact]
     public void Impulse_TakesEffectAtNextStep_EvenAfterVelocityIsReset()
     {

@@ -121,6 +121,34 @@ public class TransformSyncTests : PhysicsFixture
         Assert.True(sleeper.Position.X > 0.2f, $"the sleeper was not pushed out: {sleeper.Position}");
     }
 
+    // Walked a little every frame, a kinematic body mostly stays inside the box the broad phase keeps for it and now
+    // and then leaves it; either way queries find it where it is at once, and a body it walks into is pushed.
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.06f)]
+    [InlineData(0.4f)]
+    public void KinematicBodyWalkedEveryFrame_IsFoundWhereItIs_AndPushesWhatItWalksInto(float stepPerFrame)
+    {
+        Floor();
+        var target = Ball("Target", new Vector3(0, 0.5f, 0));
+        var so = new SceneObject("Walker");
+        var start = new Vector3(-0.5f - (stepPerFrame * 40), 1f, 0);
+        so.Transform.Position = start;
+        so.AddComponent<BoxCollider>(b => b.Size = new Vector3(1, 2, 1));
+        so.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        Steps(5);
+        for (var i = 1; i <= 60; i++)
+        {
+            var at = start + new Vector3(stepPerFrame * i, 0, 0);
+            so.Transform.Position = at;
+            Frames(1, 1f / 60f);
+            Assert.True(Physics.Raycast(at + new Vector3(0.45f, 5, 0), -Vector3.UnitY, out var hit, 10f), $"frame {i}");
+            Assert.Equal(so, hit.SceneObject);
+            Assert.False(Physics.Raycast(at + new Vector3(-0.55f, 5, 0), -Vector3.UnitY, out hit, 10f) && hit.SceneObject == so, $"frame {i}: behind it");
+        }
+        Assert.True(target.Position.X > 0.3f, $"the target was not pushed: {target.Position}");
+    }
+
     [Fact]
     public void RemovedBody_ItsTransformMovesFreely_AndANewBodyIsWatchedAgain()
     {
