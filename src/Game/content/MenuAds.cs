@@ -2,7 +2,7 @@ using System.Numerics;
 using Anvil;
 
 /// <summary>The menu's ad placements: the banner loop starts with the menu, and a treasure offer at the lower right opens the treasure window.</summary>
-internal static class MenuAds
+public static class MenuAds
 {
     /// <summary>Name of the treasure offer's button (for scripted clicks).</summary>
     public const string TreasureButton = "TreasureBtn";

@@ -23,11 +23,11 @@ internal static class TreasureTemplate
         treasure.AddComponent<RectTransform>(r => r.Stretch());
         UiArt.Panel("Dim", treasure, Vector2.Zero, new Vector2(6000, 6000), new Vector4(0, 0, 0, 0.6f), 0);
         var (panel, _) = UiArt.Dialog(treasure, new Vector2(620, 520), "神秘宝箱");
-        UiArt.Rect("Chest", panel.SceneObject, new Vector2(0, 80), new Vector2(224, 192)).AddComponent<Image>(i =>
+        UiArt.Rect("Chest", panel.SceneObject, new Vector2(0, 98), new Vector2(200, 172)).AddComponent<Image>(i =>
         {
             i.Sprite = Chest(); i.PreserveAspect = true; i.RaycastTarget = false;
         });
-        UiArt.Label("HintText", panel.SceneObject, new Vector2(0, -42), new Vector2(540, 44), "快速点击，装满进度条就能打开宝箱", 28, UiArt.Brown);
+        UiArt.Label("HintText", panel.SceneObject, new Vector2(0, -18), new Vector2(540, 40), "快速点击，装满进度条就能打开宝箱", 28, UiArt.Brown);
 
         var track = UiArt.Panel("Slider", panel.SceneObject, new Vector2(0, -100), new Vector2(TrackWidth, 36), TrackBrown, 18);
         track.OutlineColor = UiArt.Orange;
@@ -41,12 +41,12 @@ internal static class TreasureTemplate
         // The goal: past this line the next tap plays the video that opens the chest.
         var goalX = -TrackWidth / 2 + TreasureWnd.FillShare * TrackWidth;
         UiArt.Panel("Goal", track.SceneObject, new Vector2(goalX, 0), new Vector2(6, 48), Gold, 3).RaycastTarget = false;
-        UiArt.Rect("GoalVideo", track.SceneObject, new Vector2(goalX, 44), new Vector2(44, 32)).AddComponent<Image>(i =>
+        UiArt.Rect("GoalVideo", track.SceneObject, new Vector2(goalX, 40), new Vector2(40, 28)).AddComponent<Image>(i =>
         {
             i.Sprite = UiArt.VideoMark(); i.PreserveAspect = true; i.RaycastTarget = false;
         });
 
-        var (open, label, _) = UiArt.PillButton(OpenButton, panel.SceneObject, new Vector2(0, -185), new Vector2(300, 84), UiArt.Green, UiArt.GreenLight, "点击");
+        var (open, label, _) = UiArt.PillButton(OpenButton, panel.SceneObject, new Vector2(0, -185), new Vector2(300, 84), UiArt.Green, UiArt.GreenLight, "点击开启");
         label.FontSize = 38;
         var closeFace = UiArt.Panel(CloseButton, panel.SceneObject, new Vector2(290, 240), new Vector2(64, 64), UiArt.Red, 32, new Vector4(1, 0.6f, 0.55f, 0.7f));
         closeFace.OutlineColor = UiArt.White;

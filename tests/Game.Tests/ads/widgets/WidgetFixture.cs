@@ -21,6 +21,8 @@ public abstract class WidgetFixture : AdFixture
     protected FakeAdLimit Ads(bool treasure = true, Platform platform = Platform.Editor)
     {
         var limit = Limit(treasure: treasure);
+        // A real strategy lives on the manager's persistent object; this one outlives scene loads as well.
+        EngineObject.DontDestroyOnLoad(limit.SceneObject);
         Manager(Params(platform), limit);
         return limit;
     }
