@@ -274,8 +274,10 @@ public sealed class StartSceneHostTests : GameFixture
         Start(platform: new PlatformDescription { mChannel = 2 });
         Seconds(1f);
 
-        // Between them the menu's ad placements bring up the ad manager, which hands its parameters over (295).
-        Assert.Equal([201, 295, 206, 202], SentIds());
+        // Meanwhile the menu's ad placements bring up the ad manager, which hands its parameters over (295), and
+        // start the banner loop (203) where the limit rules allow.
+        Assert.Equal([201, 206, 202], SentIds().Where(id => id is not (295 or 203)));
+        Assert.Single(SentIds(), 295);
         Assert.Contains("desktop host: shows a splash (HostSplash)", Infos);
         Assert.Equal(GameContent.MenuScene, Rt.Scenes.ActiveScene.Name);
         Assert.Empty(Errors);
