@@ -28,8 +28,12 @@ public sealed class StartupTests : IDisposable
         Assert.True(r.ExitCode == 0, r.Stderr);
         var log = r.Stdout.Split('\n');
         const string sent = "SendVexaMessageToPlatform in vexa:";
-        Assert.Equal(ids, log.Where(l => l.Contains(sent, StringComparison.Ordinal))
-            .Select(l => int.Parse(l[(l.IndexOf(sent, StringComparison.Ordinal) + sent.Length)..], CultureInfo.InvariantCulture)));
+        var sentIds = log.Where(l => l.Contains(sent, StringComparison.Ordinal))
+            .Select(l => int.Parse(l[(l.IndexOf(sent, StringComparison.Ordinal) + sent.Length)..], CultureInfo.InvariantCulture)).ToList();
+        // The menu's ad placements bring up the ad manager, which hands its parameters over once (VIVO event 95: the
+        // shipped desktop record is a VIVO package), and start the banner loop (event 3) where the limit rules allow.
+        Assert.Equal(1, sentIds.Count(id => id == 295));
+        Assert.Equal(ids, sentIds.Where(id => id != 295 && id % 100 != 3));
         Assert.Contains(log, l => l.EndsWith("scene 1 'Menu' loaded", StringComparison.Ordinal));
         Assert.DoesNotContain("ERROR", r.Stdout, StringComparison.Ordinal);
         if (channel == 3) Assert.Contains(log, l => l.EndsWith("desktop host: answers 307 with iPararm1 1", StringComparison.Ordinal));

@@ -12,10 +12,14 @@ internal static class StartSceneContent
     }
 }
 
-/// <summary>Scene 1: the main menu (for now the title screen).</summary>
+/// <summary>Scene 1: the main menu (for now the title screen) with its ad placements.</summary>
 internal static class MenuSceneContent
 {
-    public static void Build(Scene scene) => TitleScreen.Build();
+    public static void Build(Scene scene)
+    {
+        TitleScreen.Build();
+        MenuAds.Build();
+    }
 }
 
 /// <summary>Scene 2: the level.</summary>

@@ -9,6 +9,7 @@ internal static class UiTemplates
         content.RegisterTemplate("UI/Wnd/HUDParent", static () => UiArt.ScreenCanvas("HUDParent", 100));
         content.RegisterTemplate("UI/Wnd/HUDWnd", BuildWindow);
         content.RegisterTemplate("Utilities/Toast", BuildToast);
+        TreasureTemplate.Register(content);
     }
 
     private static SceneObject BuildWindow()

@@ -274,7 +274,10 @@ public sealed class StartSceneHostTests : GameFixture
         Start(platform: new PlatformDescription { mChannel = 2 });
         Seconds(1f);
 
-        Assert.Equal([201, 206, 202], SentIds());
+        // Meanwhile the menu's ad placements bring up the ad manager, which hands its parameters over (295), and
+        // start the banner loop (203) where the limit rules allow.
+        Assert.Equal([201, 206, 202], SentIds().Where(id => id is not (295 or 203)));
+        Assert.Single(SentIds(), 295);
         Assert.Contains("desktop host: shows a splash (HostSplash)", Infos);
         Assert.Equal(GameContent.MenuScene, Rt.Scenes.ActiveScene.Name);
         Assert.Empty(Errors);
@@ -329,20 +332,19 @@ public sealed class StartSceneHostTests : GameFixture
     }
 
     [Theory]
-    [InlineData(NativeType.Pause, "PauseNativeId")]
-    [InlineData(NativeType.Result, "ResultNativeId")]
-    public void NativeThroughTheAdManager_OnVivo_ShowsACardNamingItsPlacement_AndTheBannerWithIt(NativeType type, string id)
+    [InlineData(NativeType.Pause)]
+    [InlineData(NativeType.Result)]
+    public void NativeThroughTheAdManager_OnVivo_ShowsACardNamingItsPlacement_AndTheBannerWithIt(NativeType type)
     {
         Start(platform: new PlatformDescription { mChannel = 2, mServertype = "dev_server" });
-        var param = DataAsset.CreateInstance<AdParamScriptObject>();
-        param.adParams[0].platform = Platform.VivoApk;
-        new SceneObject("AdMgr").AddComponent<AdMgr>(m => m.adParamSO = param);
+        // The menu's ad placements have made the manager from the shipped parameters: a VIVO package.
+        var sdk = Assert.IsType<AndroidApkSdk>(AdMgr.CurSdk);
 
         AdMgr.Instance.ShowNative(type, false);
         Frames(1);
 
         string Hint(string placement) => SceneObject.Find(placement)!.GetComponentsInChildren<Text>().Single(t => t.Name == "Hint").Value;
-        Assert.Equal("广告位 " + id, Hint("HostNative"));
-        Assert.Equal("广告位 BannerId", Hint("HostBanner"));
+        Assert.Equal("广告位 " + (type == NativeType.Pause ? sdk.PauseNativeID : sdk.ResultNativeID), Hint("HostNative"));
+        Assert.Equal("广告位 " + sdk.BannerID, Hint("HostBanner"));
     }
 }
