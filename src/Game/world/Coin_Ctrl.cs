@@ -20,6 +20,8 @@ public class Coin_Ctrl : Component
     public static Transform? flyCoinParent;
 
     [NonSerialized] private float resetAt = float.PositiveInfinity;
+    [NonSerialized] private Vector3 toss;
+    [NonSerialized] private bool tossPending;
 
     static Coin_Ctrl() => StaticState.Register(static () => { mainCamera = null; coinPool = null; flyCoinParent = null; });
 
@@ -51,14 +53,23 @@ public class Coin_Ctrl : Component
         var random = Application.Random;
         if (rigid is not null)
         {
-            var impulse = new Vector3(random.Range(-0.5f, 0.5f), random.Range(0.2f, 0.5f), random.Range(-0.5f, 0.5f)) * force;
+            toss = new Vector3(random.Range(-0.5f, 0.5f), random.Range(0.2f, 0.5f), random.Range(-0.5f, 0.5f)) * force;
+            tossPending = true;
             rigid.IsKinematic = false;
             rigid.Velocity = Vector3.Zero;
             rigid.AngularVelocity = Vector3.Zero;
-            rigid.AddForce(impulse, ForceMode.Impulse);
         }
         Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         resetAt = Time.Now + ResetAfter;
+    }
+
+    // The impulse is given at the next physics step, so it starts from where the caller placed the coin.
+    /// <inheritdoc />
+    protected override void OnPhysicsUpdate()
+    {
+        if (!tossPending || rigid is null) return;
+        tossPending = false;
+        rigid.AddForce(toss, ForceMode.Impulse);
     }
 
     /// <inheritdoc />
