@@ -85,7 +85,8 @@ internal static class Blast
     /// <summary>Where a ray straight down from <paramref name="from"/> meets the ground within 50 units, facing along its normal.</summary>
     public static bool Ground(Vector3 from, out Vector3 point, out Quaternion facing)
     {
-        if (Physics.Raycast(from, -Vector3.UnitY, out var hit, 50f, ~(1 << 2), QueryTriggers.Ignore))
+        // From a hair above, so an object whose origin sits on the ground (a barrel's base) still finds it.
+        if (Physics.Raycast(from + new Vector3(0f, 0.05f, 0f), -Vector3.UnitY, out var hit, 50f, ~(1 << 2), QueryTriggers.Ignore))
         {
             point = hit.Point;
             facing = Facing(hit.Normal);
