@@ -171,7 +171,7 @@ internal sealed unsafe class WorldPass : IDisposable
             for (var p = 0; p < ps.Length; p++)
             {
                 var fade = 1f - ps[p].Age / Math.Max(ps[p].Lifetime, 1e-3f);
-                Raylib.DrawBillboard(view, _soft, GlSpace.Point(ps[p].Position), s.StartSize, GlSpace.Color(s.StartColor, fade));
+                Raylib.DrawBillboard(view, _soft, GlSpace.Point(ps[p].Position), s.SizeAt(ps[p]), GlSpace.Color(s.StartColor, fade));
             }
         }
         if (!any) return;

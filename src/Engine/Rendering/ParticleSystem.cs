@@ -31,6 +31,19 @@ public enum ParticleStopAction
     Destroy,
 }
 
+/// <summary>Where new particles head.</summary>
+public enum ParticleShape
+{
+    /// <summary>Any way round, leaning upwards (sparks off a point).</summary>
+    Spray,
+
+    /// <summary>Within <see cref="ParticleSystem.ConeAngle"/> of the object's forward (a jet, a spray off a surface).</summary>
+    Cone,
+
+    /// <summary>Evenly all round.</summary>
+    Sphere,
+}
+
 /// <summary>Emits short-lived particles: a burst when played, then a steady rate for its duration.</summary>
 /// <remarks>
 /// Simulated by the engine (<see cref="ParticleSimulation"/>, every frame in scaled game time), so particles age,
@@ -88,6 +101,27 @@ public class ParticleSystem : Component
     /// <summary>Downward pull in units per second squared.</summary>
     public float Gravity = 4f;
 
+    /// <summary>Where new particles head.</summary>
+    public ParticleShape Shape = ParticleShape.Spray;
+
+    /// <summary>Half-angle of the <see cref="ParticleShape.Cone"/> round the object's forward, degrees.</summary>
+    public float ConeAngle = 25f;
+
+    /// <summary>Share of <see cref="StartSpeed"/> a particle may fall short by (0 all alike, 1 from standing to full), so a burst is no hollow shell.</summary>
+    public float SpeedJitter;
+
+    /// <summary>Radius round the object within which particles are born, units.</summary>
+    public float SpawnRadius;
+
+    /// <summary>Air drag: the share of its speed a particle loses per second, as a rate (fast out, then hanging).</summary>
+    public float Drag;
+
+    /// <summary>Size at the end of a particle's life as a multiple of <see cref="StartSize"/> (smoke swells, sparks shrink).</summary>
+    public float EndSizeScale = 1f;
+
+    /// <summary>Drawn size of a particle at its age.</summary>
+    public float SizeAt(in Particle p) => StartSize * (1f + (EndSizeScale - 1f) * Math.Clamp(p.Age / Math.Max(p.Lifetime, 1e-3f), 0f, 1f));
+
     /// <summary>Raised once when the system finishes: it stopped emitting and its last particle died.</summary>
     public event Action<ParticleSystem>? Finished;
 
@@ -139,12 +173,45 @@ public class ParticleSystem : Component
         var random = Runtime.Current.Random;
         var origin = Transform.Position;
         var lifetime = Seconds(StartLifetime, nameof(StartLifetime), ref _lifetimeReported);
+        var rotation = Shape == ParticleShape.Cone ? Transform.Rotation : Quaternion.Identity;
         for (var i = 0; i < count; i++)
         {
-            var dir = new Vector3(random.Range(-1f, 1f), random.Range(-0.2f, 1f), random.Range(-1f, 1f));
-            if (dir.LengthSquared() < 1e-4f) dir = Vector3.UnitY;
-            _particles[_count++] = new Particle { Position = origin, Velocity = Vector3.Normalize(dir) * StartSpeed, Lifetime = lifetime };
+            var dir = Direction(random);
+            var speed = StartSpeed * (1f - Math.Clamp(SpeedJitter, 0f, 1f) * random.Range(0f, 1f));
+            var at = SpawnRadius > 0f ? origin + InBall(random) * SpawnRadius : origin;
+            _particles[_count++] = new Particle { Position = at, Velocity = Vector3.Transform(dir, rotation) * speed, Lifetime = lifetime };
         }
+    }
+
+    private Vector3 Direction(RandomSource random)
+    {
+        switch (Shape)
+        {
+            case ParticleShape.Cone:
+                // Uniform over the cap of the unit sphere round +Z, so the cone is not denser at its axis.
+                var cos = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * MathF.PI / 180f);
+                var z = random.Range(cos, 1f);
+                var phi = random.Range(0f, 2f * MathF.PI);
+                var r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+                return new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
+            case ParticleShape.Sphere:
+                var v = InBall(random);
+                return v.LengthSquared() < 1e-6f ? Vector3.UnitY : Vector3.Normalize(v);
+            default:
+                var dir = new Vector3(random.Range(-1f, 1f), random.Range(-0.2f, 1f), random.Range(-1f, 1f));
+                return dir.LengthSquared() < 1e-4f ? Vector3.UnitY : Vector3.Normalize(dir);
+        }
+    }
+
+    // A point in the unit ball by rejection (a handful of draws on average).
+    private static Vector3 InBall(RandomSource random)
+    {
+        for (var k = 0; k < 16; k++)
+        {
+            var v = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+        return Vector3.Zero;
     }
 
     /// <summary>
@@ -165,6 +232,7 @@ public class ParticleSystem : Component
                 continue;
             }
             p.Velocity.Y -= Gravity * dt;
+            if (Drag > 0f) p.Velocity *= MathF.Exp(-Drag * dt);
             p.Position += p.Velocity * dt;
             i++;
         }

@@ -184,4 +184,44 @@ public class ParticleSystemTests : EngineFixture
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(ps.AliveCount > 50);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f)]
+    [InlineData(90f, 0f, 30f)]
+    [InlineData(-40f, 135f, 5f)]
+    public void Cone_ObjectTurned_EveryParticleHeadsWithinTheAngleOfItsForward(float pitch, float yaw, float angle)
+    {
+        var so = new SceneObject("jet");
+        so.Transform.EulerAngles = new Vector3(pitch, yaw, 0f);
+        var ps = so.AddComponent<ParticleSystem>(p => { p.Shape = ParticleShape.Cone; p.ConeAngle = angle; p.BurstCount = 200; p.StartSpeed = 3f; });
+        var forward = so.Transform.Forward;
+        var widest = 0f;
+        foreach (var p in ps.Particles)
+        {
+            var off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(p.Velocity), forward), -1f, 1f)) * 180f / MathF.PI;
+            widest = MathF.Max(widest, off);
+            Assert.Equal(3f, p.Velocity.Length(), 3);
+        }
+        Assert.InRange(widest, angle * 0.6f, angle + 0.01f);
+    }
+
+    [Fact]
+    public void SpeedJitterSpawnRadiusDragAndSize_ShapeTheBurst()
+    {
+        var ps = System(p =>
+        {
+            p.Shape = ParticleShape.Sphere; p.BurstCount = 100; p.StartSpeed = 4f; p.SpeedJitter = 0.5f; p.SpawnRadius = 0.3f;
+            p.Drag = 2f; p.Gravity = 0f; p.StartLifetime = 2f; p.StartSize = 0.5f; p.EndSizeScale = 3f;
+        });
+        var origin = ps.Transform.Position;
+        var speeds = ps.Particles.ToArray().Select(p => p.Velocity.Length()).ToArray();
+        Assert.All(speeds, v => Assert.InRange(v, 2f - 1e-4f, 4f + 1e-4f));
+        Assert.True(speeds.Max() - speeds.Min() > 1f, "speeds are all alike");
+        Assert.All(ps.Particles.ToArray(), p => Assert.InRange((p.Position - origin).Length(), 0f, 0.3001f));
+        Frames(60);
+        // A second of drag 2 leaves e^-2 of each speed.
+        var after = ps.Particles.ToArray();
+        Assert.All(after.Zip(speeds), pair => Assert.Equal(pair.Second * MathF.Exp(-2f), pair.First.Velocity.Length(), 2));
+        Assert.Equal(0.5f * (1f + 2f * 0.5f), ps.SizeAt(after[0]), 2);
+    }
 }

@@ -94,7 +94,7 @@ internal static class WeaponSounds
         return s;
     }
 
-    private static void Mix(float[] into, float[] sound, int at)
+    internal static void Mix(float[] into, float[] sound, int at)
     {
         for (var i = 0; i < sound.Length && at + i < into.Length; i++) into[at + i] += sound[i];
     }
@@ -104,7 +104,7 @@ internal static class WeaponSounds
         for (var i = s.Length - 1; i >= delay; i--) s[i] += s[i - delay] * gain;
     }
 
-    private static void Normalize(float[] s, float peak)
+    internal static void Normalize(float[] s, float peak)
     {
         var max = 0f;
         foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
