@@ -78,6 +78,30 @@ public class ProjectileTests : ProjectileFixture
         Assert.True(b.ActiveSelf);
     }
 
+    // A rifle's bullet covers 8 units a step: a copy used again must still meet what it flies at.
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(400f)]
+    public void PooledBullets_FiredAgainAndAgainAtAKinematicEnemy_EveryOneHits(float speed)
+    {
+        EnemyHealth enemy = null!;
+        Yard(more: () =>
+        {
+            enemy = Enemy(new Vector3(0, 0, 8), maxHealth: 100_000);
+            enemy.SceneObject.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        });
+        Frames(1);
+        var template = BulletTemplate();
+        for (var shot = 0; shot < 30; shot++)
+        {
+            var bullet = Fire(template, new Vector3(0.1f * (shot % 3), 1.2f, 0));
+            bullet.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, speed);
+            Frames(3);
+        }
+        Frames(10);
+        Assert.Equal(100_000 - 300, enemy.currentHealth);
+    }
+
     [Fact]
     public void SteadyHitsOnAnEnemy_AllocateNothingOfOurs()
     {
