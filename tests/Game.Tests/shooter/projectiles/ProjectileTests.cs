@@ -80,14 +80,20 @@ public class ProjectileTests : ProjectileFixture
 
     // A rifle's bullet covers 8 units a step: a copy used again must still meet what it flies at.
     [Theory]
-    [InlineData(100f)]
-    [InlineData(400f)]
-    public void PooledBullets_FiredAgainAndAgainAtAKinematicEnemy_EveryOneHits(float speed)
+    [InlineData(100f, false)]
+    [InlineData(400f, false)]
+    [InlineData(400f, true)] // the level's guards: a capsule
+    public void PooledBullets_FiredAgainAndAgainAtAKinematicEnemy_EveryOneHits(float speed, bool capsule)
     {
         EnemyHealth enemy = null!;
         Yard(more: () =>
         {
             enemy = Enemy(new Vector3(0, 0, 8), maxHealth: 100_000);
+            if (capsule)
+            {
+                EngineObject.DestroyImmediate(enemy.GetComponent<BoxCollider>());
+                enemy.SceneObject.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0f, 0.95f, 0f); c.Height = 1.9f; c.Radius = 0.42f; });
+            }
             enemy.SceneObject.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
         });
         Frames(1);
@@ -100,6 +106,31 @@ public class ProjectileTests : ProjectileFixture
         }
         Frames(10);
         Assert.Equal(100_000 - 300, enemy.currentHealth);
+    }
+
+    [Fact]
+    public void PooledBullet_GoneIntoAFarWall_FiredAgain_HitsTheEnemyInFront()
+    {
+        EnemyHealth enemy = null!;
+        Yard(more: () =>
+        {
+            Wall("Dirt", new Vector3(3, 1, 30));
+            enemy = Enemy(new Vector3(0, 0, 6), maxHealth: 1000);
+            enemy.SceneObject.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        });
+        Frames(1);
+        var template = BulletTemplate();
+        var first = Fire(template, new Vector3(3, 1, 0));
+        first.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 400f);
+        Frames(40);
+        Assert.False(first.ActiveSelf);
+        for (var shot = 0; shot < 5; shot++)
+        {
+            var again = Fire(template, new Vector3(0, 1.2f, 0));
+            again.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 400f);
+            Frames(10);
+        }
+        Assert.Equal(1000 - 50, enemy.currentHealth);
     }
 
     [Fact]
