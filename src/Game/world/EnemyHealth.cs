@@ -6,6 +6,9 @@ public class EnemyHealth : HealthMono
     /// <summary>Makes the burst and coin at death; the one on the same object when not authored.</summary>
     public DestroyItem? destroyItem;
 
+    /// <summary>Height above the enemy's origin that its damage numbers pop out of (0: the origin; a rig with its origin at the feet shows them over the head).</summary>
+    public float damageHeight;
+
     /// <summary>The screen-space container of damage numbers ("DamageDisplayWnd").</summary>
     public static Transform? damageDisplayParent;
 
@@ -51,7 +54,7 @@ public class EnemyHealth : HealthMono
         if (parent is null) return;
         var number = DamageDisplayPool.Pool.Acquire(parent, AcquireTypeWhenOverflow.AcquirePrev);
         if (number is null) return;
-        if (SceneLookup.MainCamera(ref mainCamera) is { } camera) number.PlaceAt(ScreenPlace.Of(camera, Transform.Position));
+        if (SceneLookup.MainCamera(ref mainCamera) is { } camera) number.PlaceAt(ScreenPlace.Of(camera, Transform.Position + new System.Numerics.Vector3(0f, damageHeight, 0f)));
         number.RefreshNum(damage);
     }
 }

@@ -29,7 +29,8 @@ public class ProjectileTests : ProjectileFixture
             Frames(30);
             Assert.False(bullet.ActiveSelf, "removed after its random delay");
         }
-        if (withHealth) Assert.Single(LiveNamed("BloodImpact"));
+        // Blood where the bullet met the body's front, not where the bullet was reported.
+        if (withHealth) Assert.InRange(Assert.Single(LiveNamed("BloodImpact")).Transform.Position.Z, 4.55f, 4.65f);
     }
 
     public static TheoryData<string> SurfaceRows => new(Surfaces);
