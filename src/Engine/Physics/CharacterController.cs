@@ -86,7 +86,7 @@ public sealed class CharacterController : Collider
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
 
         // Sweeps cannot tell which way to leave a shape they start inside, so get out first.
-        world.Depenetrate(radius, half, ref pos, Body, Layer, SkinWidth * 0.5f);
+        world.Depenetrate(radius, half, ref pos, Body, Layer, SkinWidth * 0.5f, this);
 
         // The ground the walker stands on: where the last move landed, or under its feet when that is stale.
         var feet = pos.Y - half - radius;
@@ -206,7 +206,7 @@ public sealed class CharacterController : Collider
     {
         normal = Vector3.Zero;
         point = Vector3.Zero;
-        hit = world.SweepCapsule(radius, half, pos, dir, distance + SkinWidth, Body, Layer, out var h);
+        hit = world.SweepCapsule(radius, half, pos, dir, distance + SkinWidth, Body, Layer, out var h, this);
         if (!hit)
         {
             pos += dir * distance;

@@ -94,8 +94,8 @@ public sealed partial class PhysicsWorld
             {
                 case EventKind.Contact:
                     // A contact is made only for a side that has a listener: most hits (casings, spent bullets on walls) have none.
-                    if (HearsContacts(e.A)) Deliver(e.A, new Contact(e.A, e.B, e.RelativeVelocity, Points(e, -1f)));
-                    if (HearsContacts(e.B)) Deliver(e.B, new Contact(e.B, e.A, -e.RelativeVelocity, Points(e, 1f)));
+                    if (HearsContacts(e.A)) Deliver(e.A, Lend(e.A, e.B, e.RelativeVelocity, e, -1f));
+                    if (HearsContacts(e.B)) Deliver(e.B, Lend(e.B, e.A, -e.RelativeVelocity, e, 1f));
                     break;
                 case EventKind.TriggerEnter:
                     DeliverTrigger(e.A, e.B, true);
@@ -111,15 +111,13 @@ public sealed partial class PhysicsWorld
         _points.Clear();
     }
 
-    private ContactPoint[] Points(PendingEvent e, float sign)
+    // One contact lent to every hook call in turn: hooks run one after another, and a keeper copies it.
+    private readonly Contact _lent = new();
+
+    private Contact Lend(Collider receiver, Collider other, Vector3 relativeVelocity, PendingEvent e, float sign)
     {
-        var result = new ContactPoint[e.PointCount];
-        for (var i = 0; i < e.PointCount; i++)
-        {
-            var p = _points[e.FirstPoint + i];
-            result[i] = p with { Normal = p.Normal * sign };
-        }
-        return result;
+        _lent.Set(receiver, other, relativeVelocity, _points, e.FirstPoint, e.PointCount, sign);
+        return _lent;
     }
 
     private static readonly ConcurrentDictionary<Type, bool> s_overridesContactEnter = new();

@@ -167,9 +167,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A capsule sweep for the character controller: skips its own body, triggers and layers it does not collide with.</summary>
+    /// <summary>A capsule sweep for the character controller: skips its own body, triggers, layers it does not collide with and colliders paired off with it.</summary>
     internal bool SweepCapsule(float radius, float halfLength, Vector3 position, Vector3 direction, float distance, RigidBody? exclude, int layer,
-        out RaycastHit hit)
+        out RaycastHit hit, Collider? self = null)
     {
         hit = default;
         FlushSync();
@@ -177,6 +177,7 @@ public sealed partial class PhysicsWorld
         _qTriggers = false;
         _qExclude = exclude;
         _qLayer = layer;
+        _qCollider = self;
         _qDirection = direction;
         _qApproachOnly = true;
         var ori = JQuaternion.Identity;
@@ -186,14 +187,15 @@ public sealed partial class PhysicsWorld
             out var proxy, out _, out var pointB, out var normal, out var lambda);
         _qExclude = null;
         _qLayer = -1;
+        _qCollider = null;
         _qApproachOnly = false;
         if (!ok || proxy is not RigidBodyShape s || !_byShape.TryGetValue(s.ShapeId, out var c)) return false;
         hit = new RaycastHit(pointB.ToN(), -Vec3.SafeNormalize(normal.ToN()), lambda, c);
         return true;
     }
 
-    /// <summary>Pushes a capsule to <paramref name="margin"/> away from the solid colliders it overlaps or touches (not triggers, not its own body).</summary>
-    internal bool Depenetrate(float radius, float halfLength, ref Vector3 position, RigidBody? exclude, int layer, float margin)
+    /// <summary>Pushes a capsule to <paramref name="margin"/> away from the solid colliders it overlaps or touches (not triggers, not its own body, not those paired off with it).</summary>
+    internal bool Depenetrate(float radius, float halfLength, ref Vector3 position, RigidBody? exclude, int layer, float margin, Collider? self = null)
     {
         var moved = false;
         FlushSync();
@@ -205,6 +207,7 @@ public sealed partial class PhysicsWorld
             _qTriggers = false;
             _qExclude = exclude;
             _qLayer = layer;
+            _qCollider = self;
             _qApproachOnly = false;
             var reach = new Vector3(radius + margin, halfLength + radius + margin, radius + margin);
             var box = new JBoundingBox((position - reach).ToJ(), (position + reach).ToJ());
@@ -229,6 +232,7 @@ public sealed partial class PhysicsWorld
         }
         _qExclude = null;
         _qLayer = -1;
+        _qCollider = null;
         return moved;
     }
 

@@ -16,11 +16,11 @@ public abstract class BaseObjectPool<T> where T : class
         Capacity = capacity;
     }
 
-    public event Action<T>? OnCreate { add => Subscribe(ref _onCreate, value); remove => Unsubscribe(ref _onCreate, value); }
-    public event Action<T>? OnAcquire { add => Subscribe(ref _onAcquire, value); remove => Unsubscribe(ref _onAcquire, value); }
-    public event Action<T>? OnRelease { add => Subscribe(ref _onRelease, value); remove => Unsubscribe(ref _onRelease, value); }
-    public event Action<T>? OnRemove { add => Subscribe(ref _onRemove, value); remove => Unsubscribe(ref _onRemove, value); }
-    public event Action<T>? OnDestroy { add => Subscribe(ref _onDestroy, value); remove => Unsubscribe(ref _onDestroy, value); }
+    public event Action<T>? OnCreate { add => Handlers.Subscribe(ref _onCreate, value); remove => Handlers.Unsubscribe(ref _onCreate, value); }
+    public event Action<T>? OnAcquire { add => Handlers.Subscribe(ref _onAcquire, value); remove => Handlers.Unsubscribe(ref _onAcquire, value); }
+    public event Action<T>? OnRelease { add => Handlers.Subscribe(ref _onRelease, value); remove => Handlers.Unsubscribe(ref _onRelease, value); }
+    public event Action<T>? OnRemove { add => Handlers.Subscribe(ref _onRemove, value); remove => Handlers.Unsubscribe(ref _onRemove, value); }
+    public event Action<T>? OnDestroy { add => Handlers.Subscribe(ref _onDestroy, value); remove => Handlers.Unsubscribe(ref _onDestroy, value); }
 
     /// <summary>Idle objects.</summary>
     public int CurrentCount => waitAcquireQueue.Count;
@@ -36,6 +36,7 @@ public abstract class BaseObjectPool<T> where T : class
     /// <summary>Hands out an idle object, a new one while under capacity, or (when full) recycles or returns null.</summary>
     public T? Acquire(Transform? _parent, AcquireTypeWhenOverflow _acquireType)
     {
+        DropGone();
         T? obj;
         if (waitAcquireQueue.Count > 0)
         {
@@ -102,26 +103,25 @@ public abstract class BaseObjectPool<T> where T : class
         _onRemove?.Invoke(_obj);
     }
 
-    public void Clear() => DestroyHandle();
-
-    // Handler lists are swapped atomically, so subscribing is safe from any thread.
-    private static void Subscribe(ref Action<T>? field, Action<T>? handler)
+    /// <summary>Drops an object that was destroyed: it leaves the pool, and the pool may make another in its place.</summary>
+    public void Forget(T _obj)
     {
-        Action<T>? current = field, seen;
-        do
-        {
-            seen = current;
-            current = Interlocked.CompareExchange(ref field, (Action<T>?)Delegate.Combine(seen, handler), seen);
-        } while (!ReferenceEquals(current, seen));
+        if (!waitAcquireQueue.Contains(_obj) && !acquiredQueue.Contains(_obj)) return;
+        Remove(_obj);
+        if (createdCount > 0) createdCount--;
     }
 
-    private static void Unsubscribe(ref Action<T>? field, Action<T>? handler)
+    public void Clear() => DestroyHandle();
+
+    /// <summary>Whether a listed object was destroyed behind the pool's back (with the scene of a parent, say).</summary>
+    protected virtual bool IsGone(T _obj) => false;
+
+    // A destroyed object is never handed out: one parented under a scene object dies with that scene.
+    private void DropGone()
     {
-        Action<T>? current = field, seen;
-        do
-        {
-            seen = current;
-            current = Interlocked.CompareExchange(ref field, (Action<T>?)Delegate.Remove(seen, handler), seen);
-        } while (!ReferenceEquals(current, seen));
+        for (var i = waitAcquireQueue.Count - 1; i >= 0; i--)
+            if (waitAcquireQueue[i] is { } o && IsGone(o)) Forget(o);
+        for (var i = acquiredQueue.Count - 1; i >= 0; i--)
+            if (acquiredQueue[i] is { } o && IsGone(o)) Forget(o);
     }
 }

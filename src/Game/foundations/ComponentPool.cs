@@ -50,6 +50,9 @@ public class ComponentPool<T> : BaseObjectPool<T> where T : Component, new()
 
     public override void ReleaseHandle(T _releaseObj) => _releaseObj.SceneObject.SetActive(false);
 
+    /// <inheritdoc />
+    protected override bool IsGone(T _obj) => !EngineObject.IsAlive(_obj) || _obj.SceneObject.IsDestroyed;
+
     public override void DestroyHandle()
     {
         foreach (var c in waitAcquireQueue) EngineObject.Destroy(c);

@@ -59,6 +59,9 @@ public class GameObjectPool : BaseObjectPool<SceneObject>
 
     public override void ReleaseHandle(SceneObject _releaseObj) => _releaseObj.SetActive(false);
 
+    /// <inheritdoc />
+    protected override bool IsGone(SceneObject _obj) => !EngineObject.IsAlive(_obj);
+
     public override void DestroyHandle()
     {
         foreach (var o in waitAcquireQueue) EngineObject.Destroy(o);

@@ -61,6 +61,61 @@ public class CallbackTests : PhysicsFixture
         Assert.Single(ear.Contacts);
     }
 
+    private sealed class ContactCounter : Component
+    {
+        public int Count;
+        public float LowestPointY = float.MaxValue;
+
+        protected override void OnContactEnter(Contact contact)
+        {
+            Count++;
+            for (var i = 0; i < contact.ContactCount; i++) LowestPointY = MathF.Min(LowestPointY, contact.GetContact(i).Point.Y);
+        }
+    }
+
+    // Bullets listen to every hit: steady contacts that are heard must cost nothing either.
+    [Fact]
+    public void ContactsAListenerHears_AllocateNothing_EveryHitHeard()
+    {
+        Floor();
+        var balls = Enumerable.Range(0, 8).Select(i => Ball("ball" + i, new Vector3(i - 4, 1, 3))).ToArray();
+        var ears = balls.Select(b => b.SceneObject.AddComponent<ContactCounter>()).ToArray();
+        Steps(60);
+        void DropAll()
+        {
+            foreach (var b in balls)
+            {
+                b.Transform.Position = new Vector3(b.Transform.Position.X, 1, 3);
+                b.Velocity = Vector3.Zero;
+            }
+            Steps(40);
+        }
+        for (var round = 0; round < 3; round++) DropAll();
+        var heardBefore = ears.Sum(e => e.Count);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 5; round++) DropAll();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, bytes);
+        Assert.True(ears.Sum(e => e.Count) >= heardBefore + (5 * balls.Length), "every landing is heard");
+        Assert.InRange(ears[0].LowestPointY, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void ContactCopy_KeepsItsValues_AfterTheNextContactIsHeard()
+    {
+        var floor = Floor();
+        var wall = StaticBox("Wall", new Vector3(10, 5, 0), new Vector3(1, 10, 10));
+        var ball = Ball("ball", new Vector3(0, 1, 0));
+        var ear = ball.SceneObject.AddComponent<PhysicsListener>();
+        Steps(60);
+        ball.Velocity = new Vector3(20, 0, 0);
+        Steps(60);
+        Assert.True(ear.Contacts.Count >= 2);
+        Assert.Same(floor, ear.Contacts[0].Collider);
+        Assert.True(ear.Contacts[0].GetContact(0).Normal.Y > 0.99f);
+        Assert.Contains(ear.Contacts, c => c.Collider == wall && c.GetContact(0).Normal.X < -0.9f);
+    }
+
     [Fact]
     public void ContactHook_ThrowingHandler_IsLoggedAndOthersStillHear()
     {

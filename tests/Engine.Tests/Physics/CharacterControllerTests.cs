@@ -26,6 +26,31 @@ public class CharacterControllerTests : PhysicsFixture
 
     private void Settle(CharacterController cc) => Walk(cc, Vector3.Zero, 5, 0.5f);
 
+    // A shooter's bullets start inside its own capsule, paired off with it: they must neither push it nor stop it.
+    [Theory]
+    [InlineData(true)]  // a body left inside the capsule
+    [InlineData(false)] // a box in the way of its walk
+    public void IgnoredCollider_NeitherPushesTheControllerOutNorStopsIt(bool inside)
+    {
+        Floor();
+        var cc = Player(new Vector3(0, 0.05f, 0));
+        Settle(cc);
+        Collider other;
+        if (inside)
+        {
+            var ball = Ball("bullet", new Vector3(0.25f, 1.5f, 0));
+            ball.UseGravity = false;
+            ball.IsKinematic = true;
+            other = ball.GetComponent<Collider>()!;
+        }
+        else other = StaticBox("Crate", new Vector3(0, 1, 2), new Vector3(2, 2, 0.5f));
+        Physics.IgnoreCollision(cc, other);
+        var start = cc.Transform.Position;
+        Walk(cc, inside ? Vector3.Zero : new Vector3(0, 0, 2f), 60);
+        if (inside) Assert.InRange(Vector3.Distance(start, cc.Transform.Position), 0f, 0.01f);
+        else Assert.True(cc.Transform.Position.Z > 2.3f, $"stopped at {cc.Transform.Position}"); // 2.4 walked, through the crate at 2
+    }
+
     [Fact]
     public void StandsOnFloor_Grounded_MeasuredVelocity()
     {

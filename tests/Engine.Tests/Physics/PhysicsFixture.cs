@@ -38,7 +38,7 @@ public sealed class PhysicsListener : Component
     public readonly List<string> Triggers = new();
     public readonly List<ControllerHit> Hits = new();
 
-    protected override void OnContactEnter(Contact contact) => Contacts.Add(contact);
+    protected override void OnContactEnter(Contact contact) => Contacts.Add(contact.Copy());
 
     protected override void OnTriggerEnter(Collider other) => Triggers.Add("enter:" + other.SceneObject.Name);
 

@@ -1,0 +1,54 @@
+using System.Collections;
+using System.Numerics;
+using Anvil;
+
+namespace Solvane.Gunwright.Legacy;
+
+/// <summary>A thrown grenade: on its fuse it shows its explosion on the ground below, pushes bodies and sets off chain props.</summary>
+/// <remarks>Its blast damages neither enemies nor destructible props.</remarks>
+public class GrenadeScript : Component
+{
+    public float grenadeTimer = 5f;
+    public SceneObject? explosionPrefab;
+    public float radius = 25f;
+    public float power = 350f;
+    public float minimumForce = 1500f, maximumForce = 2500f;
+    public AudioSource? impactSound;
+
+    [NonSerialized] public float throwForce;
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        var random = Application.Random;
+        throwForce = random.Range(minimumForce, maximumForce);
+        GetComponent<Rigidbody>()?.AddRelativeTorque(new Vector3(random.Range(500, 1500), 0f, 0f));
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        GetComponent<Rigidbody>()?.AddForce(Transform.Forward * throwForce);
+        StartRoutine(Fuse());
+    }
+
+    /// <inheritdoc />
+    protected override void OnContactEnter(Contact contact) => impactSound?.Play();
+
+    private IEnumerator Fuse()
+    {
+        yield return new WaitForSeconds(grenadeTimer);
+        var center = Transform.Position;
+        if (Blast.Ground(center, out var point, out var facing)) Blast.Spawn(explosionPrefab, point, facing);
+        foreach (var c in Blast.Within(center, radius))
+        {
+            var so = c.SceneObject;
+            if (so.CompareTag("Player")) continue;
+            Blast.Push(c, power * 5f, center, radius, 3f);
+            Blast.KnockTarget(so);
+            Blast.SetOffBarrel(so);
+            Blast.StartTank(so);
+        }
+        PooledCopy.Release(SceneObject);
+    }
+}
