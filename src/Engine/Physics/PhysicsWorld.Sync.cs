@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld
         {
             var e = _escaped[i];
             ref var data = ref e.Body.Data;
-            _lent.Add(data.Velocity);
+            _savedVelocities.Add(data.Velocity);
             data.Velocity = (e.Step / dt).ToJ();
             // A sleeping body's proxies are left out of the incremental update until the next step wakes them.
             if (!tree.IsActive(e.Body.Shapes[0])) sleeping = true;
@@ -127,14 +127,14 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _escaped.Count; i++)
         {
             var body = _escaped[i].Body;
-            body.Data.Velocity = _lent[i];
+            body.Data.Velocity = _savedVelocities[i];
             if (!sleeping) continue;
             for (var s = 0; s < body.Shapes.Count; s++)
                 if (!tree.IsActive(body.Shapes[s])) tree.Update(body.Shapes[s]);
         }
         _escaped.Clear();
-        _lent.Clear();
+        _savedVelocities.Clear();
     }
 
-    private readonly List<Jitter2.LinearMath.JVector> _lent = new();
+    private readonly List<Jitter2.LinearMath.JVector> _savedVelocities = new();
 }
