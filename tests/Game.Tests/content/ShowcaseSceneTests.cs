@@ -61,8 +61,9 @@ public sealed class ShowcaseSceneTests : LevelFixture
         Rt.Input.SetKey(Key.W, false);
         Assert.Equal(ShowcaseScene.Name, Rt.Scenes.ActiveScene.Name);
         Frames(60);
-        // The loading screen faded out over the showcase, and the portal is done.
-        Assert.Equal(0f, SceneObject.Find("LoadingScreen")!.GetComponent<CanvasGroup>()!.Alpha);
+        // The loading screen faded out over the showcase, then it and the portal went with their level.
+        Assert.Null(SceneObject.Find("LoadingScreen"));
+        Assert.Null(SceneObject.Find("Portal"));
         Assert.Empty(Errors);
     }
 }
