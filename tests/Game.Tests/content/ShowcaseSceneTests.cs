@@ -36,6 +36,24 @@ public sealed class ShowcaseSceneTests : LevelFixture
     }
 
     [Fact]
+    public void DroppedMagazine_ItsBodyHoldsItsMesh_SoItFallsAndRestsAsDrawn()
+    {
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(ShowcaseScene.Name)!);
+        SceneObject? dropped = null;
+        for (var f = 0; f < 300 && dropped is null; f++)
+        {
+            Frames(1);
+            dropped = SceneObject.Find("Dropped Magazine");
+        }
+        Assert.NotNull(dropped);
+        Frames(90);
+        var (min, max) = dropped.GetComponent<BoxCollider>()!.Bounds;
+        var part = Assert.Single(dropped.GetComponent<MeshRenderer>()!.Mesh!.Parts);
+        var drawn = dropped.Transform.TransformPoint(part.Local.Translation);
+        Assert.True(Vector3.Clamp(drawn, min, max) == drawn, $"the magazine is drawn at {drawn}, its body spans {min} to {max}");
+    }
+
+    [Fact]
     public void NextButton_MovesTheCameraToTheFirstWeapon()
     {
         Rt.Scenes.LoadNow(Rt.Scenes.Get(ShowcaseScene.Name)!);
