@@ -53,6 +53,30 @@ public sealed class ShowcaseSceneTests : LevelFixture
         Assert.True(Vector3.Clamp(drawn, min, max) == drawn, $"the magazine is drawn at {drawn}, its body spans {min} to {max}");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1024, 768)]
+    public void Screen_BarsAndPanels_InsideTheWindow_NoneOverAnother(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(ShowcaseScene.Name)!);
+        Frames(1);
+        string[] names = ["BackBar", "TitleBar", "SoldierInfo", "CameraBar"];
+        var rects = names.Select(n => SceneObject.Find(n)!.GetComponent<RectTransform>()!.ScreenRect).ToArray();
+        for (var i = 0; i < rects.Length; i++)
+        {
+            var r = rects[i];
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height, $"{names[i]} at {r} leaves the {width} x {height} window");
+            for (var j = i + 1; j < rects.Length; j++)
+            {
+                var o = rects[j];
+                var apart = r.XMax <= o.X || o.XMax <= r.X || r.YMax <= o.Y || o.YMax <= r.Y;
+                Assert.True(apart, $"{names[i]} {r} lies over {names[j]} {o} at {width} x {height}");
+            }
+        }
+    }
+
     [Fact]
     public void NextButton_MovesTheCameraToTheFirstWeapon()
     {
