@@ -62,19 +62,7 @@ public sealed class ShowcaseSceneTests : LevelFixture
         Screen.SetSize(width, height);
         Rt.Scenes.LoadNow(Rt.Scenes.Get(ShowcaseScene.Name)!);
         Frames(1);
-        string[] names = ["BackBar", "TitleBar", "SoldierInfo", "CameraBar"];
-        var rects = names.Select(n => SceneObject.Find(n)!.GetComponent<RectTransform>()!.ScreenRect).ToArray();
-        for (var i = 0; i < rects.Length; i++)
-        {
-            var r = rects[i];
-            Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height, $"{names[i]} at {r} leaves the {width} x {height} window");
-            for (var j = i + 1; j < rects.Length; j++)
-            {
-                var o = rects[j];
-                var apart = r.XMax <= o.X || o.XMax <= r.X || r.YMax <= o.Y || o.YMax <= r.Y;
-                Assert.True(apart, $"{names[i]} {r} lies over {names[j]} {o} at {width} x {height}");
-            }
-        }
+        ScreenLayout.AssertApartAndInside(SceneObject.Find("Showcase UI")!, "BackBar", "TitleBar", "SoldierInfo", "CameraBar");
     }
 
     [Fact]
