@@ -30,9 +30,7 @@ public sealed class HudLevelTests : LevelFixture
 
     // The crosshair at its widest, ticks included; the list of controls and the menu are laid out whether shown or not.
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(720, 1280)]
-    [InlineData(1024, 768)]
+    [MemberData(nameof(ScreenLayout.Sizes), MemberType = typeof(ScreenLayout))]
     public void Hud_PanelsInsideTheWindow_NoneOverAnother(int width, int height)
     {
         Screen.SetSize(width, height);

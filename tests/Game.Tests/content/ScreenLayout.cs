@@ -3,8 +3,11 @@ using Anvil;
 namespace Gunwright.Tests.content;
 
 /// <summary>Checks a screen's panels as laid out for the current window size.</summary>
-internal static class ScreenLayout
+public static class ScreenLayout
 {
+    /// <summary>A phone held sideways, upright, and a 4:3 tablet.</summary>
+    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 720, 1280 }, { 1024, 768 } };
+
     /// <summary>Each named rectangle under <paramref name="canvas"/> (shown or not) lies inside the window and over none of the others.</summary>
     public static void AssertApartAndInside(SceneObject canvas, params string[] names)
     {

@@ -54,9 +54,7 @@ public sealed class ShowcaseSceneTests : LevelFixture
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(720, 1280)]
-    [InlineData(1024, 768)]
+    [MemberData(nameof(ScreenLayout.Sizes), MemberType = typeof(ScreenLayout))]
     public void Screen_BarsAndPanels_InsideTheWindow_NoneOverAnother(int width, int height)
     {
         Screen.SetSize(width, height);
