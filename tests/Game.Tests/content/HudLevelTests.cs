@@ -28,6 +28,24 @@ public sealed class HudLevelTests : LevelFixture
         Assert.Empty(Errors);
     }
 
+    // The crosshair at its widest, ticks included; the list of controls and the menu are laid out whether shown or not.
+    [Theory]
+    [MemberData(nameof(ScreenLayout.Sizes), MemberType = typeof(ScreenLayout))]
+    public void Hud_PanelsInsideTheWindow_NoneOverAnother(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        LoadGame();
+        Frames(2);
+        var crosshair = SceneObject.FindFirstOfType<Crosshair>()!;
+        crosshair.Enabled = false;
+        crosshair.mainRectTransform!.SizeDelta = new Vector2(crosshair.minMaxScale.Y);
+        crosshair.Transform.LocalScale = Vector3.One;
+        Frames(1);
+        ScreenLayout.AssertApartAndInside(SceneObject.FindFirstOfType<CanvasAlpha>()!.SceneObject,
+            "TutorialList", "GrenadePanel", "WeaponPanel", "InteractionPrompt", "Crosshair", "Top", "Bottom", "Left", "Right");
+        ScreenLayout.AssertApartAndInside(SceneObject.FindFirstOfType<MenuQualitySettings>()!.SceneObject, "Panel", "MouseLock", "Timescale");
+    }
+
     [Fact]
     public void Escape_ShowsTheMenu_VeryLowButton_SwitchesTheVolumesOff()
     {

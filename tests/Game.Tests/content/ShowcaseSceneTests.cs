@@ -36,6 +36,34 @@ public sealed class ShowcaseSceneTests : LevelFixture
     }
 
     [Fact]
+    public void DroppedMagazine_ItsBodyHoldsItsMesh_SoItFallsAndRestsAsDrawn()
+    {
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(ShowcaseScene.Name)!);
+        SceneObject? dropped = null;
+        for (var f = 0; f < 300 && dropped is null; f++)
+        {
+            Frames(1);
+            dropped = SceneObject.Find("Dropped Magazine");
+        }
+        Assert.NotNull(dropped);
+        Frames(90);
+        var (min, max) = dropped.GetComponent<BoxCollider>()!.Bounds;
+        var part = Assert.Single(dropped.GetComponent<MeshRenderer>()!.Mesh!.Parts);
+        var drawn = dropped.Transform.TransformPoint(part.Local.Translation);
+        Assert.True(Vector3.Clamp(drawn, min, max) == drawn, $"the magazine is drawn at {drawn}, its body spans {min} to {max}");
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreenLayout.Sizes), MemberType = typeof(ScreenLayout))]
+    public void Screen_BarsAndPanels_InsideTheWindow_NoneOverAnother(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(ShowcaseScene.Name)!);
+        Frames(1);
+        ScreenLayout.AssertApartAndInside(SceneObject.Find("Showcase UI")!, "BackBar", "TitleBar", "SoldierInfo", "CameraBar");
+    }
+
+    [Fact]
     public void NextButton_MovesTheCameraToTheFirstWeapon()
     {
         Rt.Scenes.LoadNow(Rt.Scenes.Get(ShowcaseScene.Name)!);
@@ -61,8 +89,9 @@ public sealed class ShowcaseSceneTests : LevelFixture
         Rt.Input.SetKey(Key.W, false);
         Assert.Equal(ShowcaseScene.Name, Rt.Scenes.ActiveScene.Name);
         Frames(60);
-        // The loading screen faded out over the showcase, and the portal is done.
-        Assert.Equal(0f, SceneObject.Find("LoadingScreen")!.GetComponent<CanvasGroup>()!.Alpha);
+        // The loading screen faded out over the showcase, then it and the portal went with their level.
+        Assert.Null(SceneObject.Find("LoadingScreen"));
+        Assert.Null(SceneObject.Find("Portal"));
         Assert.Empty(Errors);
     }
 }

@@ -135,23 +135,25 @@ public static class HudTemplates
     // Upper left: a one-line prompt, replaced by the list of controls while F1 is held; each text on its own panel.
     private static void Tutorial(SceneObject canvas)
     {
-        var root = Anchored("Tutorial", canvas, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(460f, 330f));
+        // Narrow enough to stay clear of the widest crosshair on a 4:3 screen.
+        var root = Anchored("Tutorial", canvas, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(420f, 330f));
         var prompt = Anchored("TutorialPrompt", root, new Vector2(0f, 1f), Vector2.Zero, new Vector2(220f, 36f));
         prompt.AddComponent<Image>(i => { i.Color = PanelColour; i.CornerRadius = 18f; i.RaycastTarget = false; });
         var promptText = prompt.AddComponent<Text>(t => { t.Value = TutorialPrompt; t.FontSize = 19f; t.Color = UiArt.Cream; t.OutlineColor = TextShadow; });
-        var list = Anchored("TutorialList", root, new Vector2(0f, 1f), Vector2.Zero, new Vector2(460f, 330f));
+        var list = Anchored("TutorialList", root, new Vector2(0f, 1f), Vector2.Zero, new Vector2(420f, 330f));
         list.AddComponent<Image>(i => { i.Color = new Vector4(0.06f, 0.07f, 0.1f, 0.78f); i.CornerRadius = 18f; i.RaycastTarget = false; });
         // Two columns of the same number of lines, so their rows line up; the title heads the left one.
         var listText = list.AddComponent<Text>(t => ListColumn(t, "操作说明\n" + string.Join('\n', ControlsLeft)));
-        var right = Anchored("TutorialRight", list, new Vector2(0f, 1f), new Vector2(205f, 0f), new Vector2(255f, 330f));
+        var right = Anchored("TutorialRight", list, new Vector2(0f, 1f), new Vector2(190f, 0f), new Vector2(230f, 330f));
         right.AddComponent<Text>(t => ListColumn(t, "\n" + string.Join('\n', ControlsRight)));
         root.AddComponent<TextTutorial>(t => { t.prompt = promptText; t.tutorial = listText; });
     }
 
-    // Under the crosshair: a key badge and what the key does, faded in and out by the animator's "Visible" bool.
+    // Under the crosshair, clear of its ticks at its widest: a key badge and what the key does, faded in and out by
+    // the animator's "Visible" bool.
     private static void InteractionPrompt(SceneObject canvas)
     {
-        var prompt = UiArt.Rect("InteractionPrompt", canvas, new Vector2(0f, -110f), new Vector2(260f, 46f));
+        var prompt = UiArt.Rect("InteractionPrompt", canvas, new Vector2(0f, -150f), new Vector2(260f, 46f));
         prompt.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
         prompt.AddComponent<Image>(i => { i.Color = PanelColour; i.CornerRadius = 23f; i.RaycastTarget = false; });
         var badge = UiArt.Panel("InteractionKey", prompt, new Vector2(-100f, 0f), new Vector2(34f, 34f), UiArt.Cream, 8f);

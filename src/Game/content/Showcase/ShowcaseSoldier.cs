@@ -43,19 +43,20 @@ public static class ShowcaseSoldier
         LevelArt.Trim("ArmLeft", rifle.Transform, new Vector3(-0.08f, -0.05f, 0.22f), new Vector3(0.09f, 0.09f, 0.32f), LevelArt.Sand);
         LevelArt.Trim("ArmRight", rifle.Transform, new Vector3(0.08f, -0.06f, -0.05f), new Vector3(0.09f, 0.09f, 0.3f), LevelArt.Sand);
 
-        root.AddComponent<CharacterDemonstration>(d => { d.magazineTransform = magazine.Transform; d.prefabMagazine = DroppedMagazine(); });
+        root.AddComponent<CharacterDemonstration>(d => { d.magazineTransform = magazine.Transform; d.prefabMagazine = DroppedMagazine(kit.MagazinePieces[0]); });
         root.AddComponent<AnimationReceiver>();
         root.AddComponent<Animator>(a => a.Controller = Controller());
         return (root, torso);
     }
 
-    // What falls: drawn with the magazine's own mesh and paint when it is made, tumbling onto the floor.
-    private static SceneObject DroppedMagazine()
+    // What falls: drawn with the magazine's own mesh and paint when it is made, tumbling onto the floor. The mesh
+    // lies where the magazine sits in the gun, off the object's origin, so the body is put round it there.
+    private static SceneObject DroppedMagazine(WeaponArt.Piece magazine)
     {
         var template = SceneObject.CreateTemplate("Dropped Magazine");
         template.Transform.LocalScale = new Vector3(1.3f);
         template.AddComponent<MeshRenderer>();
-        template.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.04f, 0.14f, 0.08f));
+        template.AddComponent<BoxCollider>(b => { b.Center = magazine.Centre; b.Size = magazine.Size; });
         template.AddComponent<Rigidbody>(r => r.Mass = 0.4f);
         return template;
     }

@@ -11,9 +11,10 @@ public static class ShowcaseUi
     public static void Build(CameraController camera)
     {
         var canvas = SceneCanvas.Create("Showcase UI", 10);
-        var title = HudTemplates.Anchored("TitleBar", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(360f, 56f));
+        // Narrow enough to sit between the back button and the edge on a portrait screen (720 units across).
+        var title = HudTemplates.Anchored("TitleBar", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(260f, 56f));
         title.AddComponent<Image>(i => { i.Color = HudTemplates.PanelColour; i.CornerRadius = 28f; i.RaycastTarget = false; });
-        UiArt.Label("Title", title, Vector2.Zero, new Vector2(340f, 56f), LevelPortal.DisplayName, 32f, UiArt.OrangeLight, new Vector4(0f, 0f, 0f, 0.5f));
+        UiArt.Label("Title", title, Vector2.Zero, new Vector2(240f, 56f), LevelPortal.DisplayName, 32f, UiArt.OrangeLight, new Vector4(0f, 0f, 0f, 0.5f));
 
         var bar = HudTemplates.Anchored("CameraBar", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(420f, 80f));
         var (previous, _, _) = UiArt.PillButton(PreviousButton, bar, new Vector2(-110f, 0f), new Vector2(190f, 64f), UiArt.Blue, UiArt.BlueLight, "上一个");
@@ -26,7 +27,8 @@ public static class ShowcaseUi
         backButton.OnClick.AddListener(static () => Scenes.LoadSceneAsync(GameContent.GameScene));
 
         var soldier = SceneObject.Find("Demo Soldier")!;
-        var info = HudTemplates.Anchored("SoldierInfo", canvas, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(300f, 96f));
+        // Below the top row, so the title never runs under it however narrow the screen.
+        var info = HudTemplates.Anchored("SoldierInfo", canvas, new Vector2(1f, 1f), new Vector2(-24f, -104f), new Vector2(300f, 96f));
         info.AddComponent<Image>(i => { i.Color = HudTemplates.PanelColour; i.CornerRadius = 16f; i.RaycastTarget = false; });
         UiArt.Label("ClipCaption", info, new Vector2(-80f, 22f), new Vector2(120f, 34f), "动作", 20f, UiArt.Cream);
         var clip = UiArt.Label("ClipName", info, new Vector2(50f, 22f), new Vector2(160f, 34f), "", 24f, UiArt.White, new Vector4(0f, 0f, 0f, 0.5f));

@@ -33,5 +33,5 @@ public class GunRotationDemo : Component
     public float rotateSpeed = 50f;
 
     /// <inheritdoc />
-    protected override void OnUpdate() => Transform.Rotate(Vector3.UnitY * (-rotateSpeed * Time.DeltaTime), self: true);
+    protected override void OnUpdate() => Transform.Rotate(Transform.Up * (-rotateSpeed * Time.DeltaTime), self: true);
 }

@@ -42,6 +42,9 @@ public class PortalTeleport : Component
         while (load is not null && !load.IsDone) yield return null;
         yield return Fade(0f, fadeDuration);
         SceneObject.SetActive(false);
+        // Kept through the load, they belong to no scene now: left behind, every trip would add a pair.
+        if (loadingScreen is not null) Destroy(loadingScreen);
+        Destroy(SceneObject);
     }
 
     /// <summary>Moves the canvas group's opacity to <paramref name="target"/> over <paramref name="duration"/> seconds, a step a frame; 0 sets it at once.</summary>

@@ -43,6 +43,18 @@ public class DemoScriptTests : GameFixture
     }
 
     [Fact]
+    public void GunRotation_Tilted_TurnsByItsOwnUpDirectionAsEulerAngles()
+    {
+        var gun = new SceneObject("Gun").AddComponent<GunRotationDemo>();
+        gun.Transform.EulerAngles = new Vector3(0f, 0f, 90f);
+        var start = gun.Transform.Rotation;
+        var up = gun.Transform.Up;
+        Frames(1);
+        var expected = start * Quat.Euler(up * (-50f / 60f));
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, gun.Transform.Rotation)) > 0.999999f, $"{gun.Transform.Rotation} instead of {expected}");
+    }
+
+    [Fact]
     public void BlinkingLight_DarkForItsDuration_LitBriefly()
     {
         var light = new SceneObject("Beacon").AddComponent<Light>();

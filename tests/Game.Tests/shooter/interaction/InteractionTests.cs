@@ -109,12 +109,18 @@ public class InteractionTests : HudFixture
     }
 
     [Fact]
-    public void Interactor_WithoutItsProbeObject_FindsNothing()
+    public void Interactor_ProbeObjectGone_DropsItsTarget()
     {
-        Box<Switch>("Door", new Vector3(0f, 1.6f, 2f));
+        var door = Box<Switch>("Door", new Vector3(0f, 1.6f, 2f));
+        Frames(1);
+        Assert.Same(door, _interactor.GetInteractable());
+        EngineObject.DestroyImmediate(_eye);
+        Frames(1);
+        Assert.Null(_interactor.GetInteractable());
         _interactor.interactor = null;
         Frames(1);
         Assert.Null(_interactor.GetInteractable());
+        Assert.Empty(Errors);
     }
 
     [Fact]

@@ -25,14 +25,7 @@ public class PortalAndShowcaseTests : GameFixture
             p.sceneText = label;
             p.fadeDuration = fade;
         });
-        DontDestroyOnLoadAll(screen, so);
         return (portal, group, label);
-    }
-
-    // The portal and its screen outlive the load, as a loading screen must to fade out over the new scene.
-    private static void DontDestroyOnLoadAll(params SceneObject[] objects)
-    {
-        foreach (var o in objects) EngineObject.DontDestroyOnLoad(o);
     }
 
     private static Rigidbody Walker(string tag, Vector3 at)
@@ -73,7 +66,7 @@ public class PortalAndShowcaseTests : GameFixture
     }
 
     [Fact]
-    public void PlayerEnters_LoadsTheSceneBehindTheScreen_ThenFadesOutAndGoes()
+    public void PlayerEnters_LoadsTheSceneBehindTheScreen_FadesOutOverIt_ThenPortalAndScreenGo()
     {
         Rt.Scenes.Register(150, "Target", _ => new SceneObject("Arrived"));
         var (portal, group, label) = Portal(0.1f);
@@ -89,7 +82,9 @@ public class PortalAndShowcaseTests : GameFixture
         Frames(40);
         Assert.NotNull(SceneObject.Find("Arrived"));
         Assert.Equal(0f, group.Alpha);
-        Assert.False(portal.SceneObject.ActiveSelf);
+        // Their scene is gone: kept, they would pile up with every trip through a portal.
+        Assert.True(portal.SceneObject.IsDestroyed);
+        Assert.True(portal.loadingScreen!.IsDestroyed);
     }
 
     [Fact]
