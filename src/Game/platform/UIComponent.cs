@@ -141,7 +141,13 @@ public class UIComponent : Component
     /// <summary>Starts loading the main menu.</summary>
     public void LoadSceneAsync()
     {
-        if (GameEntry.Scene is { } loader) loader.LoadSceneAsync(MenuScene);
-        else Scenes.LoadSceneAsync(MenuScene);
+        if (GameEntry.Scene is { } loader)
+        {
+            loader.LoadSceneAsync(MenuScene);
+            return;
+        }
+        // Without the root's scene loader the vendor components must still outlive the start scene.
+        if (mysdk is not null) DontDestroyOnLoad(mysdk);
+        Scenes.LoadSceneAsync(MenuScene);
     }
 }

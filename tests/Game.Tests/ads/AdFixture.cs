@@ -40,11 +40,16 @@ public abstract class AdFixture : IDisposable
     protected void ClearSent() => Native.Sent.Clear();
 
     /// <summary>Starts the framework root on <paramref name="channel"/> (bridge, vendor components, no log-in screen).</summary>
-    protected void Bridge(int channel, bool withLogin = false, string server = "public_server")
+    /// <param name="edit">Changes the root's scene content after it is built, before its hooks run.</param>
+    protected void Bridge(int channel, bool withLogin = false, string server = "public_server", Action<SceneObject>? edit = null)
     {
         Native = new RecordingNative($$"""{"mChannel":{{channel}},"mServertype":"{{server}}","mQQ":"","mCompany":""}""");
         Rt.Native.Attach(Native);
-        Rt.Scenes.Register(100, "Root", _ => FrameworkRoot.Build(withLogin));
+        Rt.Scenes.Register(100, "Root", _ =>
+        {
+            var root = FrameworkRoot.Build(withLogin);
+            edit?.Invoke(root);
+        });
         Rt.Scenes.LoadNow(Rt.Scenes.Get(100)!);
         Frames(1);
     }

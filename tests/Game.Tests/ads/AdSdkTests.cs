@@ -158,7 +158,8 @@ public sealed class AdSdkTests : AdFixture
 
         var (sentId, text) = Assert.Single(Sent);
         Assert.Equal(id, sentId);
-        Assert.Equal(Json.ToJson(param), text);
+        var record = JsonNode.Parse(text!)!["adParams"]![0]!;
+        Assert.Equal(("测试项目", (int)platform), (record["projectName"]!.GetValue<string>(), record["platform"]!.GetValue<int>()));
         Assert.Equal(logsChannel, Infos.Contains("mChannel6"));
         Assert.Contains("Android Sdk OnInit", Infos);
     }

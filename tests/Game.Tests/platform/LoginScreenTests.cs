@@ -102,16 +102,29 @@ public sealed class LoginScreenTests : AdFixture
         Assert.Equal("Root", ActiveScene);
     }
 
-    [Fact]
-    public void LogInButton_OnAnotherPlatform_AsksTheAdAdapter_WhichSendsNothing()
+    /// <summary>An adapter that counts its log-in calls.</summary>
+    private sealed class LoginCountingSdk : AdSdk
+    {
+        public int Logins;
+
+        public override void Login() => Logins++;
+    }
+
+    [Theory]
+    [InlineData(Platform.VivoApk)]
+    [InlineData(Platform.HuaweiRpk)]
+    public void LogInButton_OnAnotherPlatform_AsksTheAdAdapter_AndSendsNoHuaweiLogIn(Platform platform)
     {
         HuaweiLoggingIn();
-        Manager(Params(Platform.VivoApk), Limit());
+        Manager(Params(platform), Limit());
+        var sdk = new SceneObject("Sdk").AddComponent<LoginCountingSdk>();
+        AdMgr.CurSdk = sdk;
         Page.SetActive(true);
         ClearSent();
 
         Screen.btn_Login!.Press();
 
+        Assert.Equal(1, sdk.Logins);
         Assert.Empty(Sent);
     }
 
@@ -192,5 +205,19 @@ public sealed class LoginScreenTests : AdFixture
         Frames(3);
 
         Assert.Equal(menu ? GameContent.MenuScene : "Root", ActiveScene);
+    }
+
+    [Fact]
+    public void WithoutASceneLoaderUnderTheRoot_GoingOnToTheMenu_StillKeepsTheFrameworkRoot()
+    {
+        // Scene content without the "SceneMgr" child: the screen loads the menu itself.
+        Bridge(PlatformMessage.PLATFORM_VIVO, withLogin: true, edit: root => root.Transform.Find(GameEntry.SceneMgrChild)!.SetParent(null));
+        Frames(3);
+
+        Assert.Null(GameEntry.Scene);
+        Assert.Equal(GameContent.MenuScene, ActiveScene);
+        Assert.True(SceneObject.Find(FrameworkRoot.Name) is { IsPersistent: true });
+        Answer(201, 1);
+        Assert.Equal([201, 206, 202], SentIds);
     }
 }

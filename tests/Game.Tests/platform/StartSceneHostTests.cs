@@ -316,19 +316,23 @@ public sealed class StartSceneHostTests : GameFixture
     {
         var script = closeEarly ? new[] { new ScriptEvent(1.0, ScriptVerb.ClickName, "HostVideoClose", 0, 0, 1) } : [];
         Start(new HostBehaviour { videoSeconds = 2f }, new PlatformDescription { mChannel = 2, mServertype = "dev_server" }, script);
-        var param = DataAsset.CreateInstance<AdParamScriptObject>();
-        param.adParams[0].platform = Platform.VivoApk;
-        new SceneObject("AdMgr").AddComponent<AdMgr>(m => m.adParamSO = param);
+        // The menu's placements have made the manager from the shipped parameters: the desktop's VIVO package.
+        Assert.IsType<AndroidApkSdk>(AdMgr.CurSdk);
         var granted = 0;
 
         AdMgr.Instance.ShowReward(() => granted++);
         Seconds(0.5f);
         Assert.True(Shown("HostRewardedVideo"));
         Seconds(6f);
+        Assert.Contains($"desktop host: answers 205 with iPararm1 {grants}", Infos);
+        // The Android side giving the same answer once more grants nothing more.
+        Rt.Native.SendMessage(DesktopPlatformHost.ReceiverName, DesktopPlatformHost.ReceiverMethod, $$"""{"iMsgId":205,"iPararm1":{{grants}}}""");
+        Frames(2);
 
         Assert.Equal(grants, granted);
+        Assert.Contains("desktop host: message 205 (VIVO event 5: rewarded video), text \"desktop-reward\"", Infos);
         Assert.Contains(Infos, l => l.StartsWith("desktop host: message 295 (VIVO event 95: noted, nothing to show), text \"{\"adParams\":[{", StringComparison.Ordinal));
-        Assert.Contains($"desktop host: answers 205 with iPararm1 {grants}", Infos);
+        Assert.Empty(Errors);
     }
 
     [Theory]
