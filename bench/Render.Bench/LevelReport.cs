@@ -3,9 +3,37 @@ using static Anvil.RenderBench.Stats;
 namespace Anvil.RenderBench;
 
 /// <summary>The level's lines of the report: its frame with and without the HUD against the bare program, and the HUD's share.</summary>
-internal static class LevelReport
+internal sealed class LevelReport(string description, LevelProcess.Round[] rounds, (double Ms, double Cpu)[] barePost, (double Ms, double Cpu)[] bareDirect)
 {
-    public static void Write(TextWriter w, string description, LevelProcess.Round[] rounds, (double Ms, double Cpu)[] barePost, (double Ms, double Cpu)[] bareDirect)
+    /// <summary>
+    /// The level with its shooter HUD in a window of its own against the bare program drawing a snapshot of its
+    /// geometry, in alternating rounds; with a screenshot option the bare program's first picture is written too.
+    /// </summary>
+    public static LevelReport Measure(BenchOptions o)
+    {
+        var snapshot = Path.Combine(Path.GetTempPath(), $"render-bench-level-{Environment.ProcessId}.bin");
+        var rounds = new LevelProcess.Round[o.Rounds];
+        var barePost = new (double Ms, double Cpu)[o.Rounds];
+        var bareDirect = new (double Ms, double Cpu)[o.Rounds];
+        try
+        {
+            using var level = new LevelProcess(o, snapshot);
+            for (var r = 0; r < o.Rounds; r++)
+            {
+                rounds[r] = level.Measure();
+                var shot = r == 0 && o.Screenshot is { } file ? Path.ChangeExtension(file, null) + "-level-bare.png" : null;
+                barePost[r] = BareProcess.Round(o, post: true, level: snapshot, shot: shot);
+                bareDirect[r] = BareProcess.Round(o, post: false, level: snapshot);
+            }
+            return new LevelReport(level.Description, rounds, barePost, bareDirect);
+        }
+        finally
+        {
+            File.Delete(snapshot);
+        }
+    }
+
+    public void Write(TextWriter w)
     {
         double[] Of(Func<LevelProcess.Round, double> f) => rounds.Select(f).ToArray();
         var hudPost = Of(r => r.HudPost.Ms);

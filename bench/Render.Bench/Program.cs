@@ -33,6 +33,12 @@ if (DisplayCheck.WhyNot() is { } why)
 }
 if (child) return BareProcess.Child(o, barePost, bareLevel);
 if (levelChild) return LevelProcess.Child(o, args[1]);
+if (o.LevelOnly)
+{
+    Console.Out.WriteLine($"render bench, level only: {o.Width}x{o.Height}, vsync off, no frame cap, {o.Rounds} rounds of {o.Frames} frames after {o.Warmup} warm-up (medians; per round in brackets)");
+    LevelReport.Measure(o).Write(Console.Out);
+    return 0;
+}
 var sound = NullSound.Prepare();
 
 try
@@ -125,29 +131,7 @@ try
         engine.SetHud(true);
     }
 
-    // The game's level with its shooter HUD in a window of its own, against the bare program drawing a snapshot of
-    // its geometry, in alternating rounds.
-    var snapshot = Path.Combine(Path.GetTempPath(), $"render-bench-level-{Environment.ProcessId}.bin");
-    var levelRounds = new LevelProcess.Round[o.Rounds];
-    var bareLevelPost = new (double Ms, double Cpu)[o.Rounds];
-    var bareLevelDirect = new (double Ms, double Cpu)[o.Rounds];
-    string levelDescription;
-    try
-    {
-        using var levelRun = new LevelProcess(o, snapshot);
-        levelDescription = levelRun.Description;
-        for (var r = 0; r < o.Rounds; r++)
-        {
-            levelRounds[r] = levelRun.Measure();
-            var bareShot = r == 0 && o.Screenshot is { } file ? Path.ChangeExtension(file, null) + "-level-bare.png" : null;
-            bareLevelPost[r] = BareProcess.Round(o, post: true, level: snapshot, shot: bareShot);
-            bareLevelDirect[r] = BareProcess.Round(o, post: false, level: snapshot);
-        }
-    }
-    finally
-    {
-        File.Delete(snapshot);
-    }
+    var level = LevelReport.Measure(o);
     var postCpuRatio = postCpu.Zip(bareCpu, (a, b) => a / b).ToArray();
     var postBareCpuRatio = postCpu.Zip(barePostCpu, (a, b) => a / b).ToArray();
     var postBareQuietRatio = postQuiet.Zip(barePostCpu, (a, b) => a / b).ToArray();
@@ -174,7 +158,7 @@ try
     w.WriteLine($"  ratio engine (full HUD, post on) / bare with post: {Median(postBareRatio):0.00} {Rounds(postBareRatio)}; best / best {post.Min() / barePostMs.Min():0.00}");
     w.WriteLine($"    in CPU time of all threads: bare with post {Median(barePostCpu):0.00} ms/frame, ratio {Median(postBareCpuRatio):0.00} {Rounds(postBareCpuRatio)}");
     w.WriteLine($"  engine, boxes only, post on: {Median(noHudPost):0.00} ms/frame {Rounds(noHudPost)}; / bare with post {Median(noHudPostRatio):0.00} {Rounds(noHudPostRatio)}");
-    LevelReport.Write(w, levelDescription, levelRounds, bareLevelPost, bareLevelDirect);
+    level.Write(w);
     w.WriteLine($"  managed bytes allocated per steady frame, whole loop: {Median(bytes):0.##} {Rounds(bytes)}");
     w.WriteLine($"  managed bytes allocated per steady frame with particles and sprites added: {effectBytes:0.##}");
     foreach (var (module, b) in byModule) w.WriteLine($"    {module}: {b:0.##} bytes/frame");
