@@ -21,8 +21,11 @@ internal sealed class LevelProcess : IDisposable
     /// <summary>Per round, milliseconds per frame: wall clock, CPU of all threads and CPU without the sound device's threads.</summary>
     public readonly record struct Figures(double Ms, double Cpu, double Quiet);
 
-    /// <summary>One round of the level: with and without the HUD, each with post-processing on (as shipped) and off.</summary>
-    public readonly record struct Round(Figures HudPost, Figures BarePost, Figures Hud, Figures Bare);
+    /// <summary>
+    /// One round of the level: with and without the HUD, each with post-processing on (as shipped) and off, and the
+    /// shipped frame with the painter drawing pictures whole, as it did before it cropped them.
+    /// </summary>
+    public readonly record struct Round(Figures HudPost, Figures BarePost, Figures Hud, Figures Bare, Figures Uncropped);
 
     /// <summary>Starts the level and waits until it has settled and written its snapshot to <paramref name="snapshot"/>.</summary>
     public LevelProcess(BenchOptions o, string snapshot)
@@ -45,7 +48,7 @@ internal sealed class LevelProcess : IDisposable
         _p.StandardInput.WriteLine("round");
         _p.StandardInput.Flush();
         var v = Expect(Prefix).Split(' ').Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-        return new Round(new(v[0], v[1], v[2]), new(v[3], v[4], v[5]), new(v[6], v[7], v[8]), new(v[9], v[10], v[11]));
+        return new Round(new(v[0], v[1], v[2]), new(v[3], v[4], v[5]), new(v[6], v[7], v[8]), new(v[9], v[10], v[11]), new(v[12], v[13], v[14]));
     }
 
     private string Expect(string prefix)
@@ -85,15 +88,16 @@ internal sealed class LevelProcess : IDisposable
             while (Console.In.ReadLine() is not null)
             {
                 var figures = new List<double>();
-                foreach (var (hud, post) in new[] { (true, true), (false, true), (true, false), (false, false) })
+                foreach (var (hud, post, crop) in new[] { (true, true, true), (false, true, true), (true, false, true), (false, false, true), (true, true, false) })
                 {
                     level.SetHud(hud);
                     EngineScene.SetPost(post);
+                    level.Renderer.Ui.CropPictures = crop;
                     level.Warm(10);
                     var (ms, _) = level.Measure(o.Frames);
                     figures.AddRange([ms, level.LastCpuMs, level.LastCpuMsWithoutSound]);
                 }
-                level.SetHud(true);
+                level.Renderer.Ui.CropPictures = true;
                 Console.Out.WriteLine(Prefix + string.Join(" ", figures.Select(v => v.ToString("R", CultureInfo.InvariantCulture))));
             }
             if (o.Screenshot is { } shot)

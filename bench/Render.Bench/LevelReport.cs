@@ -45,6 +45,8 @@ internal sealed class LevelReport(string description, LevelProcess.Round[] round
         var hudCpu = Of(r => r.Hud.Cpu);
         var noHudCpu = Of(r => r.Bare.Cpu);
         var hudPostQuiet = Of(r => r.HudPost.Quiet);
+        var uncropped = Of(r => r.Uncropped.Ms);
+        var uncroppedCpu = Of(r => r.Uncropped.Cpu);
         var noHudPostQuiet = Of(r => r.BarePost.Quiet);
         var bPost = barePost.Select(b => b.Ms).ToArray();
         var bPostCpu = barePost.Select(b => b.Cpu).ToArray();
@@ -56,6 +58,7 @@ internal sealed class LevelReport(string description, LevelProcess.Round[] round
 
         w.WriteLine($"  level (scene Game, player at the start): {description}");
         w.WriteLine($"    engine, shooter HUD, post on (as shipped): {Median(hudPost):0.00} ms/frame {Rounds(hudPost)}; CPU {Median(hudPostCpu):0.0} {Rounds(hudPostCpu)}; without sound threads {Median(hudPostQuiet):0.0}");
+        w.WriteLine($"    the same, pictures drawn whole:            {Median(uncropped):0.00} ms/frame {Rounds(uncropped)}; CPU {Median(uncroppedCpu):0.0} {Rounds(uncroppedCpu)}");
         w.WriteLine($"    engine, no HUD, post on:                   {Median(noHudPost):0.00} ms/frame {Rounds(noHudPost)}; CPU {Median(noHudPostCpu):0.0} {Rounds(noHudPostCpu)}; without sound threads {Median(noHudPostQuiet):0.0}");
         w.WriteLine($"    engine, shooter HUD, post off:             {Median(hud):0.00} ms/frame {Rounds(hud)}; CPU {Median(hudCpu):0.0}");
         w.WriteLine($"    engine, no HUD, post off:                  {Median(noHud):0.00} ms/frame {Rounds(noHud)}; CPU {Median(noHudCpu):0.0}");
@@ -64,6 +67,8 @@ internal sealed class LevelReport(string description, LevelProcess.Round[] round
         w.WriteLine($"    HUD's share of the shipped frame: wall {Median(share):P0} {Rounds(share)}, CPU {Median(shareCpu):P0} {Rounds(shareCpu)}");
         Ratio(w, "level with HUD, post on / bare with post (goal 1.25)", hudPost, bPost, hudPostCpu, bPostCpu);
         Ratio(w, "  CPU without the sound threads", null, null, hudPostQuiet, bPostCpu);
+        Ratio(w, "the same with pictures drawn whole", uncropped, bPost, uncroppedCpu, bPostCpu);
+        Ratio(w, "level with HUD, post on, pictures cropped / whole", hudPost, uncropped, hudPostCpu, uncroppedCpu);
         Ratio(w, "level without HUD, post on / bare with post", noHudPost, bPost, noHudPostCpu, bPostCpu);
         Ratio(w, "level with HUD, post off / bare without post", hud, bDirect, hudCpu, bDirectCpu);
         Ratio(w, "level with HUD, post on / off", hudPost, hud, hudPostCpu, hudCpu);

@@ -31,6 +31,9 @@ internal sealed unsafe class UiPainter : IDisposable
     /// <summary>Whether outlined texts are drawn from cached textures (off: nine passes each frame, as a reference).</summary>
     public bool CacheOutlinedText { get; set; } = true;
 
+    /// <summary>Whether pictures are drawn only where their texels with alpha can reach (off: the whole quad, as a reference for the benchmark).</summary>
+    public bool CropPictures { get; set; } = true;
+
     /// <summary>The outlined-text textures.</summary>
     public OutlinedTextCache OutlinedText => _outlined;
 
@@ -324,7 +327,7 @@ internal sealed unsafe class UiPainter : IDisposable
             // Texels of alpha 0 blend to exactly what is below, so pixels that can sample nothing else are left out
             // by a scissor box round the rest (a weapon's layered pictures are mostly empty); the quad is drawn
             // whole, so every pixel kept is rasterised and filtered as before.
-            var shown = PixelBox.Shown(_textures.Opaque(sprite), tex.Width, tex.Height, dst.X, dst.Y, dst.X + dst.Width, dst.Y + dst.Height).Intersect(scissor);
+            var shown = !CropPictures ? scissor : PixelBox.Shown(_textures.Opaque(sprite), tex.Width, tex.Height, dst.X, dst.Y, dst.X + dst.Width, dst.Y + dst.Height).Intersect(scissor);
             if (shown.IsEmpty) return;
             if (PixelBox.Around(dst.X, dst.Y, dst.X + dst.Width, dst.Y + dst.Height, 1f).Intersect(scissor).Area - shown.Area >= MinHiddenPixels)
             {
