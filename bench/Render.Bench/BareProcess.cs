@@ -5,6 +5,13 @@ using Raylib_cs;
 
 namespace Anvil.RenderBench;
 
+/// <summary>One frame of a bare program.</summary>
+internal interface IBareFrame : IDisposable
+{
+    /// <summary>Draws a frame; a program that can also writes it to <paramref name="shot"/> as a PNG.</summary>
+    void Frame(string? shot = null);
+}
+
 /// <summary>
 /// Runs the bare program as its own process with a plain window (no anti-aliasing, vsync off, no frame cap), as a
 /// hand-written raylib program opens one; the engine's window stays open but idle meanwhile.
@@ -13,10 +20,11 @@ internal static class BareProcess
 {
     public const string ChildFlag = "--bare-child";
     public const string PostFlag = "--post";
+    public const string LevelFlag = "--level";
     private const string Prefix = "bare-ms ";
 
-    /// <summary>Milliseconds per frame of one bare round in a child process.</summary>
-    public static (double Ms, double CpuMs) Round(BenchOptions o, bool post = false)
+    /// <summary>Milliseconds per frame of one bare round in a child process: the showcase's geometry, or with <paramref name="level"/> a level snapshot's file.</summary>
+    public static (double Ms, double CpuMs) Round(BenchOptions o, bool post = false, string? level = null, string? shot = null)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Run as "dotnet Render.Bench.dll" or as the apphost, whichever started us.
@@ -24,6 +32,8 @@ internal static class BareProcess
         foreach (var a in new[] { ChildFlag, "--boxes", Str(o.Boxes), "--warmup", Str(o.Warmup), "--frames", Str(o.Frames), "--size", $"{o.Width}x{o.Height}" })
             psi.ArgumentList.Add(a);
         if (post) psi.ArgumentList.Add(PostFlag);
+        if (level is not null) { psi.ArgumentList.Add(LevelFlag); psi.ArgumentList.Add(level); }
+        if (shot is not null) { psi.ArgumentList.Add("--screenshot"); psi.ArgumentList.Add(shot); }
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("the bare program did not start");
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEnd();
@@ -36,16 +46,21 @@ internal static class BareProcess
     }
 
     /// <summary>The child's side: open a plain window, draw, report.</summary>
-    public static int Child(BenchOptions o, bool post)
+    public static int Child(BenchOptions o, bool post, string? level)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(o.Width, o.Height, "Render.Bench bare");
         try
         {
-            using var bare = new BareScene(o.Boxes, post);
+            using IBareFrame bare = level is null ? new BareScene(o.Boxes, post) : new BareLevel(LevelSnapshot.Read(level), post);
             for (var i = 0; i < o.Warmup; i++) bare.Frame();
             WarmUp.Run(n => { for (var i = 0; i < n; i++) bare.Frame(); }, minBatch: 10, tolerance: 0.1, maxSeconds: 10);
-            var (ms, cpu) = bare.Measure(o.Frames);
+            var cpu0 = ProcessCpu.Milliseconds();
+            var t0 = Stopwatch.GetTimestamp();
+            for (var i = 0; i < o.Frames; i++) bare.Frame();
+            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / o.Frames;
+            var cpu = (ProcessCpu.Milliseconds() - cpu0) / o.Frames;
+            if (o.Screenshot is { } file) bare.Frame(file);
             Console.Out.WriteLine(Prefix + ms.ToString("R", CultureInfo.InvariantCulture) + " " + cpu.ToString("R", CultureInfo.InvariantCulture));
             return 0;
         }

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using Anvil.BenchCommon;
 using Anvil.Desktop;
 using Raylib_cs;
 
@@ -11,22 +9,18 @@ namespace Anvil.RenderBench;
 /// with the same lit shader, lights, fog, cameras and depth clear, straight to the window, or with post-processing
 /// into a target that the engine's own post-processing passes (the same raylib calls, no scene) put into the window.
 /// </summary>
-internal sealed unsafe class BareScene : IDisposable
+internal sealed class BareScene : IBareFrame
 {
     private readonly Raylib_cs.Mesh _cube = Raylib.GenMeshCube(1, 1, 1);
     private readonly Raylib_cs.Mesh _plane = Raylib.GenMeshPlane(1, 1, 1, 1);
     private readonly Raylib_cs.Mesh _cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 20);
-    private readonly Shader _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-    private Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
+    private readonly BareLit _lit = new();
     private readonly Matrix4x4[] _boxModels;
     private readonly Color[] _boxColours;
     private readonly Matrix4x4 _ground, _gunBody, _gunMuzzle, _laser;
     private readonly Vector4[] _lightPos = new Vector4[2];
     private readonly Vector4[] _lightColor = new Vector4[2];
-    private readonly int _locEmission, _locLit, _locAmbient, _locViewPos, _locLightCount, _locLightPos, _locLightColor, _locFog;
     private readonly Camera3D _world, _weapon;
-    private Vector3 _emission = new(-1);
-    private bool _lit;
     private readonly PostProcess? _post;
     private readonly RenderTexture2D _target;
     private readonly int _width, _height;
@@ -42,16 +36,6 @@ internal sealed unsafe class BareScene : IDisposable
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
-        _material.Shader = _shader;
-        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
-        _locLit = Raylib.GetShaderLocation(_shader, "lit");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
-        _locLightPos = Raylib.GetShaderLocation(_shader, "lightPos");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locFog = Raylib.GetShaderLocation(_shader, "fog");
-
         // Placement is worked out once, in the showcase's own terms, so both sides show the same picture.
         _boxModels = new Matrix4x4[boxes];
         _boxColours = new Color[boxes];
@@ -80,7 +64,7 @@ internal sealed unsafe class BareScene : IDisposable
         _weapon = new Camera3D(Vector3.Zero, new Vector3(0, 0, -1), Vector3.UnitY, 40f, CameraProjection.Perspective);
     }
 
-    public void Frame()
+    public void Frame(string? shot = null)
     {
         if (_post is not null) Raylib.BeginTextureMode(_target);
         else Raylib.BeginDrawing();
@@ -112,41 +96,17 @@ internal sealed unsafe class BareScene : IDisposable
         Raylib.EndDrawing();
     }
 
-    private void Lights(Vector3 viewPos)
-    {
-        Raylib.SetShaderValue(_shader, _locLightCount, 2, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(_shader, _locLightPos, _lightPos, ShaderUniformDataType.Vec4, 2);
-        Raylib.SetShaderValueV(_shader, _locLightColor, _lightColor, ShaderUniformDataType.Vec4, 2);
-        Raylib.SetShaderValue(_shader, _locAmbient, new Vector3(0.35f, 0.37f, 0.42f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locViewPos, viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFog, new Vector4(0.6f, 0.65f, 0.72f, 0.02f), ShaderUniformDataType.Vec4);
-    }
+    private void Lights(Vector3 viewPos) =>
+        _lit.Lights(2, _lightPos, _lightColor, new Vector3(0.35f, 0.37f, 0.42f), viewPos, new Vector4(0.6f, 0.65f, 0.72f, 0.02f));
 
-    // Uniforms are set only when they change, as a hand-written program would.
-    private void Draw(Raylib_cs.Mesh mesh, Matrix4x4 model, Color colour, Vector3 emission, bool lit)
-    {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
-        if (emission != _emission) Raylib.SetShaderValue(_shader, _locEmission, _emission = emission, ShaderUniformDataType.Vec3);
-        if (lit != _lit) Raylib.SetShaderValue(_shader, _locLit, (_lit = lit) ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.DrawMesh(mesh, _material, model);
-    }
-
-    /// <summary>Milliseconds per frame over <paramref name="frames"/> frames.</summary>
-    public (double Ms, double CpuMs) Measure(int frames)
-    {
-        var cpu0 = ProcessCpu.Milliseconds();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) Frame();
-        sw.Stop();
-        return (sw.Elapsed.TotalMilliseconds / frames, (ProcessCpu.Milliseconds() - cpu0) / frames);
-    }
+    private void Draw(Raylib_cs.Mesh mesh, Matrix4x4 model, Color colour, Vector3 emission, bool lit) => _lit.Draw(mesh, model, colour, emission, lit);
 
     public void Dispose()
     {
         Raylib.UnloadMesh(_cube);
         Raylib.UnloadMesh(_plane);
         Raylib.UnloadMesh(_cylinder);
-        Raylib.UnloadShader(_shader);
+        _lit.Dispose();
         if (_post is null) return;
         _post.Dispose();
         Raylib.UnloadRenderTexture(_target);

@@ -23,10 +23,13 @@ internal sealed class BenchOptions
     /// <summary>Window size in pixels.</summary>
     public int Height { get; private set; } = 720;
 
+    /// <summary>Only the level against its bare program, not the showcase.</summary>
+    public bool LevelOnly { get; private set; }
+
     /// <summary>A PNG of the engine's frame to look at, or null.</summary>
     public string? Screenshot { get; private set; }
 
-    public const string Usage = "usage: Render.Bench [--boxes N] [--warmup N] [--frames N] [--rounds N] [--size WxH] [--screenshot FILE]";
+    public const string Usage = "usage: Render.Bench [--boxes N] [--warmup N] [--frames N] [--rounds N] [--size WxH] [--screenshot FILE] [--level-only]";
 
     /// <summary>The options as a command line again, for the child processes.</summary>
     public string[] ToArguments()
@@ -52,6 +55,7 @@ internal sealed class BenchOptions
                 case "--frames": o.Frames = Count(); break;
                 case "--rounds": o.Rounds = Count(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
+                case "--level-only": o.LevelOnly = true; break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) || w < 64 || h < 64)

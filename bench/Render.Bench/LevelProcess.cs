@@ -5,68 +5,100 @@ using Anvil.Desktop;
 namespace Anvil.RenderBench;
 
 /// <summary>
-/// Runs the game's level (scene "Game", its own HUD) in a child process with a window like the engine side's, and
-/// measures its frame with post-processing on (as shipped) and off in alternating rounds; the parent's window stays
-/// idle meanwhile, as for the bare program.
+/// Runs the game's level (scene "Game", its shooter HUD, the player standing at the start) in a child process with a
+/// window like the engine side's. The child writes a snapshot of what its world pass draws for the bare program, then
+/// measures one round each time the parent asks, so the parent can run the bare program between its rounds; the
+/// child's window stays idle meanwhile, as the parent's does.
 /// </summary>
-internal static class LevelProcess
+internal sealed class LevelProcess : IDisposable
 {
     public const string ChildFlag = "--level-child";
     private const string Prefix = "level-ms ";
+    private const string Ready = "level-ready ";
+    private readonly Process _p;
+    private readonly Task<string> _stderr;
 
-    /// <summary>Milliseconds per frame of each round, post-processing on and off, wall clock and process CPU time.</summary>
-    public static (double[] On, double[] Off, double[] CpuOn, double[] CpuOff, double[] QuietOn, double[] QuietOff) Rounds(BenchOptions o)
+    /// <summary>Per round, milliseconds per frame: wall clock, CPU of all threads and CPU without the sound device's threads.</summary>
+    public readonly record struct Figures(double Ms, double Cpu, double Quiet);
+
+    /// <summary>
+    /// One round of the level: with and without the HUD, each with post-processing on (as shipped) and off, and the
+    /// shipped frame with the painter drawing pictures whole, as it did before it cropped them.
+    /// </summary>
+    public readonly record struct Round(Figures HudPost, Figures BarePost, Figures Hud, Figures Bare, Figures Uncropped);
+
+    /// <summary>Starts the level and waits until it has settled and written its snapshot to <paramref name="snapshot"/>.</summary>
+    public LevelProcess(BenchOptions o, string snapshot)
     {
-        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(LevelProcess).Assembly.Location);
         psi.ArgumentList.Add(ChildFlag);
+        psi.ArgumentList.Add(snapshot);
         foreach (var a in o.ToArguments()) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("the level run did not start");
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        var on = new List<double>();
-        var off = new List<double>();
-        var cpuOn = new List<double>();
-        var cpuOff = new List<double>();
-        var quietOn = new List<double>();
-        var quietOff = new List<double>();
-        foreach (var line in stdout.Split('\n'))
-        {
-            if (!line.StartsWith(Prefix, StringComparison.Ordinal)) continue;
-            var parts = line[Prefix.Length..].Trim().Split(' ');
-            on.Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
-            off.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
-            cpuOn.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
-            cpuOff.Add(double.Parse(parts[3], CultureInfo.InvariantCulture));
-            quietOn.Add(double.Parse(parts[4], CultureInfo.InvariantCulture));
-            quietOff.Add(double.Parse(parts[5], CultureInfo.InvariantCulture));
-        }
-        if (p.ExitCode != 0 || on.Count != o.Rounds)
-            throw new InvalidOperationException($"the level run failed (exit {p.ExitCode}): {stderr.GetAwaiter().GetResult()}{stdout}");
-        return (on.ToArray(), off.ToArray(), cpuOn.ToArray(), cpuOff.ToArray(), quietOn.ToArray(), quietOff.ToArray());
+        _p = Process.Start(psi) ?? throw new InvalidOperationException("the level run did not start");
+        _stderr = _p.StandardError.ReadToEndAsync();
+        Description = Expect(Ready);
     }
 
-    /// <summary>The child's side: open the level, alternate post-processing on and off, report each round.</summary>
-    public static int Child(BenchOptions o)
+    /// <summary>What the child reported once settled (snapshot size, what the bare program leaves out).</summary>
+    public string Description { get; }
+
+    public Round Measure()
+    {
+        _p.StandardInput.WriteLine("round");
+        _p.StandardInput.Flush();
+        var v = Expect(Prefix).Split(' ').Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        return new Round(new(v[0], v[1], v[2]), new(v[3], v[4], v[5]), new(v[6], v[7], v[8]), new(v[9], v[10], v[11]), new(v[12], v[13], v[14]));
+    }
+
+    private string Expect(string prefix)
+    {
+        while (_p.StandardOutput.ReadLine() is { } line)
+            if (line.StartsWith(prefix, StringComparison.Ordinal)) return line[prefix.Length..].Trim();
+        _p.WaitForExit();
+        throw new InvalidOperationException($"the level run failed (exit {_p.ExitCode}): {_stderr.GetAwaiter().GetResult()}");
+    }
+
+    /// <summary>Lets the child take its screenshots and quit.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _p.StandardInput.Close();
+            _p.WaitForExit();
+        }
+        finally
+        {
+            _p.Dispose();
+        }
+    }
+
+    /// <summary>The child's side: open the level, settle, write the snapshot, then measure a round per line on standard input.</summary>
+    public static int Child(BenchOptions o, string snapshot)
     {
         NullSound.Prepare();
         try
         {
             using var level = new EngineScene(o, level: true);
             EngineScene.SetPost(true);
-            level.Settle(o.Warmup);
-            for (var r = 0; r < o.Rounds; r++)
+            var warm = level.Settle(o.Warmup);
+            var s = LevelSnapshot.Take();
+            s.Write(snapshot);
+            Console.Out.WriteLine($"{Ready}{s.Views.Count} cameras, {s.DrawCount} meshes, {s.Textures.Count} textures, {s.LightCount} lights; sprites and particles left out of the bare program: {s.LeftOut}{(warm.Settled ? "" : $"; {warm}")}");
+            while (Console.In.ReadLine() is not null)
             {
-                EngineScene.SetPost(true);
-                level.Warm(10);
-                var (on, _) = level.Measure(o.Frames);
-                var cpuOn = level.LastCpuMs;
-                var quietOn = level.LastCpuMsWithoutSound;
-                EngineScene.SetPost(false);
-                level.Warm(10);
-                var (off, _) = level.Measure(o.Frames);
-                Console.Out.WriteLine(Prefix + string.Join(" ", new[] { on, off, cpuOn, level.LastCpuMs, quietOn, level.LastCpuMsWithoutSound }.Select(v => v.ToString("R", CultureInfo.InvariantCulture))));
+                var figures = new List<double>();
+                foreach (var (hud, post, crop) in new[] { (true, true, true), (false, true, true), (true, false, true), (false, false, true), (true, true, false) })
+                {
+                    level.SetHud(hud);
+                    EngineScene.SetPost(post);
+                    level.Renderer.Ui.CropPictures = crop;
+                    level.Warm(10);
+                    var (ms, _) = level.Measure(o.Frames);
+                    figures.AddRange([ms, level.LastCpuMs, level.LastCpuMsWithoutSound]);
+                }
+                level.Renderer.Ui.CropPictures = true;
+                Console.Out.WriteLine(Prefix + string.Join(" ", figures.Select(v => v.ToString("R", CultureInfo.InvariantCulture))));
             }
             if (o.Screenshot is { } shot)
             {

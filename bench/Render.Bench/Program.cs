@@ -1,13 +1,25 @@
 using Anvil.Desktop;
 using Anvil.RenderBench;
+using static Anvil.RenderBench.Stats;
 
-// Frame time of the showcase scene (lit boxes, dialog, toasts, HUD) run by the engine in a real window, against a
-// bare raylib program drawing the same geometry in a plain window of its own, plus managed bytes per steady frame (goal: 0).
+// Frame time of the showcase scene (lit boxes, dialog, toasts, HUD) and of the game's level (its shooter HUD) run by
+// the engine in a real window, each against a bare raylib program drawing the same geometry in a plain window of its
+// own, plus managed bytes per steady frame (goal: 0).
 var child = args.Length > 0 && args[0] == BareProcess.ChildFlag;
-var levelChild = args.Length > 0 && args[0] == LevelProcess.ChildFlag;
-var barePost = child && args.Contains(BareProcess.PostFlag);
+var levelChild = args.Length > 1 && args[0] == LevelProcess.ChildFlag;
+var rest = child ? args[1..] : levelChild ? args[2..] : args;
+var barePost = false;
+string? bareLevel = null;
+if (child)
+{
+    // The bare child's own flags come first: [--post] [--level SNAPSHOT].
+    var list = rest.ToList();
+    barePost = list.Remove(BareProcess.PostFlag);
+    if (list.IndexOf(BareProcess.LevelFlag) is >= 0 and var at && at + 1 < list.Count) { bareLevel = list[at + 1]; list.RemoveRange(at, 2); }
+    rest = list.ToArray();
+}
 BenchOptions o;
-try { o = BenchOptions.Parse(child || levelChild ? args[1..].Where(a => a != BareProcess.PostFlag).ToArray() : args); }
+try { o = BenchOptions.Parse(rest); }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
@@ -19,8 +31,14 @@ if (DisplayCheck.WhyNot() is { } why)
     Console.Error.WriteLine($"Render.Bench needs a display: {why}");
     return 2;
 }
-if (child) return BareProcess.Child(o, barePost);
-if (levelChild) return LevelProcess.Child(o);
+if (child) return BareProcess.Child(o, barePost, bareLevel);
+if (levelChild) return LevelProcess.Child(o, args[1]);
+if (o.LevelOnly)
+{
+    Console.Out.WriteLine($"render bench, level only: {o.Width}x{o.Height}, vsync off, no frame cap, {o.Rounds} rounds of {o.Frames} frames after {o.Warmup} warm-up (medians; per round in brackets)");
+    LevelReport.Measure(o).Write(Console.Out);
+    return 0;
+}
 var sound = NullSound.Prepare();
 
 try
@@ -113,11 +131,7 @@ try
         engine.SetHud(true);
     }
 
-    // The game's level, post-processing on (as shipped) and off, alternating in a window of its own.
-    var (levelOn, levelOff, levelCpuOn, levelCpuOff, levelQuietOn, levelQuietOff) = LevelProcess.Rounds(o);
-    var levelQuietRatio = levelQuietOn.Zip(levelQuietOff, (a, b) => a / b).ToArray();
-    var levelRatio = levelOn.Zip(levelOff, (a, b) => a / b).ToArray();
-    var levelCpuRatio = levelCpuOn.Zip(levelCpuOff, (a, b) => a / b).ToArray();
+    var level = LevelReport.Measure(o);
     var postCpuRatio = postCpu.Zip(bareCpu, (a, b) => a / b).ToArray();
     var postBareCpuRatio = postCpu.Zip(barePostCpu, (a, b) => a / b).ToArray();
     var postBareQuietRatio = postQuiet.Zip(barePostCpu, (a, b) => a / b).ToArray();
@@ -144,11 +158,7 @@ try
     w.WriteLine($"  ratio engine (full HUD, post on) / bare with post: {Median(postBareRatio):0.00} {Rounds(postBareRatio)}; best / best {post.Min() / barePostMs.Min():0.00}");
     w.WriteLine($"    in CPU time of all threads: bare with post {Median(barePostCpu):0.00} ms/frame, ratio {Median(postBareCpuRatio):0.00} {Rounds(postBareCpuRatio)}");
     w.WriteLine($"  engine, boxes only, post on: {Median(noHudPost):0.00} ms/frame {Rounds(noHudPost)}; / bare with post {Median(noHudPostRatio):0.00} {Rounds(noHudPostRatio)}");
-    w.WriteLine($"  level (scene Game, its HUD), post-processing on:  {Median(levelOn):0.00} ms/frame {Rounds(levelOn)}");
-    w.WriteLine($"  level, post-processing off:                       {Median(levelOff):0.00} ms/frame {Rounds(levelOff)}");
-    w.WriteLine($"  ratio level post on / off: {Median(levelRatio):0.00} {Rounds(levelRatio)}; best / best {levelOn.Min() / levelOff.Min():0.00}");
-    w.WriteLine($"    in CPU time of all threads: on {Median(levelCpuOn):0.00} ms/frame, off {Median(levelCpuOff):0.00}, ratio {Median(levelCpuRatio):0.00} {Rounds(levelCpuRatio)}");
-    w.WriteLine($"    without the sound device's threads: on {Median(levelQuietOn):0.00} ms/frame, off {Median(levelQuietOff):0.00}, ratio {Median(levelQuietRatio):0.00} {Rounds(levelQuietRatio)}");
+    level.Write(w);
     w.WriteLine($"  managed bytes allocated per steady frame, whole loop: {Median(bytes):0.##} {Rounds(bytes)}");
     w.WriteLine($"  managed bytes allocated per steady frame with particles and sprites added: {effectBytes:0.##}");
     foreach (var (module, b) in byModule) w.WriteLine($"    {module}: {b:0.##} bytes/frame");
@@ -159,12 +169,3 @@ finally
 {
     DesktopWindow.Close();
 }
-
-static double Median(double[] values)
-{
-    var sorted = (double[])values.Clone();
-    Array.Sort(sorted);
-    return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-}
-
-static string Rounds(double[] values) => "[" + string.Join(" ", values.Select(v => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))) + "]";

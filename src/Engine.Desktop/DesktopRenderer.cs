@@ -70,7 +70,7 @@ public sealed class DesktopRenderer : EngineModule
         var level = QualitySettings.Level;
         var resScale = level == 0 ? 0.5f : level == 1 ? 0.75f : 1f;
         var (grade, bloom, blur) = PostProcessEffects.Resolve(PostProcessVolume.All, level);
-        SortCameras();
+        SortCameras(_cameras);
 
         // Without post-processing at full resolution the world is drawn straight into the window: no copy at all.
         if (!grade && !bloom && !blur && resScale == 1f)
@@ -124,16 +124,17 @@ public sealed class DesktopRenderer : EngineModule
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void SortCameras()
+    /// <summary>The cameras in the order they draw (depth, ties in creation order).</summary>
+    internal static void SortCameras(List<Anvil.Camera> into)
     {
-        _cameras.Clear();
+        into.Clear();
         var all = Anvil.Camera.All;
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            var at = _cameras.Count;
-            while (at > 0 && _cameras[at - 1].Depth > c.Depth) at--;
-            _cameras.Insert(at, c);
+            var at = into.Count;
+            while (at > 0 && into[at - 1].Depth > c.Depth) at--;
+            into.Insert(at, c);
         }
     }
 

@@ -6,6 +6,7 @@ namespace Anvil.Desktop;
 internal sealed unsafe class TextureCache
 {
     private readonly List<Texture2D> _owned = new();
+    private readonly Dictionary<Sprite, PixelBox> _opaque = new(ReferenceEqualityComparer.Instance);
 
     public Texture2D Get(Sprite sprite)
     {
@@ -31,8 +32,20 @@ internal sealed unsafe class TextureCache
         return tex;
     }
 
+    /// <summary>The texels of a sprite whose alpha is above 0 (all of one without pixels), found once per sprite.</summary>
+    public PixelBox Opaque(Sprite sprite)
+    {
+        if (_opaque.TryGetValue(sprite, out var box)) return box;
+        box = sprite.Pixels is { } px && px.Length >= sprite.Width * sprite.Height * 4
+            ? PixelBox.Opaque(px, sprite.Width, sprite.Height)
+            : new PixelBox(0, 0, sprite.Width, sprite.Height);
+        _opaque.Add(sprite, box);
+        return box;
+    }
+
     public void Clear()
     {
+        _opaque.Clear();
         foreach (var t in _owned) Raylib.UnloadTexture(t);
         _owned.Clear();
     }

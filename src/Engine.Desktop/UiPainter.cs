@@ -31,6 +31,9 @@ internal sealed unsafe class UiPainter : IDisposable
     /// <summary>Whether outlined texts are drawn from cached textures (off: nine passes each frame, as a reference).</summary>
     public bool CacheOutlinedText { get; set; } = true;
 
+    /// <summary>Whether pictures are drawn only where their texels with alpha can reach (off: the whole quad, as a reference for the benchmark).</summary>
+    public bool CropPictures { get; set; } = true;
+
     /// <summary>The outlined-text textures.</summary>
     public OutlinedTextCache OutlinedText => _outlined;
 
@@ -211,7 +214,7 @@ internal sealed unsafe class UiPainter : IDisposable
             if (!_activeClip.Equals(UiRect.Infinite)) Raylib.EndScissorMode();
             _activeClip = Pieced;
             Raylib.BeginScissorMode(p.X0, p.Y0, p.X1 - p.X0, p.Y1 - p.Y0);
-            PaintImage(img, ToRaylib(item.Rect), item.Scale, Tint(item), SelectableTint(item), item.Alpha);
+            PaintImage(img, ToRaylib(item.Rect), item.Scale, Tint(item), SelectableTint(item), item.Alpha, p);
         }
     }
 
@@ -244,7 +247,7 @@ internal sealed unsafe class UiPainter : IDisposable
         var r = ToRaylib(item.Rect);
         switch (item.Graphic)
         {
-            case Anvil.Image img: PaintImage(img, r, item.Scale, tint, SelectableTint(item), item.Alpha); break;
+            case Anvil.Image img: PaintImage(img, r, item.Scale, tint, SelectableTint(item), item.Alpha, ScissorBox(item.Clip).Intersect(new PixelBox(0, 0, Screen.Width, Screen.Height))); break;
             case Text txt: Flat(false); Blend(true); PaintText(txt, item, r, size, tint); break;
         }
     }
@@ -289,7 +292,8 @@ internal sealed unsafe class UiPainter : IDisposable
 
     private static Rectangle ToRaylib(UiRect r) => new(r.X, Screen.Height - r.YMax, r.Width, r.Height);
 
-    private void PaintImage(Anvil.Image img, Rectangle r, float scale, Vector4 tint, Vector4 selectableTint, float alpha)
+    // The scissor is the box in force, which a picture's drawing may narrow.
+    private void PaintImage(Anvil.Image img, Rectangle r, float scale, Vector4 tint, Vector4 selectableTint, float alpha, PixelBox scissor)
     {
         var color = GlSpace.Color(tint, alpha);
         Flat(img.Sprite is null);
@@ -320,6 +324,17 @@ internal sealed unsafe class UiPainter : IDisposable
             }
             Flat(false);
             Blend(true);
+            // Texels of alpha 0 blend to exactly what is below, so pixels that can sample nothing else are left out
+            // by a scissor box round the rest (a weapon's layered pictures are mostly empty); the quad is drawn
+            // whole, so every pixel kept is rasterised and filtered as before.
+            var shown = !CropPictures ? scissor : PixelBox.Shown(_textures.Opaque(sprite), tex.Width, tex.Height, dst.X, dst.Y, dst.X + dst.Width, dst.Y + dst.Height).Intersect(scissor);
+            if (shown.IsEmpty) return;
+            if (PixelBox.Around(dst.X, dst.Y, dst.X + dst.Width, dst.Y + dst.Height, 1f).Intersect(scissor).Area - shown.Area >= MinHiddenPixels)
+            {
+                if (!_activeClip.Equals(UiRect.Infinite)) Raylib.EndScissorMode();
+                _activeClip = Pieced;
+                Raylib.BeginScissorMode(shown.X0, shown.Y0, shown.X1 - shown.X0, shown.Y1 - shown.Y0);
+            }
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0f, color);
             return;
         }

@@ -6,42 +6,23 @@ namespace Anvil.Desktop;
 /// <summary>Draws the 3D world from one camera: lit meshes, beams, sprites and particles.</summary>
 internal sealed unsafe class WorldPass : IDisposable
 {
-    private readonly Raylib_cs.Mesh[] _meshes = new Raylib_cs.Mesh[5];
-    private readonly Raylib_cs.Mesh _hemisphere;
+    private readonly Raylib_cs.Mesh[] _meshes = LitShader.Primitives();
     private Raylib_cs.Material _material;
-    private readonly Shader _shader;
-    private readonly int _locEmission, _locLit, _locAmbient, _locViewPos, _locLightCount, _locLightPos, _locLightColor, _locFog;
+    private readonly LitShader _shader = new();
     private readonly Vector4[] _lightPos = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[Shaders.MaxLights];
     private readonly Texture2D _white;
     private readonly Texture2D _soft;
     private readonly TextureCache _textures;
-    private Vector3 _emission = new(float.NaN);
-    private bool _lit;
 
-    // Primitive sizes: box 1, sphere 1 across, cylinder and capsule 1 across and 2 high, plane 1 x 1 in XZ.
+    // Primitive sizes: see LitShader.Primitives.
     private static readonly Matrix4x4 CylinderFix = Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(1, 2, 1);
 
     public WorldPass(TextureCache textures)
     {
         _textures = textures;
-        _meshes[(int)PrimitiveShape.Box] = Raylib.GenMeshCube(1, 1, 1);
-        _meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 20);
-        _meshes[(int)PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 20);
-        _meshes[(int)PrimitiveShape.Capsule] = Raylib.GenMeshCylinder(0.5f, 1f, 20);
-        _meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
-        _hemisphere = Raylib.GenMeshSphere(0.5f, 12, 16);
-        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
-        _locLit = Raylib.GetShaderLocation(_shader, "lit");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
-        _locLightPos = Raylib.GetShaderLocation(_shader, "lightPos");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locFog = Raylib.GetShaderLocation(_shader, "fog");
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _shader.Shader;
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -50,11 +31,9 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public void Draw(Anvil.Camera cam)
     {
-        var t = cam.Transform;
-        var pos = GlSpace.Point(t.Position);
-        var view = new Camera3D(pos, pos + GlSpace.Point(t.Forward), GlSpace.Point(t.Up), cam.FieldOfView, CameraProjection.Perspective);
+        var view = View(cam);
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
-        SetFrameUniforms(pos);
+        SetFrameUniforms(view.Position);
         Raylib.BeginMode3D(view);
         var mask = cam.CullingMask;
         var renderers = MeshRenderer.All;
@@ -77,56 +56,76 @@ internal sealed unsafe class WorldPass : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void SetFrameUniforms(Vector3 viewPos)
+    /// <summary>The raylib camera of an engine camera.</summary>
+    internal static Camera3D View(Anvil.Camera cam)
+    {
+        var t = cam.Transform;
+        var pos = GlSpace.Point(t.Position);
+        return new Camera3D(pos, pos + GlSpace.Point(t.Forward), GlSpace.Point(t.Up), cam.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>The lit shader's light uniforms for the scene's lights (up to <see cref="Shaders.MaxLights"/>); returns how many.</summary>
+    internal static int Lights(Vector4[] positions, Vector4[] colours)
     {
         var lights = Anvil.Light.All;
         var n = 0;
         for (var i = 0; i < lights.Count && n < Shaders.MaxLights; i++)
         {
             var l = lights[i];
-            if (l.Type == LightType.Directional) _lightPos[n] = new Vector4(GlSpace.Point(l.Transform.Forward), 0f);
-            else _lightPos[n] = new Vector4(GlSpace.Point(l.Transform.Position), 1f);
-            _lightColor[n] = new Vector4(l.Color * l.Intensity, l.Range);
+            if (l.Type == LightType.Directional) positions[n] = new Vector4(GlSpace.Point(l.Transform.Forward), 0f);
+            else positions[n] = new Vector4(GlSpace.Point(l.Transform.Position), 1f);
+            colours[n] = new Vector4(l.Color * l.Intensity, l.Range);
             n++;
         }
-        Raylib.SetShaderValue(_shader, _locLightCount, n, ShaderUniformDataType.Int);
-        if (n > 0)
-        {
-            Raylib.SetShaderValueV(_shader, _locLightPos, _lightPos, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(_shader, _locLightColor, _lightColor, ShaderUniformDataType.Vec4, n);
-        }
-        Raylib.SetShaderValue(_shader, _locAmbient, RenderSettings.AmbientLight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locViewPos, viewPos, ShaderUniformDataType.Vec3);
-        var fog = new Vector4(RenderSettings.FogColor, RenderSettings.Fog ? RenderSettings.FogDensity : 0f);
-        Raylib.SetShaderValue(_shader, _locFog, fog, ShaderUniformDataType.Vec4);
+        return n;
     }
 
-    // Most parts share emission and lighting, so the uniforms are sent only when they change.
-    private void SetSurface(Vector3 emission, bool lit)
+    private void SetFrameUniforms(Vector3 viewPos)
     {
-        if (emission != _emission) Raylib.SetShaderValue(_shader, _locEmission, _emission = emission, ShaderUniformDataType.Vec3);
-        if (lit != _lit) Raylib.SetShaderValue(_shader, _locLit, (_lit = lit) ? 1 : 0, ShaderUniformDataType.Int);
+        var n = Lights(_lightPos, _lightColor);
+        _shader.SetFrame(n, _lightPos, _lightColor, RenderSettings.AmbientLight, viewPos, Fog);
     }
+
+    /// <summary>The lit shader's fog: colour and density, 0 when fog is off.</summary>
+    internal static Vector4 Fog => new(RenderSettings.FogColor, RenderSettings.Fog ? RenderSettings.FogDensity : 0f);
 
     private void DrawPart(PrimitiveShape shape, Matrix4x4 world, Anvil.Material? m)
     {
         var color = m?.Color ?? new Vector4(0.8f, 0.8f, 0.8f, 1f);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = GlSpace.Color(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.Texture is { } tex ? _textures.Get(tex) : _white;
-        SetSurface(m?.Emission ?? Vector3.Zero, m is null || m.Lit);
+        _shader.SetSurface(m?.Emission ?? Vector3.Zero, m is null || m.Lit);
+        Span<(int Mesh, Matrix4x4 Model)> pieces = stackalloc (int, Matrix4x4)[MaxPieces];
+        var n = Pieces(shape, world, pieces);
+        for (var i = 0; i < n; i++)
+            Raylib.DrawMesh(_meshes[pieces[i].Mesh], _material, pieces[i].Model);
+    }
+
+    /// <summary>Most meshes one part of a shape is drawn with.</summary>
+    internal const int MaxPieces = 3;
+
+    /// <summary>Index of the capsule's end cap in <see cref="Pieces"/>; the others are <see cref="PrimitiveShape"/> values.</summary>
+    internal const int HemisphereMesh = 5;
+
+    /// <summary>
+    /// The meshes and GL model matrices one part is drawn with; also what the render benchmark's bare program takes
+    /// from a built scene, so both draw the same.
+    /// </summary>
+    internal static int Pieces(PrimitiveShape shape, Matrix4x4 world, Span<(int Mesh, Matrix4x4 Model)> into)
+    {
         switch (shape)
         {
             case PrimitiveShape.Cylinder:
-                Raylib.DrawMesh(_meshes[(int)shape], _material, GlSpace.Model(CylinderFix * world));
-                break;
+                into[0] = ((int)shape, GlSpace.Model(CylinderFix * world));
+                return 1;
             case PrimitiveShape.Capsule:
-                Raylib.DrawMesh(_meshes[(int)shape], _material, GlSpace.Model(Matrix4x4.CreateTranslation(0, -0.5f, 0) * world));
-                Raylib.DrawMesh(_hemisphere, _material, GlSpace.Model(Matrix4x4.CreateTranslation(0, 0.5f, 0) * world));
-                Raylib.DrawMesh(_hemisphere, _material, GlSpace.Model(Matrix4x4.CreateTranslation(0, -0.5f, 0) * world));
-                break;
+                into[0] = ((int)shape, GlSpace.Model(Matrix4x4.CreateTranslation(0, -0.5f, 0) * world));
+                into[1] = (HemisphereMesh, GlSpace.Model(Matrix4x4.CreateTranslation(0, 0.5f, 0) * world));
+                into[2] = (HemisphereMesh, GlSpace.Model(Matrix4x4.CreateTranslation(0, -0.5f, 0) * world));
+                return 3;
             default:
-                Raylib.DrawMesh(_meshes[(int)shape], _material, GlSpace.Model(world));
-                break;
+                into[0] = ((int)shape, GlSpace.Model(world));
+                return 1;
         }
     }
 
@@ -138,18 +137,26 @@ internal sealed unsafe class WorldPass : IDisposable
         {
             var b = beams[i];
             if (!mask.Contains(b.SceneObject.Layer)) continue;
-            var (a, e) = b.WorldPoints;
-            var d = e - a;
-            var len = d.Length();
-            if (len < 1e-5f) continue;
-            var rot = Quat.FromToRotation(Vector3.UnitZ, d / len);
-            var world = Matrix4x4.CreateScale(b.Width, b.Width, len) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + e) * 0.5f);
+            if (BeamModel(b) is not { } model) continue;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = GlSpace.Color(b.Color);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-            SetSurface(new Vector3(b.Color.X, b.Color.Y, b.Color.Z) * 0.6f, false);
-            Raylib.DrawMesh(_meshes[(int)PrimitiveShape.Box], _material, GlSpace.Model(world));
+            _shader.SetSurface(BeamEmission(b), false);
+            Raylib.DrawMesh(_meshes[(int)PrimitiveShape.Box], _material, model);
         }
     }
+
+    /// <summary>The GL model matrix of a beam's box, or null for a beam too short to draw.</summary>
+    internal static Matrix4x4? BeamModel(LineRenderer b)
+    {
+        var (a, e) = b.WorldPoints;
+        var d = e - a;
+        var len = d.Length();
+        if (len < 1e-5f) return null;
+        var rot = Quat.FromToRotation(Vector3.UnitZ, d / len);
+        return GlSpace.Model(Matrix4x4.CreateScale(b.Width, b.Width, len) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + e) * 0.5f));
+    }
+
+    internal static Vector3 BeamEmission(LineRenderer b) => new Vector3(b.Color.X, b.Color.Y, b.Color.Z) * 0.6f;
 
     // Particles are soft camera-facing discs drawn last without writing depth, so they neither cut holes in each
     // other nor hide what is behind their transparent parts.
@@ -219,7 +226,7 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_shader);
+        _shader.Dispose();
         Raylib.UnloadTexture(_white);
         Raylib.UnloadTexture(_soft);
     }
