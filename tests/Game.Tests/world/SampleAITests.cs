@@ -1,5 +1,6 @@
 using System.Numerics;
 using Anvil;
+using Gunwright.Tests.Fakes;
 
 namespace Gunwright.Tests;
 
@@ -222,20 +223,24 @@ public class SampleAITests : GameFixture
     public void ManyPatrolPauses_AllocateNothing()
     {
         // Both waypoints lie within reach of the enemy: it pauses, turns to the other one, pauses again, and so on.
-        Level(20f, [new(0, 0, 0.5f), new(0, 0, -0.5f)], idle: 0.1f);
-        Frames(60);
-        var pauses = 0;
-        var idling = _enemy.currentState == SampleAI.State.Idling;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++)
+        var bytes = ThreadAllocations.Steady(measure =>
         {
-            Frames(1);
-            var now = _enemy.currentState == SampleAI.State.Idling;
-            if (now && !idling) pauses++;
-            idling = now;
-        }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(pauses > 50, $"only {pauses} pauses");
+            Level(20f, [new(0, 0, 0.5f), new(0, 0, -0.5f)], idle: 0.1f);
+            Frames(60);
+            var pauses = 0;
+            var idling = _enemy.currentState == SampleAI.State.Idling;
+            measure(() =>
+            {
+                for (var i = 0; i < 600; i++)
+                {
+                    Frames(1);
+                    var now = _enemy.currentState == SampleAI.State.Idling;
+                    if (now && !idling) pauses++;
+                    idling = now;
+                }
+            });
+            Assert.True(pauses > 50, $"only {pauses} pauses");
+        });
         Assert.Equal(0L, bytes);
     }
 
@@ -243,21 +248,25 @@ public class SampleAITests : GameFixture
     public void CopiesOfAnEnemy_TheirFirstPauses_AllocateNothing()
     {
         // Copied as the level's crowd is, before the model ever paused; a warmed enemy nearer its waypoint pauses first.
-        Level(20f, [new(0, 0, 0.5f), new(0, 0, -0.5f)], idle: 0.1f);
-        var copies = Enumerable.Range(0, 8)
-            .Select(i => EngineObject.Instantiate(_enemy.SceneObject, new Vector3((i - 3.5f) * 1.5f, 0, 6), Quaternion.Identity).GetComponent<SampleAI>()!)
-            .ToList();
-        Frames(60);
-        Assert.All(copies, c => Assert.NotEqual(SampleAI.State.Idling, c.currentState));
-        var paused = new bool[copies.Count];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 0; f < 300; f++)
+        var bytes = ThreadAllocations.Steady(measure =>
         {
-            Frames(1);
-            for (var i = 0; i < copies.Count; i++) paused[i] |= copies[i].currentState == SampleAI.State.Idling;
-        }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.All(paused, Assert.True);
+            Level(20f, [new(0, 0, 0.5f), new(0, 0, -0.5f)], idle: 0.1f);
+            var copies = Enumerable.Range(0, 8)
+                .Select(i => EngineObject.Instantiate(_enemy.SceneObject, new Vector3((i - 3.5f) * 1.5f, 0, 6), Quaternion.Identity).GetComponent<SampleAI>()!)
+                .ToList();
+            Frames(60);
+            Assert.All(copies, c => Assert.NotEqual(SampleAI.State.Idling, c.currentState));
+            var paused = new bool[copies.Count];
+            measure(() =>
+            {
+                for (var f = 0; f < 300; f++)
+                {
+                    Frames(1);
+                    for (var i = 0; i < copies.Count; i++) paused[i] |= copies[i].currentState == SampleAI.State.Idling;
+                }
+            });
+            Assert.All(paused, Assert.True);
+        });
         Assert.Equal(0L, bytes);
     }
 
@@ -266,33 +275,37 @@ public class SampleAITests : GameFixture
     {
         // The level's crowds are copies of one enemy. The model is warmed through patrol and chase first, so what a
         // copy allocates on its first sighting and first long path is the copy's own (its scratch lists).
-        Level(20f, [new(0, 0, 15), new(0, 0, -15)]);
-        PlacePlayer(new Vector3(0, 0, 5));
-        Frames(120);
-        Assert.Equal(SampleAI.State.Chasing, _enemy.currentState);
-        PlacePlayer(new Vector3(0, 0, -40));
-        Frames(60);
-        var copies = new List<SampleAI>();
-        for (var i = 0; i < 12; i++)
+        var bytes = ThreadAllocations.Steady(measure =>
         {
-            var offset = new Vector3(((i % 4) - 1.5f) * 1.2f, 0, (i / 4) * 1.2f);
-            copies.Add(EngineObject.Instantiate(_enemy.SceneObject, _enemy.Transform.Position + offset, _enemy.Transform.Rotation).GetComponent<SampleAI>()!);
-        }
-        Frames(60);
+            Level(20f, [new(0, 0, 15), new(0, 0, -15)]);
+            PlacePlayer(new Vector3(0, 0, 5));
+            Frames(120);
+            Assert.Equal(SampleAI.State.Chasing, _enemy.currentState);
+            PlacePlayer(new Vector3(0, 0, -40));
+            Frames(60);
+            var copies = new List<SampleAI>();
+            for (var i = 0; i < 12; i++)
+            {
+                var offset = new Vector3(((i % 4) - 1.5f) * 1.2f, 0, (i / 4) * 1.2f);
+                copies.Add(EngineObject.Instantiate(_enemy.SceneObject, _enemy.Transform.Position + offset, _enemy.Transform.Rotation).GetComponent<SampleAI>()!);
+            }
+            Frames(60);
 
-        var chased = new bool[copies.Count];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 0; f < 600; f++)
-        {
-            // The player circles in front of the crowd, so copies see him, chase along ever new paths, and lose him.
-            var a = f * 0.02f;
-            var lead = copies[0].Transform.Position;
-            PlacePlayer(new Vector3(lead.X + (6 * MathF.Sin(a)), 0, lead.Z + (6 * MathF.Cos(a))));
-            Frames(1);
-            for (var i = 0; i < copies.Count; i++) chased[i] |= copies[i].currentState == SampleAI.State.Chasing;
-        }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(chased.Count(c => c) >= copies.Count / 2, $"only {chased.Count(c => c)} of {copies.Count} copies chased");
+            var chased = new bool[copies.Count];
+            measure(() =>
+            {
+                for (var f = 0; f < 600; f++)
+                {
+                    // The player circles in front of the crowd, so copies see him, chase along ever new paths, and lose him.
+                    var a = f * 0.02f;
+                    var lead = copies[0].Transform.Position;
+                    PlacePlayer(new Vector3(lead.X + (6 * MathF.Sin(a)), 0, lead.Z + (6 * MathF.Cos(a))));
+                    Frames(1);
+                    for (var i = 0; i < copies.Count; i++) chased[i] |= copies[i].currentState == SampleAI.State.Chasing;
+                }
+            });
+            Assert.True(chased.Count(c => c) >= copies.Count / 2, $"only {chased.Count(c => c)} of {copies.Count} copies chased");
+        });
         Assert.Equal(0L, bytes);
     }
 
