@@ -17,5 +17,6 @@ public sealed class GameContent : IContentPackage
         AudioTemplates.Register(runtime.Content);
         UiTemplates.Register(runtime.Content);
         HudTemplates.Register(runtime.Content);
+        CombatTemplates.Register(runtime.Content);
     }
 }
