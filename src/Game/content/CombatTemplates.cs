@@ -48,7 +48,11 @@ public static class CombatTemplates
         content.RegisterTemplate(Coin_Ctrl.TemplatePath, static () =>
         {
             var so = Rewards.Coin();
-            so.AddComponent<Coin_Ctrl>(c => c.rigid = so.GetComponent<Rigidbody>());
+            var body = so.GetComponent<Rigidbody>()!;
+            // The toss is an impulse of up to half the force sideways and a fifth to a half of it up: on a 1 kg body, a
+            // hop of a metre or so that lands the coin within a few metres, in view of whoever shot.
+            body.Mass = 1f;
+            so.AddComponent<Coin_Ctrl>(c => { c.rigid = body; c.force = 8f; });
             return so;
         });
         content.RegisterTemplate(FlyCoin.TemplatePath, static () =>

@@ -46,15 +46,16 @@ public static class RangeScene
         guard.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
         LevelCombat.Arm(guard, LevelArt.Rgb(150, 76, 66));
 
-        // Targets to the left (their faces look along -Z, at the line), the barrel row with the bottle to the right, breakable props between them.
-        foreach (var x in (ReadOnlySpan<float>)[-5.5f, -4f, -2.5f])
-            LevelCombat.Place(CombatTemplates.Target, new Vector3(x, 0f, 14f));
-        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(3.2f, 13f), (4f, 13.6f), (4.8f, 13.1f)])
+        // Targets at the far left (their faces look along -Z, at the line), the barrel row with the bottle left of the
+        // guard's line, where the rifle at the hip does not hide them, and breakable props to either side.
+        foreach (var x in (ReadOnlySpan<float>)[-6.2f, -5f, -3.8f])
+            LevelCombat.Place(CombatTemplates.Target, new Vector3(x, 0f, 15f));
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-1.6f, 12.6f), (-2.3f, 13.2f), (-1.5f, 13.8f)])
             LevelCombat.Place(CombatTemplates.Barrel, new Vector3(x, 0f, z));
-        LevelCombat.Place(CombatTemplates.GasTank, new Vector3(5.7f, 0f, 13.5f));
+        LevelCombat.Place(CombatTemplates.GasTank, new Vector3(-3.1f, 0f, 12.9f));
         LevelCombat.Place(CombatTemplates.Crate, new Vector3(-3f, 0f, 8f), 15f);
         LevelCombat.Place(CombatTemplates.PlantPot, new Vector3(2.5f, 0f, 7.5f));
-        LevelCombat.Place(CombatTemplates.Fence, new Vector3(-4.5f, 0f, 18f));
+        LevelCombat.Place(CombatTemplates.Fence, new Vector3(3.5f, 0f, 11f), -20f);
 
         PlayerRig.Build(PlayerStart);
         LevelHud.Build();

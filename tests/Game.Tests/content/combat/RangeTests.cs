@@ -20,7 +20,7 @@ public sealed class RangeTests(ITestOutputHelper output) : LevelFixture(randomSe
     private static EnemyHealth Guard() => SceneObject.Find(RangeScene.EnemyName)!.GetComponent<EnemyHealth>()!;
 
     [Fact]
-    public void HoldingFire_AtTheGuard_ShowsDamageNumbers_KillsIt_AndDropsOneCoin()
+    public void HoldingFire_AtTheGuard_ShowsDamageNumbers_KillsIt_AndDropsOneCoinNearby()
     {
         LoadRangeAimed();
         var guard = Guard();
@@ -34,8 +34,11 @@ public sealed class RangeTests(ITestOutputHelper output) : LevelFixture(randomSe
         Rt.Input.SetMouseButton(MouseButton.Left, false);
         Assert.False(EngineObject.IsAlive(guard), $"the guard did not die: health {guard.currentHealth}");
         Assert.True(numbers > 0, "no damage number showed");
-        Frames(10);
-        Assert.Single(SceneObject.FindAllOfType<Coin_Ctrl>(), c => c.SceneObject.ActiveInHierarchy);
+        // Two seconds on, still before it hands over: tossed a hop, it lies near where the guard stood, on the ground.
+        Frames(120);
+        var coin = Assert.Single(SceneObject.FindAllOfType<Coin_Ctrl>(), c => c.SceneObject.ActiveInHierarchy);
+        Assert.InRange(Vector3.Distance(coin.Transform.Position, RangeScene.EnemyAt), 0f, 5f);
+        Assert.InRange(coin.Transform.Position.Y, 0f, 0.5f);
         Assert.Empty(Errors);
     }
 
