@@ -47,19 +47,20 @@ internal static class LevelCombat
     public static void BuildLevel()
     {
         Screen();
-        // A chain of three east of the south path, with the gas bottle at its end, in view from the start.
-        Place(CombatTemplates.Barrel, new Vector3(3.4f, 0f, -12.2f));
-        Place(CombatTemplates.Barrel, new Vector3(4.2f, 0f, -12.8f));
-        Place(CombatTemplates.Barrel, new Vector3(3.6f, 0f, -13.6f));
-        Place(CombatTemplates.GasTank, new Vector3(4.6f, 0f, -13.9f));
-        // Targets along the west side of the path, facing it (a target's face looks along its -Z).
-        Place(CombatTemplates.Target, new Vector3(-3.2f, 0f, -10f), -90f);
-        Place(CombatTemplates.Target, new Vector3(-3.4f, 0f, -7.5f), -90f);
-        Place(CombatTemplates.Target, new Vector3(-3.1f, 0f, -12.5f), -90f);
-        Place(CombatTemplates.Crate, new Vector3(3f, 0f, -8.5f), 12f);
-        Place(CombatTemplates.Crate, new Vector3(3.6f, 0f, -9.4f), -8f);
-        Place(CombatTemplates.PlantPot, new Vector3(-2.4f, 0f, -14.5f));
-        Place(CombatTemplates.PlantPot, new Vector3(2.4f, 0f, -15.5f));
+        // A chain of three at the plaza's south-east corner, with the gas bottle at its end, a dozen metres ahead of
+        // the start and clear of the HUD's weapon panel.
+        Place(CombatTemplates.Barrel, new Vector3(3f, 0f, -4.9f));
+        Place(CombatTemplates.Barrel, new Vector3(3.7f, 0f, -5.5f));
+        Place(CombatTemplates.Barrel, new Vector3(3.1f, 0f, -6.1f));
+        Place(CombatTemplates.GasTank, new Vector3(4.3f, 0f, -6.1f));
+        // Targets on the lawn west of the start, facing the path (a target's face looks along its -Z).
+        Place(CombatTemplates.Target, new Vector3(-6.8f, 0f, -14f), -90f);
+        Place(CombatTemplates.Target, new Vector3(-7.2f, 0f, -15.5f), -90f);
+        Place(CombatTemplates.Target, new Vector3(-6.6f, 0f, -17f), -90f);
+        Place(CombatTemplates.Crate, new Vector3(-5.2f, 0f, -11f), 12f);
+        Place(CombatTemplates.Crate, new Vector3(-5.5f, 0f, -12.2f), -8f);
+        Place(CombatTemplates.PlantPot, new Vector3(-7.4f, 0f, -11.6f));
+        Place(CombatTemplates.PlantPot, new Vector3(2.3f, 0f, -8.8f));
         Place(CombatTemplates.Fence, new Vector3(-6.5f, 0f, -8.5f), 90f);
     }
 }
