@@ -1,6 +1,6 @@
 using Anvil;
 
-/// <summary>Sound templates and sounds: the pooled one-shot source, the volume manager with its mixers, synthesised clips.</summary>
+/// <summary>Sound templates and sounds: the pooled one-shot source and its player, the volume manager with its mixers, synthesised clips.</summary>
 internal static class AudioTemplates
 {
     public static void Register(ContentLibrary content)
@@ -14,6 +14,13 @@ internal static class AudioTemplates
                 s.SpatialBlend = 0f;
                 s.PlayOnAwake = false;
             });
+            return root;
+        });
+        // The one-shot player the combat world's coin plays its arrival through, found by its type's name.
+        content.RegisterTemplate("Singleton/" + typeof(AudioMgr).FullName, static () =>
+        {
+            var root = SceneObject.CreateTemplate("AudioMgr");
+            root.AddComponent<AudioMgr>();
             return root;
         });
         // The volume manager with one music and one effects mixer, each exposing "Volume" on its master group.

@@ -14,8 +14,10 @@ public sealed class GameContent : IContentPackage
         runtime.Scenes.Register(1, MenuScene, MenuSceneContent.Build);
         runtime.Scenes.Register(2, GameScene, GameSceneContent.Build);
         runtime.Scenes.Register(ShowcaseScene.Index, ShowcaseScene.Name, ShowcaseSceneContent.Build);
+        runtime.Scenes.Register(RangeScene.Index, RangeScene.Name, RangeSceneContent.Build);
         AudioTemplates.Register(runtime.Content);
         UiTemplates.Register(runtime.Content);
         HudTemplates.Register(runtime.Content);
+        CombatTemplates.Register(runtime.Content);
     }
 }

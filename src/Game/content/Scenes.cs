@@ -33,3 +33,9 @@ internal static class ShowcaseSceneContent
 {
     public static void Build(Scene scene) => ShowcaseScene.Build();
 }
+
+/// <summary>The practice range: the player at a firing line, a guard standing still, targets, barrels and breakable props.</summary>
+internal static class RangeSceneContent
+{
+    public static void Build(Scene scene) => RangeScene.Build();
+}

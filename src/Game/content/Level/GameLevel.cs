@@ -27,6 +27,7 @@ internal static class GameLevel
         LevelEnemies.Build();
         PlayerRig.Build(PlayerStart);
         LevelHud.Build();
+        LevelCombat.BuildLevel();
         LevelPortal.Build();
         Navigation();
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Anvil;
 
-/// <summary>The level's enemies: low-poly walkers, each patrolling its own area of the yard.</summary>
+/// <summary>The level's enemies: low-poly walkers, each patrolling its own area of the yard, with health and a bar over the head.</summary>
 internal static class LevelEnemies
 {
     /// <summary>One enemy's authored set-up.</summary>
@@ -29,6 +29,7 @@ internal static class LevelEnemies
         {
             var area = PatrolArea(p);
             var enemy = Body(p.Name, p.Start, p.Suit, p.Visor);
+            LevelCombat.Arm(enemy, p.Suit);
             // The agent only moves the enemy; SampleAI turns it to face its target.
             enemy.AddComponent<NavMeshAgent>(a => { a.Acceleration = 10f; a.UpdateRotation = false; });
             enemy.AddComponent<Animator>(a => a.Controller = controller);

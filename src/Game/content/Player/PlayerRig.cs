@@ -46,6 +46,9 @@ public static class PlayerRig
     /// <summary>Speed of a thrown grenade along the view, units per second (plus a little lift).</summary>
     public const float GrenadeSpeed = 14f;
 
+    /// <summary>Seconds from the throw to the blast.</summary>
+    public const float GrenadeFuse = 3f;
+
     /// <summary>Builds the player with its feet at <paramref name="feet"/>, looking along +Z.</summary>
     public static PlayerRigParts Build(Vector3 feet)
     {
@@ -158,11 +161,22 @@ public static class PlayerRig
         m.jumpForce = 1.1f;
     }
 
-    // The thrown grenade leaves along the view with a little lift, bounces about and is gone after its fuse.
+    // The thrown grenade leaves along the view with a little lift (its speed set here, so the script's launch force is
+    // none), bounces about and goes off after its fuse, pushing bodies and setting off barrels, tanks and targets.
     private static SceneObject Grenade()
     {
         var grenade = PlayerWeapons.GrenadeTemplate();
         grenade.AddComponent<ThrownGrenade>(t => t.speed = GrenadeSpeed);
+        var knock = CombatArt.Voice(grenade, CombatSounds.MetalDebris()[2], 0.6f, maxDistance: 30f);
+        grenade.AddComponent<Solvane.Gunwright.Legacy.GrenadeScript>(g =>
+        {
+            g.grenadeTimer = GrenadeFuse;
+            g.minimumForce = g.maximumForce = 0f;
+            g.radius = 6f;
+            g.power = 60f;
+            g.explosionPrefab = Resources.Load(CombatTemplates.Explosion);
+            g.impactSound = knock;
+        });
         return grenade;
     }
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Anvil;
+using Solvane.Gunwright.Legacy;
 
 /// <summary>What the weapons and the character make at run time: bullets, casings, the muzzle flash, and the grenade and knife.</summary>
 public static class WeaponTemplates
 {
-    /// <summary>A fast, small, gravity-free body swept along its path every step, gone after a few seconds.</summary>
+    /// <summary>A fast, small, gravity-free body swept along its path every step: hits by the tag of what it meets, leaving the surface's impact effect.</summary>
     public static SceneObject Bullet()
     {
         var bullet = SceneObject.CreateTemplate("Bullet");
@@ -24,7 +25,17 @@ public static class WeaponTemplates
             r.Materials = [new Material("Tracer", new Vector4(1f, 0.85f, 0.45f, 1f)) { Emission = new Vector3(2.4f, 1.8f, 0.8f), Lit = false }];
             r.CastShadows = false;
         });
-        bullet.AddComponent<ShortLived>(l => l.lifetime = 2f);
+        bullet.AddComponent<Projectile>(p =>
+        {
+            p.destroyAfter = 5f;
+            // A bullet that glances off something untagged is gone a moment later rather than rattling about.
+            p.minDestroyTime = 0.05f;
+            p.maxDestroyTime = 0.15f;
+            p.bloodImpactPrefabs = CombatTemplates.Impacts("Blood");
+            p.metalImpactPrefabs = CombatTemplates.Impacts("Metal");
+            p.dirtImpactPrefabs = CombatTemplates.Impacts("Dirt");
+            p.concreteImpactPrefabs = CombatTemplates.Impacts("Concrete");
+        });
         return bullet;
     }
 

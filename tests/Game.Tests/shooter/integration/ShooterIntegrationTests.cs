@@ -206,7 +206,8 @@ public class ShooterIntegrationTests : ShooterTestBase
         Click();
         var bullet = Assert.Single(Bullets());
         var casing = Assert.Single(Casings());
-        StepSeconds(2.6f);
+        // A bullet that meets nothing goes after its 5 s, a casing after 2.5 s.
+        StepSeconds(5.1f);
         Assert.Empty(Bullets());
         Assert.Empty(Casings());
 
