@@ -33,9 +33,14 @@ public sealed class SceneManager
     /// <summary>Raised before the objects of the outgoing scene are destroyed.</summary>
     public event Action<Scene>? SceneUnloading;
 
-    /// <summary>Adds (or replaces) a scene in the build list.</summary>
+    /// <summary>Adds a scene to the build list, or replaces the one of the same name at that index.</summary>
+    /// <exception cref="InvalidOperationException">Another scene already holds the index.</exception>
     public void Register(int buildIndex, string name, Action<Scene> build)
     {
+        // Two content packs picking one index would otherwise lose a scene without a word.
+        var taken = Get(buildIndex);
+        if (taken is not null && taken.Name != name)
+            throw new InvalidOperationException($"Scene '{name}' cannot take build index {buildIndex}: '{taken.Name}' holds it.");
         _build.RemoveAll(d => d.BuildIndex == buildIndex);
         _build.Add(new SceneDefinition(buildIndex, name, build));
         _build.Sort(static (a, b) => a.BuildIndex.CompareTo(b.BuildIndex));

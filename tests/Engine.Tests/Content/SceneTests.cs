@@ -65,6 +65,19 @@ public class SceneTests : EngineFixture
     }
 
     [Fact]
+    public void Register_AnotherSceneOnATakenIndex_Throws_TheSameNameReplacesItsBuild()
+    {
+        var ex = Assert.Throws<InvalidOperationException>(() => Rt.Scenes.Register(1, "Showcase", _ => { }));
+        Assert.Contains("'Menu'", ex.Message);
+
+        Rt.Scenes.Register(1, "Menu", _ => new SceneObject("menu-object-2"));
+        Rt.Scenes.LoadScene(1);
+        Rt.Step(0.016f);
+        Assert.NotNull(SceneObject.Find("menu-object-2"));
+        Assert.Equal(2, Rt.Scenes.BuildList.Count);
+    }
+
+    [Fact]
     public void LoadScene_Unknown_LogsErrorAndStays()
     {
         Scenes.LoadScene("Nowhere");

@@ -9,7 +9,7 @@ using Anvil;
 public sealed class CombatShowcaseContent : IContentPackage
 {
     /// <summary>Build index of the showcase scene, outside the game's own range.</summary>
-    public const int DemoIndex = 92;
+    public const int DemoIndex = 93;
 
     /// <summary>Scene name for --scene.</summary>
     public const string DemoScene = "CombatDemo";
