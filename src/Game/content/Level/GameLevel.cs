@@ -56,18 +56,19 @@ internal static class GameLevel
         fill.Transform.EulerAngles = new Vector3(30f, 150f, 0f);
     }
 
+    // Surfaces carry the tag a bullet reads to pick its impact.
     private static void Ground()
     {
         var size = (HalfSize + 4f) * 2f;
-        LevelArt.Block("Ground", null, new Vector3(0f, -1f, 0f), new Vector3(size, 1f, size), LevelArt.Grass);
+        LevelArt.Block("Ground", null, new Vector3(0f, -1f, 0f), new Vector3(size, 1f, size), LevelArt.Grass).Tag = "Dirt";
         // Raised slightly and sunk into the ground, so no surface shares the ground's plane.
-        LevelArt.Block("Plaza", null, new Vector3(0f, -0.2f, 3f), new Vector3(15f, 0.28f, 15f), LevelArt.Sand);
-        LevelArt.Block("PlazaRim", null, new Vector3(0f, -0.2f, 3f), new Vector3(15.8f, 0.24f, 15.8f), LevelArt.Path);
-        LevelArt.Block("PathSouth", null, new Vector3(0f, -0.2f, -13f), new Vector3(3.2f, 0.26f, 17f), LevelArt.Path);
-        LevelArt.Block("PathEast", null, new Vector3(14f, -0.2f, 2f), new Vector3(13f, 0.26f, 3f), LevelArt.Path);
-        LevelArt.Block("PathWest", null, new Vector3(-14f, -0.2f, -2f), new Vector3(13f, 0.26f, 3f), LevelArt.Path);
+        LevelArt.Block("Plaza", null, new Vector3(0f, -0.2f, 3f), new Vector3(15f, 0.28f, 15f), LevelArt.Sand).Tag = "Dirt";
+        LevelArt.Block("PlazaRim", null, new Vector3(0f, -0.2f, 3f), new Vector3(15.8f, 0.24f, 15.8f), LevelArt.Path).Tag = "Dirt";
+        LevelArt.Block("PathSouth", null, new Vector3(0f, -0.2f, -13f), new Vector3(3.2f, 0.26f, 17f), LevelArt.Path).Tag = "Dirt";
+        LevelArt.Block("PathEast", null, new Vector3(14f, -0.2f, 2f), new Vector3(13f, 0.26f, 3f), LevelArt.Path).Tag = "Dirt";
+        LevelArt.Block("PathWest", null, new Vector3(-14f, -0.2f, -2f), new Vector3(13f, 0.26f, 3f), LevelArt.Path).Tag = "Dirt";
         foreach (var (x, z, w, d) in (ReadOnlySpan<(float, float, float, float)>)[(-15f, 15f, 9f, 7f), (15f, -16f, 8f, 6f), (-6f, -17f, 5f, 4f)])
-            LevelArt.Block("GrassPatch", null, new Vector3(x, -0.2f, z), new Vector3(w, 0.22f, d), LevelArt.GrassDark);
+            LevelArt.Block("GrassPatch", null, new Vector3(x, -0.2f, z), new Vector3(w, 0.22f, d), LevelArt.GrassDark).Tag = "Dirt";
     }
 
     private static void Boundary()
@@ -79,6 +80,7 @@ internal static class GameLevel
         {
             var size = alongX ? new Vector3(span, height, thick) : new Vector3(thick, height, span);
             var wall = LevelArt.Block("Wall", root, new Vector3(x, 0f, z), size, LevelArt.Wall);
+            wall.Tag = "Concrete";
             var cap = alongX ? new Vector3(span + 0.3f, 0.35f, thick + 0.3f) : new Vector3(thick + 0.3f, 0.35f, span + 0.3f);
             LevelArt.Trim("WallCap", wall.Transform.Parent!, new Vector3(x, height + 0.1f, z), cap, LevelArt.WallCap);
             // Pillars every eight units give the long walls a rhythm and the eye a sense of distance.
@@ -87,7 +89,7 @@ internal static class GameLevel
                 // The corner pillars belong to the walls along X only, so no two pillars share a place.
                 if (!alongX && MathF.Abs(p) > HalfSize - 0.1f) continue;
                 var at = alongX ? new Vector3(p, 0f, z) : new Vector3(x, 0f, p);
-                LevelArt.Block("Pillar", root, at, new Vector3(1.6f, height + 0.7f, 1.6f), LevelArt.WallCap);
+                LevelArt.Block("Pillar", root, at, new Vector3(1.6f, height + 0.7f, 1.6f), LevelArt.WallCap).Tag = "Concrete";
             }
         }
     }
@@ -105,11 +107,11 @@ internal static class GameLevel
     private static void Cover()
     {
         var root = new SceneObject("Cover").Transform;
-        LevelArt.Block("CoverWest", root, new Vector3(-3.5f, 0f, 0.5f), new Vector3(3f, 1.2f, 0.7f), LevelArt.Concrete);
-        LevelArt.Block("CoverEast", root, new Vector3(3.8f, 0f, 5.5f), new Vector3(0.7f, 1.2f, 3f), LevelArt.Concrete);
-        LevelArt.Block("CoverNorth", root, new Vector3(-1f, 0f, 9.5f), new Vector3(4f, 1.4f, 0.8f), LevelArt.Concrete);
-        LevelArt.Block("Planter", root, new Vector3(0f, 0f, 3f), new Vector3(2.4f, 0.7f, 2.4f), LevelArt.WallCap);
-        LevelArt.Block("PlanterSoil", root, new Vector3(0f, 0.05f, 3f), new Vector3(2f, 0.72f, 2f), LevelArt.GrassDark);
+        LevelArt.Block("CoverWest", root, new Vector3(-3.5f, 0f, 0.5f), new Vector3(3f, 1.2f, 0.7f), LevelArt.Concrete).Tag = "Concrete";
+        LevelArt.Block("CoverEast", root, new Vector3(3.8f, 0f, 5.5f), new Vector3(0.7f, 1.2f, 3f), LevelArt.Concrete).Tag = "Concrete";
+        LevelArt.Block("CoverNorth", root, new Vector3(-1f, 0f, 9.5f), new Vector3(4f, 1.4f, 0.8f), LevelArt.Concrete).Tag = "Concrete";
+        LevelArt.Block("Planter", root, new Vector3(0f, 0f, 3f), new Vector3(2.4f, 0.7f, 2.4f), LevelArt.WallCap).Tag = "Concrete";
+        LevelArt.Block("PlanterSoil", root, new Vector3(0f, 0.05f, 3f), new Vector3(2f, 0.72f, 2f), LevelArt.GrassDark).Tag = "Dirt";
         LevelProps.Tree("PlazaTree", new Vector3(0f, 0.7f, 3f), 0.8f);
     }
 
