@@ -31,22 +31,15 @@ public sealed class DesktopWindow : EngineModule
     internal const int LevelDisagreeFrames = 3;
 
     /// <summary>Opens the window; the renderer, audio device and screenshot writer are separate modules.</summary>
-    /// <exception cref="InvalidOperationException">The window did not open (the X server kept refusing the connection, or no GL window could be made).</exception>
     public DesktopWindow(WindowOptions options)
-        : this(options, askDisplayFirst: true)
     {
-    }
-
-    /// <summary>Opens the window; without <paramref name="askDisplayFirst"/> the window library meets a refusing display itself (tests).</summary>
-    internal DesktopWindow(WindowOptions options, bool askDisplayFirst)
-    {
-        ArgumentNullException.ThrowIfNull(options);
         Options = options;
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         NativeOutput.Install();
         NativeOutput.SetTraceLogLevel(TraceLogLevel.Warning);
-        Open(options, flags, askDisplayFirst);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
         if (options.FullScreen) { Raylib.ToggleFullscreen(); _appliedFull = true; }
@@ -56,28 +49,6 @@ public sealed class DesktopWindow : EngineModule
         QualitySettings.VSync = options.VSync;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _x11 = X11ButtonEvents.TryOpen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out _noButtonEvents);
-    }
-
-    // See WindowOpening: a start that failed leaves raylib half set up, so it is closed again before the next attempt.
-    private static void Open(WindowOptions options, ConfigFlags flags, bool askDisplayFirst)
-    {
-        WindowOpening.KeepGlLoaded();
-        for (var attempt = 1; ; attempt++)
-        {
-            if (!askDisplayFirst || WindowOpening.DisplayAccepts())
-            {
-                Raylib.SetConfigFlags(flags);
-                Raylib.InitWindow(options.Width, options.Height, options.Title);
-                if (Raylib.IsWindowReady()) return;
-                Raylib.CloseWindow();
-            }
-            if (attempt == WindowOpening.Attempts)
-            {
-                var display = Environment.GetEnvironmentVariable("DISPLAY");
-                throw new InvalidOperationException($"the window did not open in {attempt} attempts (DISPLAY '{display}': the X server refused the connection, or no GL window could be made)");
-            }
-            Thread.Sleep(WindowOpening.Backoff(attempt));
-        }
     }
 
     /// <summary>Whether every press and release of the mouse buttons is seen (X Input events), rather than the buttons' level once a frame.</summary>

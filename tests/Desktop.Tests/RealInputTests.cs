@@ -274,7 +274,7 @@ public sealed class RealInputTests : IDisposable
     }
 
     // The window library reads DISPLAY from the process's own environment, which the managed one does not change.
-    internal static void SetDisplay(string? name)
+    private static void SetDisplay(string? name)
     {
         Environment.SetEnvironmentVariable("DISPLAY", name);
         if (name is null) unsetenv("DISPLAY"); else setenv("DISPLAY", name, 1);
