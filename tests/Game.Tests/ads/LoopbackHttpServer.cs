@@ -5,15 +5,14 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
+using Gunwright.Tests.Fakes;
+
 namespace Gunwright.Tests.ads;
 
 /// <summary>A plain HTTP server on 127.0.0.1 that answers each GET as a function of its request target says.</summary>
-internal sealed class LoopbackHttpServer : IDisposable
+internal sealed class LoopbackHttpServer : LoopbackServer
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
     private readonly Func<string, Answer> _answer;
-    private readonly Task _accepting;
 
     /// <summary>How to answer: a status and body, raw bytes instead of HTTP, or dropping the connection; each after <see cref="After"/>.</summary>
     public sealed record Answer(int Status = 200, string Body = "", byte[]? Raw = null, bool Drop = false, Task? After = null);
@@ -21,12 +20,11 @@ internal sealed class LoopbackHttpServer : IDisposable
     public LoopbackHttpServer(Func<string, Answer> answer)
     {
         _answer = answer;
-        _listener.Start();
-        _accepting = Task.Run(AcceptAsync);
+        Start();
     }
 
     /// <summary>"http://127.0.0.1:PORT".</summary>
-    public string Origin => "http://127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+    public string Origin => "http://127.0.0.1:" + Port;
 
     /// <summary>Request targets (path and query, as sent) of the GETs received, in arrival order.</summary>
     public ConcurrentQueue<string> Targets { get; } = new();
@@ -39,60 +37,29 @@ internal sealed class LoopbackHttpServer : IDisposable
         Assert.True(Targets.Count >= count, $"{Targets.Count} of {count} requests arrived");
     }
 
-    public void Dispose()
+    protected override async Task ServeAsync(Stream stream, CancellationToken stop)
     {
-        _stop.Cancel();
-        _listener.Stop();
-        try { _accepting.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
-        _stop.Dispose();
-    }
-
-    private async Task AcceptAsync()
-    {
-        while (!_stop.IsCancellationRequested)
+        var head = new StringBuilder();
+        var buffer = new byte[1024];
+        while (!head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
         {
-            TcpClient client;
-            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException) { return; }
-            _ = Task.Run(() => ServeAsync(client));
+            var n = await stream.ReadAsync(buffer, stop);
+            if (n == 0) return;
+            head.Append(Encoding.Latin1.GetString(buffer, 0, n));
+            // A TLS handshake (or anything else that is not a GET) is dropped at once.
+            if (!"GET ".StartsWith(head.ToString()[..Math.Min(4, head.Length)], StringComparison.Ordinal)) return;
         }
-    }
-
-    private async Task ServeAsync(TcpClient client)
-    {
-        using (client)
+        var line = head.ToString().Split("\r\n")[0].Split(' ');
+        if (line.Length != 3 || line[0] != "GET") return;
+        var answer = _answer(line[1]);
+        Targets.Enqueue(line[1]);
+        if (answer.After is { } after) await after.WaitAsync(stop);
+        if (answer.Drop) return;
+        if (answer.Raw is { } raw)
         {
-            try
-            {
-                var stream = client.GetStream();
-                var head = new StringBuilder();
-                var buffer = new byte[1024];
-                while (!head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
-                {
-                    var n = await stream.ReadAsync(buffer, _stop.Token);
-                    if (n == 0) return;
-                    head.Append(Encoding.Latin1.GetString(buffer, 0, n));
-                    // A TLS handshake (or anything else that is not a GET) is dropped at once.
-                    if (!"GET ".StartsWith(head.ToString()[..Math.Min(4, head.Length)], StringComparison.Ordinal)) return;
-                }
-                var line = head.ToString().Split("\r\n")[0].Split(' ');
-                if (line.Length != 3 || line[0] != "GET") return;
-                var answer = _answer(line[1]);
-                Targets.Enqueue(line[1]);
-                if (answer.After is { } after) await after.WaitAsync(_stop.Token);
-                if (answer.Drop) return;
-                if (answer.Raw is { } raw)
-                {
-                    await stream.WriteAsync(raw, _stop.Token);
-                    return;
-                }
-                var body = Encoding.UTF8.GetBytes(answer.Body);
-                var response = Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture,
-                    $"HTTP/1.1 {answer.Status} Status\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"));
-                await stream.WriteAsync(response, _stop.Token);
-                await stream.WriteAsync(body, _stop.Token);
-            }
-            catch (Exception e) when (e is IOException or OperationCanceledException or SocketException) { }
+            await stream.WriteAsync(raw, stop);
+            return;
         }
+        await WriteTextAsync(stream, answer.Status, answer.Body, stop);
     }
 }

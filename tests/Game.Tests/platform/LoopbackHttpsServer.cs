@@ -7,22 +7,20 @@ using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
+using Gunwright.Tests.Fakes;
+
 namespace Gunwright.Tests.platform;
 
 /// <summary>An HTTPS server on the loopback interface with a self-signed certificate, answering every GET with one status and body.</summary>
-internal sealed class LoopbackHttpsServer : IDisposable
+internal sealed class LoopbackHttpsServer : LoopbackServer
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
-    private readonly Task _accepting;
 
     public LoopbackHttpsServer(int status, string body)
     {
         Status = status;
         Body = body;
         Certificate = SelfSigned();
-        _listener.Start();
-        _accepting = Task.Run(AcceptAsync);
+        Start();
     }
 
     public int Status { get; }
@@ -32,7 +30,7 @@ internal sealed class LoopbackHttpsServer : IDisposable
     public X509Certificate2 Certificate { get; }
 
     /// <summary>"localhost:PORT", the host the certificate names.</summary>
-    public string Host => $"localhost:{((IPEndPoint)_listener.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture)}";
+    public string Host => "localhost:" + Port;
 
     /// <summary>Paths of the requests that got through the TLS handshake.</summary>
     public ConcurrentQueue<string> Paths { get; } = new();
@@ -48,51 +46,26 @@ internal sealed class LoopbackHttpsServer : IDisposable
         },
     };
 
-    public void Dispose()
+    public override void Dispose()
     {
-        _stop.Cancel();
-        _listener.Stop();
-        try { _accepting.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
+        base.Dispose();
         Certificate.Dispose();
-        _stop.Dispose();
     }
 
-    private async Task AcceptAsync()
+    protected override async Task ServeAsync(Stream stream, CancellationToken stop)
     {
-        while (!_stop.IsCancellationRequested)
+        await using var tls = new SslStream(stream);
+        await tls.AuthenticateAsServerAsync(new SslServerAuthenticationOptions { ServerCertificate = Certificate }, stop);
+        var head = new StringBuilder();
+        var buffer = new byte[1024];
+        while (!head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
         {
-            TcpClient client;
-            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException) { return; }
-            _ = Task.Run(() => ServeAsync(client));
+            var n = await tls.ReadAsync(buffer, stop);
+            if (n == 0) return;
+            head.Append(Encoding.ASCII.GetString(buffer, 0, n));
         }
-    }
-
-    private async Task ServeAsync(TcpClient client)
-    {
-        using (client)
-        {
-            try
-            {
-                await using var tls = new SslStream(client.GetStream());
-                await tls.AuthenticateAsServerAsync(new SslServerAuthenticationOptions { ServerCertificate = Certificate }, _stop.Token);
-                var head = new StringBuilder();
-                var buffer = new byte[1024];
-                while (!head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
-                {
-                    var n = await tls.ReadAsync(buffer, _stop.Token);
-                    if (n == 0) return;
-                    head.Append(Encoding.ASCII.GetString(buffer, 0, n));
-                }
-                Paths.Enqueue(head.ToString().Split(' ')[1]);
-                var body = Encoding.UTF8.GetBytes(Body);
-                var response = Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture,
-                    $"HTTP/1.1 {Status} Status\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"));
-                await tls.WriteAsync(response, _stop.Token);
-                await tls.WriteAsync(body, _stop.Token);
-            }
-            catch (Exception e) when (e is IOException or System.Security.Authentication.AuthenticationException or OperationCanceledException) { }
-        }
+        Paths.Enqueue(head.ToString().Split(' ')[1]);
+        await WriteTextAsync(tls, Status, Body, stop);
     }
 
     private static X509Certificate2 SelfSigned()
