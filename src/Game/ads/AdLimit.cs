@@ -91,11 +91,18 @@ public partial class AdLimit : Component
         HasTreasure = para.HasTreasure;
         LimitLocationOpen = para.LimitLocationOpen;
         LimitWorkingTimeOpen = para.LimitWorkingTimeOpen;
-        limitTime = para.limitTime.ToDateTime();
-        limitTime_treasure = para.limitTime_treasure.ToDateTime();
+        limitTime = AuthoredTime(para.limitTime, nameof(para.limitTime), limitTime);
+        limitTime_treasure = AuthoredTime(para.limitTime_treasure, nameof(para.limitTime_treasure), limitTime_treasure);
         limit_start = para.limitStrategy.start;
         limit_end = para.limitStrategy.end;
         limitLocaltionType = para.LimitLocationType;
+    }
+
+    private static DateTime AuthoredTime(SerializableDateTime authored, string field, DateTime current)
+    {
+        if (authored.TryToDateTime(out var value)) return value;
+        EngineLog.Error($"{Const.AdFrameName} - {field} {authored} 不是有效时间，保持 {current:yyyy-MM-dd HH:mm:ss}");
+        return current;
     }
 
     private static void ResetState()

@@ -106,4 +106,18 @@ public sealed class SerializableDateTime
 
     /// <summary>The local date-time of the six parts.</summary>
     public DateTime ToDateTime() => new(year, month, day, hour, minute, second, DateTimeKind.Local);
+
+    /// <summary>False for parts that name no date-time (month 13, 30 February, hour 24): an authoring slip, not a crash.</summary>
+    public bool TryToDateTime(out DateTime value)
+    {
+        value = default;
+        if (year is < 1 or > 9999 || month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(year, month)
+            || hour is < 0 or > 23 || minute is < 0 or > 59 || second is < 0 or > 59)
+            return false;
+        value = ToDateTime();
+        return true;
+    }
+
+    /// <inheritdoc />
+    public override string ToString() => FormattableString.Invariant($"{year:D4}-{month:D2}-{day:D2} {hour:D2}:{minute:D2}:{second:D2}");
 }

@@ -29,6 +29,29 @@ public sealed class AdLimitBaseTests : AdFixture
     }
 
     [Theory]
+    [InlineData(13, 1, 19)]
+    [InlineData(2, 30, 19)]
+    [InlineData(1, 1, 24)]
+    public void OnInit_WithAnImpossibleLimitTime_KeepsItsStartValue_AndStillCopiesTheRest(int month, int day, int hour)
+    {
+        var param = Params(Platform.Editor, edit: r => r.AdLimitPara = new AdLimitPara
+        {
+            BlackWhiteOpen = false,
+            limitTime = new SerializableDateTime { year = 2027, month = month, day = day, hour = hour },
+            limitTime_treasure = new SerializableDateTime(2028, 5, 6),
+            limitStrategy = new LimitStrategy { start = new time_h_m(8, 0), end = new time_h_m(18, 0) },
+        });
+        var before = AdLimit.limitTime;
+
+        new SceneObject("Limit").AddComponent<FakeAdLimit>().OnInit(param, DataAsset.CreateInstance<SelectedDatesScriptObject>());
+
+        Assert.Equal(before, AdLimit.limitTime);
+        Assert.Equal(new DateTime(2028, 5, 6), AdLimit.limitTime_treasure);
+        Assert.Equal((false, 8, 18), (AdLimit.BlackWhiteOpen, AdLimit.limit_start.hour, AdLimit.limit_end.hour));
+        Assert.Contains(Errors, e => e.Contains("limitTime", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]
     [InlineData(1, -1)]
