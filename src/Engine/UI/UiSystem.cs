@@ -41,8 +41,7 @@ public sealed class UiSystem : EngineModule, IScriptEventSink
     /// <inheritdoc />
     public override void UpdateUi()
     {
-        var groups = LayoutGroup.All;
-        for (var i = 0; i < groups.Count; i++) groups[i].Apply();
+        UiLayout.Run();
 
         var input = Runtime.Input;
         var pos = ToUi(input.MousePosition);
