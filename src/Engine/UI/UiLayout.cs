@@ -2,7 +2,7 @@ namespace Anvil;
 
 /// <summary>The UI's layout pass: layout groups and content size fitters, children before their parents.</summary>
 /// <remarks>Sizes grow from the inside out: a text's fitted height is in place before the group holding it sums its children.</remarks>
-public static class UiLayout
+internal static class UiLayout
 {
     private static readonly List<(Component Item, int Depth)> Order = new();
 

@@ -55,10 +55,9 @@ public sealed class TextFitTests : EngineFixture
         Assert.Equal(new Vector2(1 + 30 + 5 + 50 + 5 + 40 + 2, 3 + 40 + 4), row.GetComponent<RectTransform>()!.Size);
     }
 
-    [Fact]
-    public void Fitter_LongTextInAScrollView_GrowsTheContentSoTheViewScrollsExactlyToItsEnd()
+    // A 200 x 100 viewport in the screen's middle over a column whose one text, stretched across it, fits its height to its lines.
+    private (RectTransform View, RectTransform Content, RectTransform Policy, ScrollRect Scroll) PolicyView()
     {
-        // A 200 x 100 viewport over a column whose one text, stretched across it, fits its height to its lines.
         var canvas = UiBuilder.Canvas();
         var view = UiBuilder.Element("View", canvas, Vector2.Zero, new Vector2(200, 100));
         view.AddComponent<RectMask>();
@@ -71,18 +70,46 @@ public sealed class TextFitTests : EngineFixture
         policy.AddComponent<Text>(t => { t.Value = string.Concat(Enumerable.Repeat("本游戏尊重并保护用户隐私。", 8)); t.FontSize = 20; });
         policy.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
         var scroll = view.AddComponent<ScrollRect>(s => { s.Content = rect; s.Horizontal = false; });
+        return (view.GetComponent<RectTransform>()!, rect, policy.GetComponent<RectTransform>()!, scroll);
+    }
 
+    [Fact]
+    public void Fitter_LongTextInAScrollView_GrowsTheContentSoTheViewScrollsExactlyToItsEnd()
+    {
+        var (view, content, policy, scroll) = PolicyView();
         Frames(1);
         // 104 characters, 10 to a 200-wide line: 11 lines of 20 with a quarter of spacing between them.
-        var policyRect = policy.GetComponent<RectTransform>()!;
-        Assert.Equal(new Vector2(200, 10 * 25 + 20), policyRect.Size);
-        Assert.Equal(270f + 20f, rect.Size.Y);
+        Assert.Equal(new Vector2(200, 10 * 25 + 20), policy.Size);
+        Assert.Equal(270f + 20f, content.Size.Y);
 
         scroll.ScrollBy(new Vector2(0, 10_000));
-        var v = view.GetComponent<RectTransform>()!.ScreenRect;
-        Assert.Equal(v.Y, rect.ScreenRect.Y, 3);
-        Assert.Equal(v.Y + 10, policyRect.ScreenRect.Y, 3);
+        var v = view.ScreenRect;
+        Assert.Equal(v.Y, content.ScreenRect.Y, 3);
+        Assert.Equal(v.Y + 10, policy.ScreenRect.Y, 3);
         scroll.ScrollBy(new Vector2(0, -10_000));
-        Assert.Equal(v.YMax, rect.ScreenRect.YMax, 3);
+        Assert.Equal(v.YMax, content.ScreenRect.YMax, 3);
+    }
+
+    [Fact]
+    public void SteadyFrames_FittedTextScrolledByTheWheel_AllocateNothing()
+    {
+        var (_, content, _, _) = PolicyView();
+        Rt.Input.SetMousePosition(new Vector2(640, 360));
+        // A first turn and back, so the one-off set-up of the wheel's event path is behind.
+        Rt.Input.Scroll(-1);
+        Frames(1);
+        Rt.Input.Scroll(1);
+        Frames(2);
+        var top = content.ScreenRect.YMax;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Rt.Input.Scroll(i % 2 == 0 ? -1 : 1);
+            Frames(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Rt.Input.Scroll(-1);
+        Frames(1);
+        Assert.Equal(top + 40, content.ScreenRect.YMax, 3);
     }
 }
