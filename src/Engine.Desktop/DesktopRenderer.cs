@@ -57,6 +57,8 @@ public sealed class DesktopRenderer : EngineModule
         _attachedAt = Runtime.TimeProvider.GetTimestamp();
         Fonts = new FontLibrary(Runtime.Log, _font?.Take() ?? FontLibrary.Find(Runtime.Log, _fontPath, FontScratch(Runtime)));
         _font = null;
+        // Layout measures texts with the font that draws them.
+        TextMeasure.Advances = Fonts;
         _world = new WorldPass(_textures);
         _ui = new UiPainter(Fonts, _textures);
         _post = new PostProcess();
@@ -157,6 +159,7 @@ public sealed class DesktopRenderer : EngineModule
         _world.Dispose();
         _ui.Dispose();
         _textures.Clear();
+        if (ReferenceEquals(TextMeasure.Advances, Fonts)) TextMeasure.Advances = TextMeasure.Fallback;
         Fonts.Dispose();
     }
 }

@@ -78,8 +78,10 @@ public sealed class DesktopWindow : EngineModule
         PollKeys(input);
         PollPointer(input);
         if (_x11 is not null) PollButtonEvents(input, _x11); else PollButtonLevels(input);
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.Scroll(wheel);
+        // The window library counts sideways notches positive to the left.
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel.Y != 0) input.Scroll(wheel.Y);
+        if (wheel.X != 0) input.ScrollSideways(-wheel.X);
         PollGamepad(input);
     }
 

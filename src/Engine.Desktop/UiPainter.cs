@@ -312,6 +312,13 @@ internal sealed unsafe class UiPainter : IDisposable
                     return;
             }
         }
+        if (img.Type == ImageType.Sliced && img.Sprite is { } framed)
+        {
+            Flat(false);
+            Blend(true);
+            PaintSliced(img, framed, r, scale, color);
+            return;
+        }
         if (img.Sprite is { } sprite)
         {
             var tex = _textures.Get(sprite);
@@ -368,6 +375,29 @@ internal sealed unsafe class UiPainter : IDisposable
             var outline = GlSpace.Color(img.OutlineColor, alpha);
             BlendFor(outline);
             Raylib.DrawRectangleRoundedLinesEx(r, roundness, segments, img.OutlineWidth * scale, outline);
+        }
+    }
+
+    // Drawn in the window's rows (Y down), so the top border comes first. Every cut is snapped to a whole pixel and
+    // every source edge is a whole texel, so a corner drawn at its own size maps texel to pixel and stays sharp.
+    private void PaintSliced(Anvil.Image img, Sprite sprite, Rectangle r, float scale, Color color)
+    {
+        var tex = _textures.Get(sprite);
+        var b = sprite.Border;
+        var unit = scale / Math.Max(1e-3f, img.PixelsPerUnitMultiplier);
+        Span<SliceCell> cells = stackalloc SliceCell[NineSlice.MaxCells];
+        var n = NineSlice.Layout(new UiRect(r.X, r.Y, r.Width, r.Height), sprite.Width, sprite.Height, new Vector4(b.X, b.W, b.Z, b.Y), unit, img.FillCenter, cells);
+        // The texture may be larger than the sprite's pixels (a plain sprite's white texture is at least 1 x 1).
+        var kx = tex.Width / (float)Math.Max(1, sprite.Width);
+        var ky = tex.Height / (float)Math.Max(1, sprite.Height);
+        for (var i = 0; i < n; i++)
+        {
+            var (src, dst) = (cells[i].Source, cells[i].Destination);
+            var x0 = MathF.Round(dst.X);
+            var y0 = MathF.Round(dst.Y);
+            var to = new Rectangle(x0, y0, MathF.Round(dst.XMax) - x0, MathF.Round(dst.YMax) - y0);
+            if (to.Width <= 0 || to.Height <= 0) continue;
+            Raylib.DrawTexturePro(tex, new Rectangle(src.X * kx, src.Y * ky, src.Width * kx, src.Height * ky), to, Vector2.Zero, 0f, color);
         }
     }
 

@@ -25,7 +25,10 @@ public sealed class UiCullingTests : IDisposable
     [InlineData(Case.PanelOutsideMask, false, false)]
     [InlineData(Case.TransparentPanelWithOutline, true, false)]
     [InlineData(Case.TransparentPanel, false, false)]
-    public void Panel_LitWhereItChangesPixels_AndNowhereOutsideItsMask(Case c, bool litInside, bool litOutside)
+    [InlineData(Case.PanelHalfInsideMask, true, false, true)]
+    [InlineData(Case.PanelOutsideMask, false, false, true)]
+    [InlineData(Case.TransparentPanel, false, false, true)]
+    public void Panel_LitWhereItChangesPixels_AndNowhereOutsideItsMask(Case c, bool litInside, bool litOutside, bool sliced = false)
     {
         Skip.If(_rig is null, WindowRig.WhyNoDisplay());
         var canvas = new SceneObject("Canvas");
@@ -43,7 +46,13 @@ public sealed class UiCullingTests : IDisposable
         };
         var panel = new SceneObject("Panel", view.Transform);
         panel.AddComponent<RectTransform>(r => { r.AnchoredPosition = at; r.SizeDelta = new Vector2(100, 100); });
-        panel.AddComponent<Image>(i => { i.Color = colour; i.OutlineColor = Vector4.One; i.OutlineWidth = outline; });
+        // Sliced: a white 24 x 24 frame with 8-pixel borders, stretched to the panel's size.
+        var frame = new Sprite("Frame", 24, 24, Enumerable.Repeat((byte)255, 24 * 24 * 4).ToArray()) { Border = new Vector4(8, 8, 8, 8) };
+        panel.AddComponent<Image>(i =>
+        {
+            i.Color = colour; i.OutlineColor = Vector4.One; i.OutlineWidth = outline;
+            if (sliced) { i.Sprite = frame; i.Type = ImageType.Sliced; }
+        });
 
         var px = _rig!.Frame();
         int Lit(int x0, int x1) { var n = 0; for (var y = 0; y < 360; y++) for (var x = x0; x < x1; x++) if (px[(y * 640 + x) * 4] > 127) n++; return n; }

@@ -59,8 +59,13 @@ public sealed class ContentLibrary
         foreach (var k in _assetBuilders.Keys) if (k.StartsWith(prefix, StringComparison.Ordinal)) keys.Add(k);
         var dir = Path.Combine(Root, prefix);
         if (Directory.Exists(dir))
-            foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories))
-                keys.Add(Normalize(Path.GetRelativePath(Root, file)[..^5]));
+            foreach (var file in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+            {
+                if (file.EndsWith(PictureFile.SideFileSuffix, StringComparison.OrdinalIgnoreCase)) continue;
+                var ext = Path.GetExtension(file);
+                if (ext == ".json" || (typeof(T).IsAssignableFrom(typeof(Sprite)) && PictureFile.Extensions.Contains(ext)))
+                    keys.Add(Normalize(Path.GetRelativePath(Root, file)[..^ext.Length]));
+            }
         var result = new List<T>();
         foreach (var key in keys)
         {
@@ -101,6 +106,7 @@ public sealed class ContentLibrary
         {
             var file = Path.Combine(Root, key + ".json");
             if (File.Exists(file)) asset = ReadDataAsset(file, key);
+            else if (PictureFile.Find(Root, key) is { } picture) asset = PictureFile.Read(picture, key, _rt.Log);
         }
         if (asset is null) return null;
         if (string.IsNullOrEmpty(asset.Name)) asset.Name = key[(key.LastIndexOf('/') + 1)..];

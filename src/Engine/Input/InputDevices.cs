@@ -24,6 +24,7 @@ public sealed partial class InputDevices
     private readonly bool[] _pad = new bool[Enum.GetValues<GamepadButton>().Length];
     private Vector2 _pendingDelta;
     private float _pendingWheel;
+    private float _pendingWheelSideways;
 
     /// <summary>Pointer position in screen pixels, origin top-left.</summary>
     public Vector2 MousePosition { get; private set; }
@@ -33,6 +34,9 @@ public sealed partial class InputDevices
 
     /// <summary>Wheel movement this frame (positive away from the user).</summary>
     public float MouseWheel { get; private set; }
+
+    /// <summary>Sideways wheel movement this frame (positive to the right; a tilting wheel, a touchpad).</summary>
+    public float MouseWheelHorizontal { get; private set; }
 
     /// <summary>Gamepad left stick, -1..1, Y up.</summary>
     public Vector2 LeftStick { get; set; }
@@ -103,6 +107,9 @@ public sealed partial class InputDevices
     /// <summary>The wheel turned.</summary>
     public void Scroll(float delta) => _pendingWheel += delta;
 
+    /// <summary>The wheel was tilted or a touchpad swiped sideways (positive to the right).</summary>
+    public void ScrollSideways(float delta) => _pendingWheelSideways += delta;
+
     /// <summary>A gamepad button went down or up.</summary>
     public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
 
@@ -125,8 +132,10 @@ public sealed partial class InputDevices
         LatchTouches();
         MouseDelta = _pendingDelta;
         MouseWheel = _pendingWheel;
+        MouseWheelHorizontal = _pendingWheelSideways;
         _pendingDelta = Vector2.Zero;
         _pendingWheel = 0f;
+        _pendingWheelSideways = 0f;
     }
 
     /// <summary>Applies a scripted device event; returns false for events that are not device input.</summary>
@@ -146,6 +155,7 @@ public sealed partial class InputDevices
                 return true;
             case ScriptVerb.Wheel:
                 Scroll(e.Y);
+                ScrollSideways(e.X);
                 return true;
             case ScriptVerb.TouchDown or ScriptVerb.TouchMove or ScriptVerb.TouchUp:
                 ApplyTouch(e);

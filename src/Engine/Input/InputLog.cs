@@ -2,7 +2,8 @@ namespace Anvil;
 
 /// <summary>
 /// Writes every press and release of a key, mouse button or finger that a frame latched to the engine log, one line each:
-/// "input: frame 42: key r pressed", "input: frame 42: mouse left pressed at 640,530", "input: frame 42: touch 1 pressed at 240,360".
+/// "input: frame 42: key r pressed", "input: frame 42: mouse left pressed at 640,530", "input: frame 42: touch 1 pressed at 240,360",
+/// and every turn of the wheel: "input: frame 42: wheel -1 at 640,360".
 /// </summary>
 /// <remarks>
 /// A diagnostic (the game's <c>--log-input</c> option): it shows what the game received from the devices and scripts,
@@ -29,6 +30,13 @@ public sealed class InputLog : EngineModule
             var at = input.MousePosition;
             if (input.WasPressed(b)) Runtime.Log.Info(FormattableString.Invariant($"input: frame {frame}: mouse {name} pressed at {at.X:0},{at.Y:0}"));
             if (input.WasReleased(b)) Runtime.Log.Info(FormattableString.Invariant($"input: frame {frame}: mouse {name} released at {at.X:0},{at.Y:0}"));
+        }
+        if (input.MouseWheel != 0 || input.MouseWheelHorizontal != 0)
+        {
+            var at = input.MousePosition;
+            Runtime.Log.Info(input.MouseWheelHorizontal == 0
+                ? FormattableString.Invariant($"input: frame {frame}: wheel {input.MouseWheel:0.##} at {at.X:0},{at.Y:0}")
+                : FormattableString.Invariant($"input: frame {frame}: wheel {input.MouseWheel:0.##} sideways {input.MouseWheelHorizontal:0.##} at {at.X:0},{at.Y:0}"));
         }
         for (var i = 0; i < InputDevices.MaxTouches; i++)
         {

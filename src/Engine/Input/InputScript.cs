@@ -115,8 +115,9 @@ public static class InputScript
                     _ => throw Bad("mouse takes move, down or up"),
                 };
             case "wheel":
-                NoMore(3);
-                return new ScriptEvent(time, ScriptVerb.Wheel, "", 0, Num(2), number);
+                // Notches away from the player, then optionally to the right.
+                NoMore(4);
+                return new ScriptEvent(time, ScriptVerb.Wheel, "", parts.Length > 3 ? Num(3) : 0, Num(2), number);
             case "click":
                 if (parts.Length == 4 && ParseFinite(parts[2], out var x) && ParseFinite(parts[3], out var y))
                     return new ScriptEvent(time, ScriptVerb.ClickPoint, "", x, y, number);

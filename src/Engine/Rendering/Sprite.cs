@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Anvil;
 
 /// <summary>A picture for the interface: a texture region with a size in pixels.</summary>
@@ -21,6 +23,9 @@ public sealed class Sprite : EngineObject
 
     /// <summary>RGBA bytes, or null for a plain white sprite.</summary>
     public byte[]? Pixels { get; }
+
+    /// <summary>Widths of the nine-slice frame in the sprite's pixels: left, bottom, right, top (zero: no slicing).</summary>
+    public Vector4 Border { get; set; }
 
     /// <summary>Backend data (uploaded texture); null when headless.</summary>
     public object? BackendHandle { get; set; }

@@ -43,26 +43,55 @@ public class LayoutGroup : Component
             // Top-left anchoring so a growing group keeps its first child in place.
             rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
             var cs = rt.SizeDelta;
+            if (ExpandCrossAxis)
+            {
+                if (Horizontal) cs.Y = size.Y - Padding.Z - Padding.W; else cs.X = size.X - Padding.X - Padding.Y;
+                rt.SizeDelta = cs;
+                // A wrapped text's height depends on the width just given.
+                if (child.GetComponent<ContentSizeFitter>() is { Enabled: true } fitter) { fitter.Fit(); cs = rt.SizeDelta; }
+            }
             if (Horizontal)
             {
-                if (ExpandCrossAxis) cs.Y = size.Y - Padding.Z - Padding.W;
-                rt.SizeDelta = cs;
                 rt.AnchoredPosition = new Vector2(cursor + cs.X * k.X * rt.Pivot.X, -Padding.Z - cs.Y * k.Y * (1f - rt.Pivot.Y));
                 cursor += cs.X * k.X + Spacing;
             }
             else
             {
-                if (ExpandCrossAxis) cs.X = size.X - Padding.X - Padding.Y;
-                rt.SizeDelta = cs;
                 rt.AnchoredPosition = new Vector2(Padding.X + cs.X * k.X * rt.Pivot.X, -cursor - cs.Y * k.Y * (1f - rt.Pivot.Y));
                 cursor += cs.Y * k.Y + Spacing;
             }
         }
         if (!FitContent) return;
-        var used = cursor - (cursor > (Horizontal ? Padding.X : Padding.Z) ? Spacing : 0f) + (Horizontal ? Padding.Y : Padding.W);
         var want = self.Size;
-        if (Horizontal) want.X = used; else want.Y = used;
+        var used = PreferredSize();
+        if (Horizontal) want.X = used.X; else want.Y = used.Y;
         self.SetSize(want);
+    }
+
+    /// <summary>
+    /// The size that holds the active children as placed: along the axis their sizes (scaled) and the gaps between
+    /// them, across it the largest, each with the padding.
+    /// </summary>
+    public Vector2 PreferredSize()
+    {
+        var along = 0f;
+        var across = 0f;
+        var n = 0;
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } rt) continue;
+            var k = child.Transform.LocalScale;
+            var s = rt.Size * new Vector2(k.X, k.Y);
+            along += Horizontal ? s.X : s.Y;
+            across = Math.Max(across, Horizontal ? s.Y : s.X);
+            n++;
+        }
+        if (n > 1) along += Spacing * (n - 1);
+        return Horizontal
+            ? new Vector2(along + Padding.X + Padding.Y, across + Padding.Z + Padding.W)
+            : new Vector2(across + Padding.X + Padding.Y, along + Padding.Z + Padding.W);
     }
 
     /// <inheritdoc />

@@ -34,6 +34,16 @@ public sealed class PointerEventData
 
     /// <summary>Whether a drag is running.</summary>
     public bool Dragging;
+
+    /// <summary>Wheel notches of a scroll event: X to the right, Y away from the player.</summary>
+    public Vector2 ScrollDelta;
+}
+
+/// <summary>Receives the mouse wheel turned while the pointer is over the element or a child.</summary>
+public interface IScrollHandler
+{
+    /// <summary>The wheel turned.</summary>
+    void OnScroll(PointerEventData eventData);
 }
 
 /// <summary>Receives a pointer coming over the element or a child (a touch: when it presses there).</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Anvil;
 
 /// <summary>Lets the player drag a content rectangle that is larger than its viewport, kept inside the edges.</summary>
-public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     /// <summary>The moving content.</summary>
     public RectTransform? Content;
@@ -17,6 +17,9 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     /// <summary>Whether it scrolls up and down.</summary>
     public bool Vertical = true;
 
+    /// <summary>Canvas units the content moves per notch of the mouse wheel.</summary>
+    public float ScrollSensitivity = 40f;
+
     /// <summary>Whether a drag is running.</summary>
     public bool IsDragging { get; private set; }
 
@@ -29,12 +32,31 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     /// <inheritdoc />
     public void OnEndDrag(PointerEventData eventData) => IsDragging = false;
 
+    /// <inheritdoc />
+    /// <remarks>
+    /// The wheel scrolls up and down; a view that scrolls only sideways takes it sideways too (away from the player
+    /// goes back to the start), as the sideways wheel does any view that scrolls sideways.
+    /// </remarks>
+    public void OnScroll(PointerEventData eventData)
+    {
+        var w = eventData.ScrollDelta;
+        var d = new Vector2(-w.X, -w.Y);
+        if (Horizontal && !Vertical && w.X == 0) d.X = w.Y;
+        MoveBy(d * ScrollSensitivity);
+    }
+
     /// <summary>Moves the content by a screen-pixel delta, then clamps it to the viewport.</summary>
     public void ScrollBy(Vector2 screenDelta)
     {
         if (Content is null) return;
         var scale = Content.ParentRect?.UnitScale ?? 1f;
-        var d = screenDelta / scale;
+        MoveBy(screenDelta / scale);
+    }
+
+    // A move in the content's own units, cut to the axes the view scrolls along, then clamped.
+    private void MoveBy(Vector2 d)
+    {
+        if (Content is null) return;
         if (!Horizontal) d.X = 0;
         if (!Vertical) d.Y = 0;
         Content.AnchoredPosition += d;

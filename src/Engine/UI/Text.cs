@@ -48,6 +48,13 @@ public class Text : Graphic
     /// <summary>Outline thickness in canvas units.</summary>
     public float OutlineWidth = 2f;
 
+    /// <summary>
+    /// The size the text asks for in canvas units: for a width, the wrapped block's height (and its widest line);
+    /// with no width (<see cref="float.PositiveInfinity"/>), or without <see cref="Wrap"/>, the width of its longest line.
+    /// </summary>
+    public Vector2 GetPreferredSize(float width = float.PositiveInfinity) =>
+        TextMeasure.PreferredSize(Value, FontSize, LineSpacing, Wrap ? width : float.PositiveInfinity);
+
     /// <summary>Text is not hit by default so clicks reach the button behind it.</summary>
     public Text() => RaycastTarget = false;
 }

@@ -41,8 +41,7 @@ public sealed class UiSystem : EngineModule, IScriptEventSink
     /// <inheritdoc />
     public override void UpdateUi()
     {
-        var groups = LayoutGroup.All;
-        for (var i = 0; i < groups.Count; i++) groups[i].Apply();
+        UiLayout.Run();
 
         var input = Runtime.Input;
         var pos = ToUi(input.MousePosition);
@@ -53,6 +52,8 @@ public sealed class UiSystem : EngineModule, IScriptEventSink
         var delta = pos - _mouse.Data.Position;
         if (delta != Vector2.Zero && (_mouse.Held || hovers)) Move(_mouse, pos, delta, hovers);
         if (input.WasReleased(MouseButton.Left) || (_mouse.Held && !input.IsDown(MouseButton.Left))) Release(_mouse, pos, stays: hovers);
+        var wheel = new Vector2(input.MouseWheelHorizontal, input.MouseWheel);
+        if (hovers && wheel != Vector2.Zero) Scroll(_mouse, pos, wheel);
 
         for (var i = 0; i < _touches.Length; i++)
         {
@@ -183,6 +184,17 @@ public sealed class UiSystem : EngineModule, IScriptEventSink
         d.PointerDrag = null;
         p.PressTarget = null;
         Hover(p, stays ? hit : null);
+    }
+
+    // The wheel goes to the nearest element above what the pointer is over that takes it.
+    private void Scroll(UiPointer p, Vector2 pos, Vector2 wheel)
+    {
+        var hit = UiTraversal.HitTest(pos)?.SceneObject;
+        if (hit is null || Handler<IScrollHandler>(hit) is not { } target) return;
+        var d = p.Data;
+        d.ScrollDelta = wheel;
+        Send<IScrollHandler>(target, d, static (h, d) => h.OnScroll(d));
+        d.ScrollDelta = Vector2.Zero;
     }
 
     private static void Begin(UiPointer p, Vector2 pos, SceneObject? target)

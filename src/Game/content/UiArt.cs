@@ -96,4 +96,57 @@ internal static class UiArt
         var cy = Math.Clamp(y, r, h - r);
         return (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
     }
+
+    /// <summary>Size of <see cref="SliceFrame"/>'s sprite in pixels and the width of each of its four borders.</summary>
+    public const int SliceFrameSize = 48, SliceFrameBorder = 18;
+
+    private const float SliceFrameRadius = 14f, SliceFrameOutline = 3f;
+
+    /// <summary>
+    /// A frame for sliced images: a rounded panel of <paramref name="fill"/> with an <paramref name="outline"/> and a
+    /// glossy band fading down from its top edge, all inside the borders, so it stretches to any size unblurred.
+    /// </summary>
+    public static Sprite SliceFrame(string name, Vector4 fill, Vector4 outline, Vector4 gloss)
+    {
+        const int n = SliceFrameSize;
+        var px = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                // Distance outside the rounded square (negative inside), at the pixel's centre.
+                var d = RoundedDistance(x + 0.5f, y + 0.5f, n, SliceFrameRadius);
+                var cover = Math.Clamp(0.5f - d, 0f, 1f);
+                if (cover <= 0f) continue;
+                var face = fill;
+                // The gloss fades out before the top border ends, so the stretched middle rows are plain.
+                var band = (y + 0.5f - SliceFrameOutline) / (SliceFrameBorder - SliceFrameOutline - 4f);
+                if (band < 1f) face = Vector4.Lerp(fill, gloss with { W = fill.W }, gloss.W * Math.Clamp(1f - band, 0f, 1f));
+                var c = Vector4.Lerp(face, outline, Math.Clamp(d + SliceFrameOutline + 0.5f, 0f, 1f));
+                var i = (y * n + x) * 4;
+                px[i] = (byte)MathF.Round(c.X * 255f);
+                px[i + 1] = (byte)MathF.Round(c.Y * 255f);
+                px[i + 2] = (byte)MathF.Round(c.Z * 255f);
+                px[i + 3] = (byte)MathF.Round(c.W * cover * 255f);
+            }
+        const float b = SliceFrameBorder;
+        return new Sprite(name, n, n, px) { Border = new Vector4(b, b, b, b) };
+    }
+
+    /// <summary>A sliced image of <paramref name="frame"/> (see <see cref="SliceFrame"/>), tinted by <paramref name="tint"/> (white when default).</summary>
+    public static Image SlicedPanel(string name, SceneObject parent, Vector2 position, Vector2 size, Sprite frame, Vector4 tint = default)
+        => Rect(name, parent, position, size).AddComponent<Image>(i =>
+        {
+            i.Sprite = frame;
+            i.Type = ImageType.Sliced;
+            i.Color = tint == default ? White : tint;
+        });
+
+    private static float RoundedDistance(float x, float y, float size, float r)
+    {
+        var cx = Math.Clamp(x, r, size - r);
+        var cy = Math.Clamp(y, r, size - r);
+        var inside = x >= r && x <= size - r || y >= r && y <= size - r;
+        if (inside) return -Math.Min(Math.Min(x, size - x), Math.Min(y, size - y));
+        return MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
+    }
 }

@@ -32,9 +32,14 @@ public class InputTests : EngineFixture
         Rt.Input.TouchMove(7, new Vector2(110, 200));
         Frames(1);
         Rt.Input.TouchUp(7);
+        Rt.Input.Scroll(-1);
+        Frames(1);
+        Rt.Input.Scroll(1);
+        Rt.Input.ScrollSideways(2);
         Frames(2);
         Assert.Equal(["input: frame 2: key r pressed", "input: frame 2: key r released", "input: frame 2: mouse left pressed at 640,530",
-                "input: frame 3: mouse left released at 640,530", "input: frame 3: touch 7 pressed at 110,200", "input: frame 4: touch 7 released at 110,200"],
+                "input: frame 3: mouse left released at 640,530", "input: frame 3: touch 7 pressed at 110,200", "input: frame 4: wheel -1 at 640,530",
+                "input: frame 4: touch 7 released at 110,200", "input: frame 5: wheel 1 sideways 2 at 640,530"],
             LogMessages.Where(m => m.StartsWith("input:", StringComparison.Ordinal)).ToArray());
     }
 
@@ -44,12 +49,13 @@ public class InputTests : EngineFixture
         Rt.Input.MoveMouse(new Vector2(3, 1));
         Rt.Input.MoveMouse(new Vector2(2, -4));
         Rt.Input.Scroll(1);
+        Rt.Input.Apply(InputScript.Parse("0 wheel 2 -3")[0]);
         Frames(1);
         Assert.Equal(new Vector2(5, -3), Rt.Input.MouseDelta);
-        Assert.Equal(1f, Rt.Input.MouseWheel);
+        Assert.Equal((3f, -3f), (Rt.Input.MouseWheel, Rt.Input.MouseWheelHorizontal));
         Frames(1);
         Assert.Equal(Vector2.Zero, Rt.Input.MouseDelta);
-        Assert.Equal(0f, Rt.Input.MouseWheel);
+        Assert.Equal((0f, 0f), (Rt.Input.MouseWheel, Rt.Input.MouseWheelHorizontal));
     }
 
     [Fact]
@@ -75,6 +81,8 @@ public class InputTests : EngineFixture
     [InlineData("1 mouse move 3", "line 1: missing argument")]
     [InlineData("1 wheel up", "line 1: 'up' is not a number")]
     [InlineData("1 quit now", "line 1: too many arguments")]
+    [InlineData("1 wheel 1 2 3", "line 1: too many arguments")]
+    [InlineData("1 wheel 1 left", "line 1: 'left' is not a number")]
     // A NaN time sorts first and never comes due, which held back every later event.
     [InlineData("NaN key down w\n1 quit", "line 1: the line must start with a time")]
     [InlineData("Infinity quit", "line 1: the line must start with a time")]

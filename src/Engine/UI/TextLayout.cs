@@ -1,7 +1,7 @@
-namespace Anvil.Desktop;
+namespace Anvil;
 
 /// <summary>Pen advances of a font, in pixels per pixel of font size (the size being the line height, as raylib's).</summary>
-internal interface IGlyphAdvances
+public interface IGlyphAdvances
 {
     /// <summary>Advance of one codepoint at size 1.</summary>
     float Advance(int codepoint);
@@ -17,7 +17,7 @@ internal interface IGlyphAdvances
 /// character before such a break moves down with it. A word with no break inside wider than the line breaks where
 /// it reaches the edge.
 /// </remarks>
-internal sealed class TextLayout
+public sealed class TextLayout
 {
     private int[] _codepoints = new int[256];
     private int _count;
