@@ -153,6 +153,7 @@ public sealed partial class UsageReportTests : IDisposable
         // Calls (L n: LevelComplete(n), v: a rewarded video finished, s: a native shown, c: a native clicked), actions sent, counters stored.
         { "L1 L2 L3 L4 L5 L6 L7 L8 L9 L10 L10", ["L1", "L2", "L4", "L6", "L8", "L10"], """{"level_num":10,"video_num":0,"screen_num":0,"click_num":0}""" },
         { "L3 L12 L0 L-1", [], """{"level_num":4,"video_num":0,"screen_num":0,"click_num":0}""" },
+        { "L4 L2 L1", ["L4", "L2", "L1"], """{"level_num":3,"video_num":0,"screen_num":0,"click_num":0}""" },
         { "L3 L3 L3 L3 L3 L3 L3 L3 L3 L3 L1", [], """{"level_num":10,"video_num":0,"screen_num":0,"click_num":0}""" },
         { "s*12", ["screen4", "screen6", "screen8", "screen10"], """{"level_num":0,"video_num":0,"screen_num":12,"click_num":0}""" },
         { "s*14", ["screen4", "screen6", "screen8", "screen10", "screen14"], """{"level_num":0,"video_num":0,"screen_num":14,"click_num":0}""" },
