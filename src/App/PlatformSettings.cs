@@ -56,7 +56,8 @@ internal static class PlatformSettings
                 "platformSwitchHost" => e with { platformSwitchHost = value is null ? null : s.Host(key, value) },
                 "ipLocationHost" => e with { ipLocationHost = value is null ? null : s.Server(key, value) },
                 "adSwitchHost" => e with { adSwitchHost = value is null ? null : s.Server(key, value) },
-                _ => throw s.Unknown(key, "platformSwitchHost, ipLocationHost, adSwitchHost"),
+                "usageReportHost" => e with { usageReportHost = value is null ? null : s.Host(key, value) },
+                _ => throw s.Unknown(key, "platformSwitchHost, ipLocationHost, adSwitchHost, usageReportHost"),
             };
         return e;
     }

@@ -22,7 +22,8 @@ public static partial class GameProcess
     }
 
     /// <summary>Starts the game and returns at once, for tests that act on it while it runs.</summary>
-    public static Running Start(IEnumerable<string> args, IDictionary<string, string?>? env = null)
+    /// <param name="gameDll">Another copy of the game to run (one packaged with other content), or null for the built one.</param>
+    public static Running Start(IEnumerable<string> args, IDictionary<string, string?>? env = null, string? gameDll = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (InheritsIgnoredSigint())
@@ -32,7 +33,7 @@ public static partial class GameProcess
             psi.ArgumentList.Add("--default-signal=INT");
             psi.ArgumentList.Add("dotnet");
         }
-        psi.ArgumentList.Add(GameDll);
+        psi.ArgumentList.Add(gameDll ?? GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null)
             foreach (var (k, v) in env)
