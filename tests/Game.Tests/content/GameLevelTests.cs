@@ -113,7 +113,7 @@ public sealed class GameLevelTests : LevelFixture
         // The start scene goes on to the menu's title screen once start-up ran (an async load of a few frames).
         Frames(8);
         Assert.Equal(CursorLockMode.None, Screen.LockState);
-        var button = SceneObject.Find(TitleScreen.StartButton)!.GetComponent<RectTransform>()!;
+        var button = SceneObject.Find(MainMenu.StartButton)!.GetComponent<RectTransform>()!;
         Rt.Input.SetMousePosition(UiSystem.ToTopLeft(button.ScreenRect.Center));
         Rt.Input.SetMouseButton(MouseButton.Left, true);
         Frames(1);
