@@ -2,7 +2,7 @@ using System.Numerics;
 using Anvil;
 
 /// <summary>The level's pause button at the upper right, left of the diamond counter, and the pause window it opens.</summary>
-internal static class LevelPause
+public static class LevelPause
 {
     /// <summary>Names of the controls (for scripted clicks).</summary>
     public const string PauseButton = "PauseBtn", ResumeButton = "ResumeBtn", ReturnButton = "ReturnMenuBtn", SettingsButton = "PauseSettingsBtn";
@@ -11,10 +11,10 @@ internal static class LevelPause
     public const string Window = "PauseWnd";
 
     /// <summary>Where the button sits from the upper right corner: clear of the counter (which ends 210 units in).</summary>
-    public static readonly Vector2 ButtonOffset = new(-262f, -52f);
+    internal static readonly Vector2 ButtonOffset = new(-262f, -52f);
 
     /// <summary>Builds the pause canvas (over the HUD, under the settings window and dialogs) into the active scene.</summary>
-    public static PauseWnd Build()
+    internal static PauseWnd Build()
     {
         var canvas = SceneCanvas.Create("PauseCanvas", 50);
         var window = BuildWindow(canvas);

@@ -3,7 +3,7 @@ using Anvil;
 using Quill.AdFrame;
 
 /// <summary>The settings window's template ("UI/Wnd/SettingsWnd"): a dimmed screen, the panel "设置" with a row per setting and a close button.</summary>
-internal static class SettingsTemplate
+public static class SettingsTemplate
 {
     /// <summary>Names of the controls (for scripted clicks).</summary>
     public const string MusicToggle = "BgmToggle", EffectsToggle = "FxToggle", CloseButton = "SettingsCloseBtn";
@@ -11,7 +11,7 @@ internal static class SettingsTemplate
     /// <summary>Height of a row; the rows' column has room for three.</summary>
     public const float RowHeight = 72f;
 
-    public static void Register(ContentLibrary content) => content.RegisterTemplate(SettingsWnd.TemplatePath, Build);
+    internal static void Register(ContentLibrary content) => content.RegisterTemplate(SettingsWnd.TemplatePath, Build);
 
     private static SceneObject Build()
     {
