@@ -66,6 +66,25 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>
+    /// Closes a build without running its held-back hooks: they move to <paramref name="held"/> (a scene being loaded
+    /// over several frames), to run when <see cref="Release"/> hands them to a later build.
+    /// </summary>
+    public void HoldBuild(List<Component> held)
+    {
+        if (_batchDepth == 0) return;
+        if (--_batchDepth > 0) return; // inside another build: that one runs them
+        held.AddRange(_deferred);
+        _deferred.Clear();
+    }
+
+    /// <summary>Hands components held by <see cref="HoldBuild"/> to the open build, ahead of what it adds.</summary>
+    public void Release(List<Component> held)
+    {
+        _deferred.InsertRange(0, held);
+        held.Clear();
+    }
+
     /// <summary>Recomputes activity below <paramref name="so"/> and fires enable/disable hooks for what changed.</summary>
     /// <remarks>The creation and enable hooks of the whole subtree run once it is walked, in execution order.</remarks>
     public void RefreshActivation(SceneObject so)

@@ -46,8 +46,9 @@ public sealed class Scene
     public override string ToString() => $"{Name} ({BuildIndex})";
 }
 
-/// <summary>An entry of the build list: index, name and the content code that builds it.</summary>
-public sealed record SceneDefinition(int BuildIndex, string Name, Action<Scene> Build)
+/// <summary>An entry of the build list: index, name and the content code that builds it, as one or more steps.</summary>
+/// <remarks>An asynchronous load runs one step a frame while the scene before stays on screen, and reports the steps done.</remarks>
+public sealed record SceneDefinition(int BuildIndex, string Name, IReadOnlyList<Action<Scene>> Steps)
 {
     /// <summary>Content path of the scene.</summary>
     public string Path => $"Scenes/{Name}";
@@ -59,15 +60,23 @@ public sealed class SceneLoadOperation : IYieldInstruction
     internal SceneLoadOperation(SceneDefinition definition) => Definition = definition;
 
     internal SceneDefinition Definition { get; }
-    internal int FramesWaited;
 
-    /// <summary>0 to 1; stops at 0.9 while activation is held back.</summary>
+    /// <summary>Steps of the build run so far.</summary>
+    internal int StepsDone;
+
+    /// <summary>The scene the steps build into while the one before is still active.</summary>
+    internal Scene? Staged;
+
+    /// <summary>Components the steps made, their creation and enable hooks held back until the scene is entered.</summary>
+    internal readonly List<Component> Held = new();
+
+    /// <summary>Share of the build's steps done, 0 to 1; stops at 0.9 while activation is held back.</summary>
     public float Progress { get; internal set; }
 
     /// <summary>True once the new scene is built and active.</summary>
     public bool IsDone { get; internal set; }
 
-    /// <summary>When false, the load waits at 0.9 until set true.</summary>
+    /// <summary>When false, the load runs every step but the last and waits at 0.9 until set true.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
     /// <summary>Raised once, after the scene became active.</summary>

@@ -3,8 +3,11 @@ namespace Anvil;
 /// <summary>The build list, the active scene, the persistent scene, and scene switches at the end of a frame.</summary>
 public sealed class SceneManager
 {
-    /// <summary>Frames an asynchronous load spends before it activates.</summary>
-    public const int AsyncLoadFrames = 3;
+    /// <summary>Frames an asynchronous load of a one-step build takes: its step runs, and the scene switches, at the end of the frame it was asked in.</summary>
+    public const int AsyncLoadFrames = 1;
+
+    /// <summary>Share reported while the last step waits for activation to be allowed.</summary>
+    public const float HeldProgress = 0.9f;
 
     private readonly Runtime _rt;
     private readonly List<SceneDefinition> _build = new();
@@ -33,16 +36,25 @@ public sealed class SceneManager
     /// <summary>Raised before the objects of the outgoing scene are destroyed.</summary>
     public event Action<Scene>? SceneUnloading;
 
-    /// <summary>Adds a scene to the build list, or replaces the one of the same name at that index.</summary>
+    /// <summary>Adds a scene built by one call to the build list, or replaces the one of the same name at that index.</summary>
     /// <exception cref="InvalidOperationException">Another scene already holds the index.</exception>
-    public void Register(int buildIndex, string name, Action<Scene> build)
+    public void Register(int buildIndex, string name, Action<Scene> build) => Register(buildIndex, name, [build]);
+
+    /// <summary>
+    /// Adds a scene built in steps (the natural parts of its build, in order) to the build list, or replaces the one of
+    /// the same name at that index. An asynchronous load runs one step a frame and reports the share done.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Another scene already holds the index.</exception>
+    /// <exception cref="ArgumentException">No steps.</exception>
+    public void Register(int buildIndex, string name, IReadOnlyList<Action<Scene>> steps)
     {
+        if (steps.Count == 0) throw new ArgumentException($"Scene '{name}' has no build steps.", nameof(steps));
         // Two content packs picking one index would otherwise lose a scene without a word.
         var taken = Get(buildIndex);
         if (taken is not null && taken.Name != name)
             throw new InvalidOperationException($"Scene '{name}' cannot take build index {buildIndex}: '{taken.Name}' holds it.");
         _build.RemoveAll(d => d.BuildIndex == buildIndex);
-        _build.Add(new SceneDefinition(buildIndex, name, build));
+        _build.Add(new SceneDefinition(buildIndex, name, steps.ToArray()));
         _build.Sort(static (a, b) => a.BuildIndex.CompareTo(b.BuildIndex));
     }
 
@@ -91,19 +103,8 @@ public sealed class SceneManager
 
     internal void EndOfFrame()
     {
-        for (var i = 0; i < _loads.Count; i++)
-        {
-            var op = _loads[i];
-            op.FramesWaited++;
-            op.Progress = Math.Min(0.9f, 0.9f * op.FramesWaited / AsyncLoadFrames);
-            if (op.FramesWaited >= AsyncLoadFrames && op.AllowSceneActivation && _pendingImmediate is null)
-            {
-                _loads.RemoveAt(i);
-                Switch(op.Definition);
-                op.Complete();
-                return; // one switch per frame
-            }
-        }
+        // Loads run in the order they were asked for; one switch per frame.
+        if (_loads.Count > 0 && Advance(_loads[0])) return;
         if (_pendingImmediate is { } def)
         {
             _pendingImmediate = null;
@@ -111,24 +112,93 @@ public sealed class SceneManager
         }
     }
 
+    // Runs the load's next step; the last one runs as the scene is entered. True when it switched.
+    private bool Advance(SceneLoadOperation op)
+    {
+        var steps = op.Definition.Steps;
+        if (op.StepsDone < steps.Count - 1)
+        {
+            RunStaged(op);
+            op.Progress = LoadingProgress(op);
+            return false;
+        }
+        if (!op.AllowSceneActivation || _pendingImmediate is not null)
+        {
+            if (!op.AllowSceneActivation) op.Progress = HeldProgress;
+            return false;
+        }
+        _loads.RemoveAt(0);
+        Leave();
+        Enter(op.Staged ?? new Scene(op.Definition.Name, op.Definition.Path, op.Definition.BuildIndex), op.Definition, steps.Count - 1, op.Held);
+        op.Complete();
+        return true;
+    }
+
+    private static float LoadingProgress(SceneLoadOperation op)
+    {
+        var share = (float)op.StepsDone / op.Definition.Steps.Count;
+        return op.AllowSceneActivation ? share : Math.Min(share, HeldProgress);
+    }
+
+    // The step builds into the staged scene as into an active one (its finds see what earlier steps made), but the
+    // hooks of what it made wait for the switch, so nothing of it runs, draws or collides while the old scene plays.
+    private void RunStaged(SceneLoadOperation op)
+    {
+        var def = op.Definition;
+        op.Staged ??= new Scene(def.Name, def.Path, def.BuildIndex);
+        var active = ActiveScene;
+        ActiveScene = op.Staged;
+        _rt.Lifecycle.BeginBuild();
+        try
+        {
+            RunStep(def, op.StepsDone, op.Staged);
+        }
+        finally
+        {
+            _rt.Lifecycle.HoldBuild(op.Held);
+            ActiveScene = active;
+        }
+        op.StepsDone++;
+    }
+
+    // A failing step is logged and the build goes on with the next: one broken part does not cost the rest of the scene.
+    private static void RunStep(SceneDefinition def, int step, Scene scene)
+    {
+        try
+        {
+            def.Steps[step](scene);
+        }
+        catch (Exception e)
+        {
+            var which = def.Steps.Count > 1 ? $" (step {step + 1} of {def.Steps.Count})" : "";
+            EngineLog.Exception(e, $"building scene '{def.Name}'{which}");
+        }
+    }
+
     private void Switch(SceneDefinition def)
+    {
+        Leave();
+        Enter(new Scene(def.Name, def.Path, def.BuildIndex), def, 0, null);
+    }
+
+    private void Leave()
     {
         var old = ActiveScene;
         Raise(SceneUnloading, old, "SceneUnloading");
         DestroyContent(old);
         _rt.OnSceneUnloaded(old);
+    }
 
-        var scene = new Scene(def.Name, def.Path, def.BuildIndex);
+    // Runs the steps from firstStep on, then the creation and enable hooks of everything built, held ones first.
+    private void Enter(Scene scene, SceneDefinition def, int firstStep, List<Component>? held)
+    {
         ActiveScene = scene;
         // The build's creation and enable hooks run when it is done, in execution order.
         _rt.Lifecycle.BeginBuild();
+        if (held is not null) _rt.Lifecycle.Release(held);
         try
         {
-            def.Build(scene);
-        }
-        catch (Exception e)
-        {
-            EngineLog.Exception(e, $"building scene '{def.Name}'");
+            for (var i = firstStep; i < def.Steps.Count; i++) RunStep(def, i, scene);
         }
         finally
         {

@@ -12,7 +12,7 @@ public sealed class GameContent : IContentPackage
         LevelLayers.Register();
         runtime.Scenes.Register(0, StartScene, StartSceneContent.Build);
         runtime.Scenes.Register(1, MenuScene, MenuSceneContent.Build);
-        runtime.Scenes.Register(2, GameScene, GameSceneContent.Build);
+        runtime.Scenes.Register(2, GameScene, GameSceneContent.Steps);
         runtime.Scenes.Register(ShowcaseScene.Index, ShowcaseScene.Name, ShowcaseSceneContent.Build);
         runtime.Scenes.Register(RangeScene.Index, RangeScene.Name, RangeSceneContent.Build);
         AudioTemplates.Register(runtime.Content);

@@ -12,7 +12,8 @@ public static class MenuAds
         var canvas = SceneCanvas.Create("MenuAdCanvas", 30);
         canvas.AddComponent<LoopBannerStarter>();
 
-        var face = UiArt.Panel(TreasureButton, canvas, new Vector2(520, -150), new Vector2(150, 150), UiArt.Orange, 40, UiArt.OrangeLight);
+        var face = UiArt.Panel(TreasureButton, canvas, Vector2.Zero, new Vector2(150, 150), UiArt.Orange, 40, UiArt.OrangeLight);
+        ShellArt.Anchor(face.SceneObject, new Vector2(1f, 0f), new Vector2(-120, 210));
         face.OutlineColor = UiArt.White;
         face.OutlineWidth = 5f;
         face.SceneObject.AddComponent<Button>(b => b.TargetGraphic = face);

@@ -12,20 +12,20 @@ internal static class StartSceneContent
     }
 }
 
-/// <summary>Scene 1: the main menu (for now the title screen) with its ad placements.</summary>
+/// <summary>Scene 1: the main menu with its ad placements.</summary>
 internal static class MenuSceneContent
 {
     public static void Build(Scene scene)
     {
-        TitleScreen.Build();
+        MainMenu.Build();
         MenuAds.Build();
     }
 }
 
-/// <summary>Scene 2: the level.</summary>
+/// <summary>Scene 2: the level, built in steps so the menu's loading bar shows real progress.</summary>
 internal static class GameSceneContent
 {
-    public static void Build(Scene scene) => GameLevel.Build();
+    public static IReadOnlyList<Action<Scene>> Steps => GameLevel.Steps;
 }
 
 /// <summary>The weapon showcase, reached through the level's portal.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Anvil;
 
-/// <summary>Dialog and toast templates: "UI/Wnd/HUDParent", "UI/Wnd/HUDWnd" and "Utilities/Toast".</summary>
+/// <summary>Dialog and toast templates: "UI/Wnd/HUDParent", "UI/Wnd/HUDWnd" and "Utilities/Toast"; the treasure and settings windows register theirs.</summary>
 internal static class UiTemplates
 {
     public static void Register(ContentLibrary content)
@@ -10,6 +10,7 @@ internal static class UiTemplates
         content.RegisterTemplate("UI/Wnd/HUDWnd", BuildWindow);
         content.RegisterTemplate("Utilities/Toast", BuildToast);
         TreasureTemplate.Register(content);
+        SettingsTemplate.Register(content);
     }
 
     private static SceneObject BuildWindow()

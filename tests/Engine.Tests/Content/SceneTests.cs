@@ -35,34 +35,113 @@ public class SceneTests : EngineFixture
     }
 
     [Fact]
-    public void LoadSceneAsync_ReportsProgressOverFrames_ThenIsDone()
+    public void LoadSceneAsync_OneCallBuild_SwitchesAtTheEndOfTheFrameItWasAskedIn()
     {
         var op = Scenes.LoadSceneAsync(1)!;
-        var progress = new List<float>();
-        while (!op.IsDone && progress.Count < 10)
-        {
-            Frames(1);
-            progress.Add(op.Progress);
-        }
+        Assert.Equal(0f, op.Progress);
+        Frames(SceneManager.AsyncLoadFrames);
         Assert.True(op.IsDone);
-        Assert.True(progress.Count >= 2);
-        Assert.Equal(1f, progress[^1]);
-        Assert.True(progress.Zip(progress.Skip(1)).All(p => p.First <= p.Second));
+        Assert.Equal(1f, op.Progress);
         Assert.NotNull(SceneObject.Find("menu-object"));
     }
 
-    [Fact]
-    public void LoadSceneAsync_HeldActivation_WaitsAtNinetyPercent()
+    private readonly List<string> _journal = new();
+
+    // Four parts, each finding the one before it as a one-call build would.
+    private void RegisterLevelInParts(Action<int>? duringStep = null)
     {
-        var op = Scenes.LoadSceneAsync("Menu")!;
+        Rt.Scenes.Register(2, "Level", [.. Enumerable.Range(1, 4).Select(i => (Action<Scene>)(_ =>
+        {
+            _journal.Add($"step {i}, finds part {i - 1}: {SceneObject.Find($"part-{i - 1}") is not null}");
+            new SceneObject($"part-{i}").AddComponent<Recorder>(r => { r.Journal = _journal; r.Label = $"part-{i}"; });
+            duringStep?.Invoke(i);
+        }))]);
+    }
+
+    [Fact]
+    public void LoadSceneAsync_StepBuild_ReportsStepsDone_KeepsTheOldSceneUntilTheLastStepRan()
+    {
+        RegisterLevelInParts();
+        var start = SceneObject.Find("start-object")!.AddComponent<Recorder>(r => { r.Journal = _journal; r.Label = "start"; });
+        var op = Scenes.LoadSceneAsync("Level")!;
+        var frames = new List<(float Progress, string Scene, bool OldThere)>();
+        while (!op.IsDone && frames.Count < 10)
+        {
+            Frames(1);
+            frames.Add((op.Progress, Scenes.Active.Name, SceneObject.Find("start-object") is not null));
+        }
+
+        Assert.Equal([(0.25f, "Start", true), (0.5f, "Start", true), (0.75f, "Start", true), (1f, "Level", false)], frames);
+        // While the old scene plays, the parts are built but none of them is created, enabled or ticked.
+        var beforeSwitch = _journal.TakeWhile(e => !e.StartsWith("start:Disable", StringComparison.Ordinal)).ToList();
+        Assert.DoesNotContain(beforeSwitch, e => e.StartsWith("part-", StringComparison.Ordinal));
+        Assert.Equal(["step 1, finds part 0: False", "step 2, finds part 1: True", "step 3, finds part 2: True"],
+            beforeSwitch.Where(e => e.StartsWith("step", StringComparison.Ordinal)));
+        Assert.Equal(4, beforeSwitch.Count(e => e == "start:Update")); // it plays through the frame of the switch
+        // The last step runs once the old scene is gone; then every part is created and enabled in build order.
+        var afterSwitch = _journal.Skip(beforeSwitch.Count).ToList();
+        Assert.Equal(["start:Disable", "start:Destroy", "step 4, finds part 3: True",
+            "part-1:Create", "part-1:Enable", "part-2:Create", "part-2:Enable", "part-3:Create", "part-3:Enable", "part-4:Create", "part-4:Enable"], afterSwitch);
+        Assert.False(EngineObject.IsAlive(start));
+        Assert.Single(LogMessages, m => m == "scene 2 'Level' loaded");
+
+        Frames(1);
+        Assert.Contains("part-1:Start", _journal);
+        Assert.Contains("part-4:Update", _journal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LoadScene_StepBuild_ImmediateOrAsync_GivesTheSameScene(bool async)
+    {
+        RegisterLevelInParts();
+        if (async) Scenes.LoadSceneAsync(2);
+        else Scenes.LoadScene(2);
+        Frames(async ? 4 : 1);
+
+        Assert.Equal("Level", Scenes.Active.Name);
+        Assert.Equal(["part-1", "part-2", "part-3", "part-4"], Scenes.Active.Roots.Select(r => r.Name));
+        Assert.All(Scenes.Active.Roots, r => Assert.True(r.GetComponent<Recorder>()!.IsCreated));
+    }
+
+    [Fact]
+    public void LoadSceneAsync_StepThatThrows_IsLogged_TheOtherStepsStillBuild()
+    {
+        RegisterLevelInParts(i => { if (i == 2) throw new InvalidOperationException("part two broke"); });
+        var op = Scenes.LoadSceneAsync(2)!;
+        Frames(4);
+
+        Assert.True(op.IsDone);
+        Assert.NotNull(SceneObject.Find("part-4"));
+        Assert.Contains(Rt.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("step 2 of 4", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Menu", new[] { 0.9f, 0.9f, 0.9f, 0.9f })]
+    [InlineData("Level", new[] { 0.25f, 0.5f, 0.75f, 0.9f })]
+    public void LoadSceneAsync_HeldActivation_RunsAllButTheLastStep_WaitsAtNinetyPercent(string name, float[] expected)
+    {
+        RegisterLevelInParts();
+        var op = Scenes.LoadSceneAsync(name)!;
         op.AllowSceneActivation = false;
-        Frames(10);
+        var progress = new List<float>();
+        for (var i = 0; i < 4; i++) { Frames(1); progress.Add(op.Progress); }
+        Frames(6);
+        Assert.Equal(expected, progress);
         Assert.False(op.IsDone);
-        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.Equal("Start", Scenes.Active.Name);
+        Assert.Equal(SceneManager.HeldProgress, op.Progress);
+
         op.AllowSceneActivation = true;
         Frames(1);
         Assert.True(op.IsDone);
+        Assert.Equal(name, Scenes.Active.Name);
     }
+
+    [Fact]
+    public void Register_NoSteps_Throws()
+        => Assert.Throws<ArgumentException>(() => Rt.Scenes.Register(3, "Empty", Array.Empty<Action<Scene>>()));
 
     [Fact]
     public void Register_AnotherSceneOnATakenIndex_Throws_TheSameNameReplacesItsBuild()

@@ -24,15 +24,23 @@ public sealed class LayoutTests : EngineFixture
     }
 
     [Theory]
-    [InlineData(UiScaleMode.ScaleWithScreenSize, 640, 360, 0f, 2560, 1440, 4f)]
-    [InlineData(UiScaleMode.ScaleWithScreenSize, 1280, 720, 1f, 1280, 1440, 2f)]
-    [InlineData(UiScaleMode.ScaleWithScreenSize, 1280, 720, 0.5f, 2560, 720, 1.4142135f)]
-    [InlineData(UiScaleMode.ConstantPixelSize, 1280, 720, 0f, 2560, 1440, 1.5f)]
-    public void CanvasScaler_ScreenAgainstReference_GivesScale(UiScaleMode mode, float refW, float refH, float match, int w, int h, float expected)
+    [InlineData(UiScaleMode.ScaleWithScreenSize, ScreenMatchMode.MatchWidthOrHeight, 640, 360, 0f, 2560, 1440, 4f)]
+    [InlineData(UiScaleMode.ScaleWithScreenSize, ScreenMatchMode.MatchWidthOrHeight, 1280, 720, 1f, 1280, 1440, 2f)]
+    [InlineData(UiScaleMode.ScaleWithScreenSize, ScreenMatchMode.MatchWidthOrHeight, 1280, 720, 0.5f, 2560, 720, 1.4142135f)]
+    [InlineData(UiScaleMode.ConstantPixelSize, ScreenMatchMode.MatchWidthOrHeight, 1280, 720, 0f, 2560, 1440, 1.5f)]
+    // A landscape layout on a portrait phone: expand keeps all of it (the width decides), shrink fills the height.
+    [InlineData(UiScaleMode.ScaleWithScreenSize, ScreenMatchMode.Expand, 1280, 720, 1f, 720, 1280, 0.5625f)]
+    [InlineData(UiScaleMode.ScaleWithScreenSize, ScreenMatchMode.Shrink, 1280, 720, 0f, 720, 1280, 1.7777778f)]
+    // A wide screen: expand follows the height, shrink the width; the weight plays no part in either.
+    [InlineData(UiScaleMode.ScaleWithScreenSize, ScreenMatchMode.Expand, 1280, 720, 0f, 2560, 720, 1f)]
+    [InlineData(UiScaleMode.ScaleWithScreenSize, ScreenMatchMode.Shrink, 1280, 720, 1f, 2560, 720, 2f)]
+    [InlineData(UiScaleMode.ScaleWithScreenSize, ScreenMatchMode.Expand, 720, 1280, 0.5f, 1440, 2560, 2f)]
+    [InlineData(UiScaleMode.ConstantPixelSize, ScreenMatchMode.Shrink, 1280, 720, 0f, 720, 1280, 1.5f)]
+    public void CanvasScaler_ScreenAgainstReference_GivesScale(UiScaleMode mode, ScreenMatchMode match, float refW, float refH, float weight, int w, int h, float expected)
     {
         var s = new SceneObject("S").AddComponent<CanvasScaler>(c =>
         {
-            c.ScaleMode = mode; c.ReferenceResolution = new Vector2(refW, refH); c.MatchWidthOrHeight = match; c.ScaleFactor = 1.5f;
+            c.ScaleMode = mode; c.MatchMode = match; c.ReferenceResolution = new Vector2(refW, refH); c.MatchWidthOrHeight = weight; c.ScaleFactor = 1.5f;
         });
         Assert.Equal(expected, s.ComputeScaleFactor(w, h), 4);
     }

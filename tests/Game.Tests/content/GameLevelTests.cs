@@ -106,19 +106,20 @@ public sealed class GameLevelTests : LevelFixture
     [Theory]
     [InlineData(GameContent.StartScene)]
     [InlineData(GameContent.MenuScene)]
-    public void TitleScreen_MousePressOnStart_LoadsTheLevelAndLocksTheCursor(string scene)
+    public void Menu_MousePressOnStart_LoadsTheLevelAndLocksTheCursor(string scene)
     {
         Rt.AddModule(new UiSystem());
         Rt.Scenes.LoadNow(Rt.Scenes.Get(scene)!);
-        // The start scene goes on to the menu's title screen once start-up ran (an async load of a few frames).
+        // The start scene goes on to the menu once start-up ran (an async load of a few frames).
         Frames(8);
         Assert.Equal(CursorLockMode.None, Screen.LockState);
-        var button = SceneObject.Find(TitleScreen.StartButton)!.GetComponent<RectTransform>()!;
+        var button = SceneObject.Find(MainMenu.StartButton)!.GetComponent<RectTransform>()!;
         Rt.Input.SetMousePosition(UiSystem.ToTopLeft(button.ScreenRect.Center));
         Rt.Input.SetMouseButton(MouseButton.Left, true);
         Frames(1);
         Rt.Input.SetMouseButton(MouseButton.Left, false);
-        Frames(2);
+        // The level loads one part a frame under the loading bar.
+        Frames(Rt.Scenes.Get(GameContent.GameScene)!.Steps.Count + 1);
         Assert.Equal(GameContent.GameScene, Rt.Scenes.ActiveScene.Name);
         Assert.Single(SceneObject.FindWithTag("Player"));
         Assert.Equal(CursorLockMode.Locked, Screen.LockState);

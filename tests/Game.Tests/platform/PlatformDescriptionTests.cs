@@ -74,7 +74,8 @@ public sealed class PlatformDescriptionTests : GameFixture
         else loader.LoadSceneAsync(1);
         Assert.Equal(!byName, loader.IsID);
         Assert.Equal("Root", Rt.Scenes.ActiveScene.Name);
-        Frames(SceneManager.AsyncLoadFrames);
+        // One build step a frame: the level has several, the menu one.
+        Frames(Rt.Scenes.Get(byName ? "Game" : "Menu")!.Steps.Count);
 
         Assert.Equal(byName ? "Game" : "Menu", Rt.Scenes.ActiveScene.Name);
     }

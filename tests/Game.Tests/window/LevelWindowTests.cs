@@ -24,7 +24,7 @@ public sealed class LevelWindowTests : IDisposable
         var level = Path.Combine(_dir, "level.png");
         var output = WindowRun.Run(_dir, _display?.Name, $"""
             0.5 screenshot {title}
-            0.6 click {TitleScreen.StartButton}
+            0.6 click {MainMenu.StartButton}
             1.5 screenshot {level}
             1.6 quit
             """, "--settings", WriteSettings(), "--seed", "1");

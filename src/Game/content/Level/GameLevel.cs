@@ -11,25 +11,32 @@ internal static class GameLevel
     /// <summary>Where the player starts (the feet, on the south path), at the south end looking north.</summary>
     public static readonly Vector3 PlayerStart = new(0f, 0.1f, -17f);
 
+    /// <summary>
+    /// The level's build in its natural parts, in order; an async load runs one a frame. The sky and the navigation
+    /// bake come last: the sky would tint the menu still on screen, and the bake needs every collider.
+    /// </summary>
+    public static readonly Action<Scene>[] Steps =
+    [
+        static _ => { Services(); Ground(); Boundary(); },
+        static _ => { Buildings(); Cover(); },
+        static _ => Props(),
+        static _ => LevelEnemies.Build(),
+        static _ => PlayerRig.Build(PlayerStart),
+        static _ => { LevelHud.Build(); LevelCombat.BuildLevel(); LevelPortal.Build(); },
+        static _ => { Atmosphere(); Sun(); Navigation(); },
+    ];
+
     /// <summary>Builds the whole level into the active scene.</summary>
     public static void Build()
     {
-        // A runtime not started the game's way (a benchmark loading the level) still gets the services the player's
-        // pieces find their character through.
+        foreach (var step in Steps) step(Runtime.Current.Scenes.ActiveScene);
+    }
+
+    // A runtime not started the game's way (a benchmark loading the level) still gets the services the player's
+    // pieces find their character through.
+    private static void Services()
+    {
         if (ServiceLocator.Current is null) Bootstraper.Initialize();
-        Atmosphere();
-        Sun();
-        Ground();
-        Boundary();
-        Buildings();
-        Cover();
-        Props();
-        LevelEnemies.Build();
-        PlayerRig.Build(PlayerStart);
-        LevelHud.Build();
-        LevelCombat.BuildLevel();
-        LevelPortal.Build();
-        Navigation();
     }
 
     // The enemies' grid, baked from the finished level as part of loading it, not in the first frame an enemy sets a destination.

@@ -1,7 +1,7 @@
 using Anvil;
 using Solvane.Gunwright.Interface;
 
-/// <summary>The level's screen: the post-processing volumes the quality menu switches, and the spawner of the shooter HUD and the menu.</summary>
+/// <summary>The level's screen: the post-processing volumes the quality menu switches, the spawner of the shooter HUD and the menu, and the pause button with its window.</summary>
 internal static class LevelHud
 {
     /// <summary>Builds the volumes and the HUD's spawner into the active scene.</summary>
@@ -20,5 +20,6 @@ internal static class LevelHud
             s.canvasPrefab = Resources.Load(HudTemplates.CanvasPath);
             s.qualitySettingsPrefab = Resources.Load(HudTemplates.QualityMenuPath);
         });
+        LevelPause.Build();
     }
 }

@@ -214,7 +214,8 @@ public partial class Character : CharacterBehaviour
         equippedWeaponMagazine = attachments.GetEquippedMagazine();
     }
 
-    private void SetCursorLocked(bool locked)
+    /// <summary>Locks the pointer for mouse look, or frees it (and lets go of everything held) for the UI.</summary>
+    public void SetCursorLocked(bool locked)
     {
         cursorLocked = locked;
         Screen.LockState = locked ? CursorLockMode.Locked : CursorLockMode.None;

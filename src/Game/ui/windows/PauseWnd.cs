@@ -1,0 +1,67 @@
+using Anvil;
+using Quill.AdFrame;
+using Solvane.Gunwright;
+
+/// <summary>
+/// The pause window: open exactly while its object is active, and game time stands still for that time. The pointer
+/// is freed while it is open and locked again on resume; Escape (which locks the pointer again) resumes too.
+/// </summary>
+public class PauseWnd : Component
+{
+    /// <summary>Build index of the main menu.</summary>
+    public const int MenuScene = 1;
+
+    public Button? returnMenuBtn;
+    public Button? resumeGameBtn;
+
+    [NonSerialized] private Character? _character;
+    [NonSerialized] private bool _relockOnResume;
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        Time.TimeScale = 0f;
+        EngineLog.Info("显示banner");
+        AdMgr.Instance.ShowBanner();
+        AdMgr.Instance.ShowNative(NativeType.Pause, false);
+        FreeCursor();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Time.TimeScale = 1f;
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        returnMenuBtn?.OnClick.AddListener(static () => Scenes.LoadScene(MenuScene));
+        resumeGameBtn?.OnClick.AddListener(Resume);
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        // The character's own cursor key locked the pointer again: the player is back in the game.
+        if (_relockOnResume && IsAlive(_character) && _character.IsCursorLocked()) Resume();
+    }
+
+    /// <summary>Closes the window and gives the pointer back to the game as it was when the window opened.</summary>
+    public void Resume()
+    {
+        SceneObject.SetActive(false);
+        if (_relockOnResume && IsAlive(_character)) _character.SetCursorLocked(true);
+        _relockOnResume = false;
+    }
+
+    // Through the character, so it also stops reading look, move and fire while the window takes the clicks.
+    private void FreeCursor()
+    {
+        _character = SceneObject.FindFirstOfType<Character>();
+        _relockOnResume = _character is not null && _character.IsCursorLocked();
+        if (_character is not null) _character.SetCursorLocked(false);
+        else
+        {
+            Screen.LockState = CursorLockMode.None;
+            Screen.CursorVisible = true;
+        }
+    }
+}
