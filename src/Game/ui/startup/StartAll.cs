@@ -27,8 +27,11 @@ public class StartAll : Component
     public string accession = new StartAllData().accession;
     public Age age = Age.Age_12;
 
+    /// <summary>This product's consent key.</summary>
+    public const string DefaultStorageKey = "GunwrightPrivacyConsent";
+
     /// <summary>Preference key of the consent (1 once agreed).</summary>
-    public string StorageKey = "GunwrightPrivacyConsent";
+    public string StorageKey = DefaultStorageKey;
 
     public SceneObject? advise, YS;
     public Button? ysok, ysno, ysknow;
