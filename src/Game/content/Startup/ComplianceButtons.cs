@@ -22,16 +22,6 @@ public static class ComplianceButtons
         return column;
     }
 
-    // The button's own object holds the shadow and the face, so hiding it hides both.
     private static SceneObject Pill(SceneObject column, string name, string label, Vector4 color, Vector4 gloss)
-    {
-        var holder = UiArt.Rect(name, column, Vector2.Zero, Size);
-        UiArt.Panel("Shadow", holder, new Vector2(0, -4), Size, UiArt.Shadow, Size.Y * 0.5f).RaycastTarget = false;
-        var face = UiArt.Panel("Face", holder, Vector2.Zero, Size, color, Size.Y * 0.5f, gloss);
-        face.OutlineColor = new Vector4(1, 1, 1, 0.9f);
-        face.OutlineWidth = 3f;
-        UiArt.Label("Label", face.SceneObject, Vector2.Zero, Size, label, 26f, UiArt.White, new Vector4(0, 0, 0, 0.35f));
-        holder.AddComponent<Button>(b => b.TargetGraphic = face);
-        return holder;
-    }
+        => StartArt.Pill(column, name, Vector2.Zero, Size, label, 26f, color, gloss).SceneObject;
 }

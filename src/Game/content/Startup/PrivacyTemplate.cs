@@ -17,9 +17,9 @@ internal static class PrivacyTemplate
         panel.SceneObject.GetComponent<RectTransform>()!.Stretch();
         holder.Transform.Find("PanelShadow")!.SceneObject.GetComponent<RectTransform>()!.Stretch();
         var (view, text) = StartScreens.PolicyView(holder, new Vector2(0, 10), new Vector2(1280, 300), 24);
-        var (ok, _, _) = UiArt.PillButton("ysok", holder, new Vector2(150, -190), new Vector2(220, 70), UiArt.Green, UiArt.GreenLight, "同意");
-        var (no, _, _) = UiArt.PillButton("ysno", holder, new Vector2(-150, -190), new Vector2(220, 70), UiArt.Blue, UiArt.BlueLight, "不同意");
-        var (know, _, _) = UiArt.PillButton("ysknow", holder, new Vector2(0, -190), new Vector2(220, 70), UiArt.Green, UiArt.GreenLight, "我知道了");
+        var ok = StartArt.Pill(holder, "ysok", new Vector2(150, -190), new Vector2(220, 70), "同意", 30, UiArt.Green, UiArt.GreenLight);
+        var no = StartArt.Pill(holder, "ysno", new Vector2(-150, -190), new Vector2(220, 70), "不同意", 30, UiArt.Blue, UiArt.BlueLight);
+        var know = StartArt.Pill(holder, "ysknow", new Vector2(0, -190), new Vector2(220, 70), "我知道了", 30, UiArt.Green, UiArt.GreenLight);
         root.AddComponent<PrivacyWnd>(w =>
         {
             w.StartAllPanel = holder.Transform; w.ysText = text; w.ysok = ok; w.ysno = no; w.ysknow = know; w.scollViewRect = view;

@@ -102,9 +102,9 @@ internal static class StartScreens
         var linkButton = link.SceneObject.AddComponent<Button>(b => b.TargetGraphic = link);
         linkButton.OnClick.AddListener(() => ys.GetComponentInParent<StartAll>()?.YSAgain());
 
-        UiArt.PillButton("ysno", ys, new Vector2(-160, -240), new Vector2(240, 76), UiArt.Blue, UiArt.BlueLight, "不同意");
-        UiArt.PillButton("ysok", ys, new Vector2(160, -240), new Vector2(240, 76), UiArt.Green, UiArt.GreenLight, "同意");
-        var (know, _, _) = UiArt.PillButton("ysknow", ys, new Vector2(0, -240), new Vector2(240, 76), UiArt.Green, UiArt.GreenLight, "我知道了");
+        StartArt.Pill(ys, "ysno", new Vector2(-160, -240), new Vector2(240, 76), "不同意", 30, UiArt.Blue, UiArt.BlueLight);
+        StartArt.Pill(ys, "ysok", new Vector2(160, -240), new Vector2(240, 76), "同意", 30, UiArt.Green, UiArt.GreenLight);
+        var know = StartArt.Pill(ys, "ysknow", new Vector2(0, -240), new Vector2(240, 76), "我知道了", 30, UiArt.Green, UiArt.GreenLight);
         know.SceneObject.SetActive(false);
     }
 
