@@ -7,7 +7,7 @@ using Quill.AdFrame;
 /// The start scene's compliance screens: a first start gets the combined panel (advice, then the consent), a start with
 /// the consent stored only the health-advice screen. Either loads the menu, so the log-in screen does not.
 /// </summary>
-internal static class StartScreens
+public static class StartScreens
 {
     public const string CanvasName = "StartCanvas", AdviseName = "Advise", StartAllName = "StartAll", PanelName = "StartAllPanel";
 
@@ -16,13 +16,20 @@ internal static class StartScreens
     public static SceneObject Build()
     {
         UIComponent.ComplianceScreensLoadMenu = true;
+        var canvas = Canvas();
+        if (Prefs.GetInt(StartAll.DefaultStorageKey) > 0) AdviseScreen(canvas);
+        else ConsentPanel(canvas);
+        return canvas;
+    }
+
+    /// <summary>The screens' canvas, scaled from a 1280 x 720 layout.</summary>
+    public static SceneObject Canvas()
+    {
         var canvas = new SceneObject(CanvasName) { Layer = 5 };
         canvas.AddComponent<RectTransform>(r => r.Stretch());
         // Under the log-in page (50) and the dialogs (100).
         canvas.AddComponent<Canvas>(c => c.SortingOrder = 40);
         canvas.AddComponent<CanvasScaler>(s => { s.ReferenceResolution = new Vector2(1280, 720); s.MatchWidthOrHeight = 0.5f; });
-        if (Prefs.GetInt(StartAll.DefaultStorageKey) > 0) AdviseScreen(canvas);
-        else ConsentPanel(canvas);
         return canvas;
     }
 

@@ -1,5 +1,5 @@
 /// <summary>The start screens' authored texts; "COMPANY" in the policy is replaced by the record's company.</summary>
-internal static class StartTexts
+public static class StartTexts
 {
     public const string AdviceTitle = "健康游戏忠告";
 
