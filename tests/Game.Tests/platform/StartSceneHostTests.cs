@@ -245,6 +245,35 @@ public sealed class StartSceneHostTests : GameFixture
     }
 
     [Fact]
+    public void MenuComplianceButtons_OnOppo_ThePolicyShowsUntilClosed_TheMoreGamesPageClosesItself_NeitherAnswered()
+    {
+        Start(platform: new PlatformDescription { mChannel = 1, mServertype = "dev_server" });
+        PastTheAdvice();
+        var container = new SceneObject("ComplianceButtons", StartScreens.Canvas().Transform);
+        container.AddComponent<RectTransform>();
+        ComplianceButtons.Build(container);
+        Frames(1);
+
+        SceneObject.Find(ComplianceButtons.Privacy)!.GetComponent<Button>()!.Press();
+        SceneObject.Find(ComplianceButtons.More)!.GetComponent<Button>()!.Press();
+        Frames(1);
+
+        Assert.Contains("desktop host: message -2 (common event -2: privacy policy), text null", Infos);
+        Assert.Contains("desktop host: message 112 (OPPO event 12: more-games page), text \"\"", Infos);
+        Assert.True(Shown("HostPrivacy"));
+        var page = SceneObject.Find("HostMoreGames")!.GetComponentsInChildren<Text>();
+        Assert.Contains(page, t => t.Value == "更多游戏（模拟）");
+        Assert.Equal(4, page.Count(t => t.Name.StartsWith("GameName", StringComparison.Ordinal) && t.Value.Length > 0));
+        Seconds(3.8f);
+        Assert.True(Shown("HostMoreGames"));
+        Seconds(0.4f);
+        Assert.False(Shown("HostMoreGames"));
+        Assert.True(Shown("HostPrivacy"));
+        Assert.DoesNotContain(Infos, l => l.StartsWith("desktop host: answers", StringComparison.Ordinal));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void PlacementsOutliveASceneLoad()
     {
         Start();
