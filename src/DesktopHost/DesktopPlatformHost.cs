@@ -102,6 +102,10 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
                 if (Refused(HostRequest.Privacy)) break;
                 Show(PlacementViews.Privacy(msgId, Behaviour.privacyText, Close));
                 break;
+            case HostRequest.MoreGames:
+                if (Refused(HostRequest.MoreGames)) break;
+                Show(PlacementViews.MoreGames(msgId, Close));
+                break;
             case HostRequest.Notice: break;
             default:
                 Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"desktop host: no vendor SDK handles message {msgId}; not answered"));
@@ -196,9 +200,12 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
         var left = (int)MathF.Ceiling(MathF.Max(0f, p.Length - p.Elapsed));
         if (p.Countdown is null || left == p.ShownSeconds) return;
         p.ShownSeconds = left;
-        p.Countdown.Value = p.Kind == HostRequest.Splash
-            ? string.Create(CultureInfo.InvariantCulture, $"{left} 秒后进入")
-            : string.Create(CultureInfo.InvariantCulture, $"剩余 {left} 秒");
+        p.Countdown.Value = p.Kind switch
+        {
+            HostRequest.Splash => string.Create(CultureInfo.InvariantCulture, $"{left} 秒后进入"),
+            HostRequest.MoreGames => string.Create(CultureInfo.InvariantCulture, $"{left} 秒后关闭"),
+            _ => string.Create(CultureInfo.InvariantCulture, $"剩余 {left} 秒"),
+        };
     }
 
     private static string Describe(HostRequest request) => request switch
@@ -213,6 +220,7 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
         HostRequest.Native => "native ad",
         HostRequest.Interstitial => "interstitial",
         HostRequest.Privacy => "privacy policy",
+        HostRequest.MoreGames => "more-games page",
         HostRequest.Notice => "noted, nothing to show",
         _ => "unknown",
     };

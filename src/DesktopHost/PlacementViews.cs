@@ -12,9 +12,20 @@ internal static class PlacementViews
     public const string BannerName = "HostBanner", BannerClose = "HostBannerClose";
     public const string NativeName = "HostNative", NativeClose = "HostNativeClose";
     public const string PrivacyName = "HostPrivacy", PrivacyClose = "HostPrivacyClose";
+    public const string MoreGamesName = "HostMoreGames", MoreGamesClose = "HostMoreGamesClose";
+
+    /// <summary>Seconds the more-games page stays before it closes itself.</summary>
+    public const float MoreGamesSeconds = 4f;
+
+    // The vendor's page lists games of its store; these stand in for them.
+    private static readonly (string Name, Vector4 Color)[] MoreGamesList =
+    [
+        ("星际跑酷", new Vector4(0.35f, 0.55f, 0.95f, 1f)), ("消消乐园", new Vector4(0.95f, 0.45f, 0.55f, 1f)),
+        ("王者钓鱼", new Vector4(0.3f, 0.75f, 0.6f, 1f)), ("疯狂赛车", new Vector4(0.98f, 0.65f, 0.2f, 1f)),
+    ];
 
     // Above the game's own canvases (they stay below 100), in the order placements cover each other.
-    private const int BannerOrder = 900, NativeOrder = 901, InterstitialOrder = 902, VideoOrder = 903, SplashOrder = 904, PrivacyOrder = 905;
+    private const int BannerOrder = 900, NativeOrder = 901, InterstitialOrder = 902, VideoOrder = 903, SplashOrder = 904, PrivacyOrder = 905, MoreGamesOrder = 906;
 
     private static readonly Vector4 Veil = new(0f, 0f, 0f, 0.78f);
     private static readonly Vector4 Card = new(0.98f, 0.96f, 0.92f, 1f);
@@ -109,6 +120,26 @@ internal static class PlacementViews
         body.Alignment = TextAnchor.UpperLeft;
         body.BestFit = true;
         CloseButton(p, PrivacyClose, new Vector2(0, -220), new Vector2(240, 70), "我知道了", close, card.SceneObject);
+        return p;
+    }
+
+    /// <summary>The vendor's more-games page: a card listing games of its store, closing itself after a few seconds.</summary>
+    public static Placement MoreGames(int msgId, Action<Placement> close)
+    {
+        var p = new Placement(HostRequest.MoreGames, msgId, Root(MoreGamesName, MoreGamesOrder), MoreGamesSeconds);
+        Stretch(p.Root, "Veil", Veil);
+        var card = Panel(p.Root, "Card", Vector2.Zero, new Vector2(820, 420), Card, 20f);
+        Label(card.SceneObject, "Title", new Vector2(0, 160), new Vector2(760, 64), "更多游戏（模拟）", 42, Ink);
+        for (var i = 0; i < MoreGamesList.Length; i++)
+        {
+            var (name, color) = MoreGamesList[i];
+            var x = -285 + 190 * i;
+            var icon = Panel(card.SceneObject, "Game" + i, new Vector2(x, 20), new Vector2(150, 150), color, 28f);
+            Label(icon.SceneObject, "Initial", Vector2.Zero, new Vector2(150, 150), name[..1], 72, White);
+            Label(card.SceneObject, "GameName" + i, new Vector2(x, -90), new Vector2(180, 40), name, 26, Ink);
+        }
+        p.Countdown = Label(card.SceneObject, "Countdown", new Vector2(0, -165), new Vector2(400, 40), "", 24, Ink);
+        CloseButton(p, MoreGamesClose, new Vector2(380, 180), new Vector2(56, 56), "×", close, card.SceneObject);
         return p;
     }
 

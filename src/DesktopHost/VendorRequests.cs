@@ -16,7 +16,10 @@ public enum HostRequest
     Interstitial,
     Privacy,
 
-    /// <summary>A request with nothing to show or answer (ad parameters, icons, more games, account switches): logged.</summary>
+    /// <summary>The vendor's more-games page, shown for a few seconds.</summary>
+    MoreGames,
+
+    /// <summary>A request with nothing to show or answer (ad parameters, icons, account switches): logged.</summary>
     Notice,
 }
 
@@ -59,7 +62,7 @@ public static class VendorRequests
         (10, "OPPO" or "VIVO") => HostRequest.Native,
         (10, "Ohayoo") => HostRequest.Privacy,
         (11, "OPPO" or "VIVO") => HostRequest.Notice,
-        (12, "OPPO") => HostRequest.Notice,
+        (12, "OPPO") => HostRequest.MoreGames,
         (95, "OPPO" or "VIVO" or "HUAWEI" or "XiaoMi") => HostRequest.Notice,
         _ => HostRequest.Unknown,
     };

@@ -21,7 +21,11 @@ public sealed class PlatformSettingsTests : IDisposable
               "http": { "timeout": 2.5, "maxResponseBytes": 65536 } }
             """);
 
-        var r = GameProcess.Run(["--headless", "--frames", "30", "--settings", settings, "--data-dir", Path.Combine(_dir, "data")]);
+        // A later start (the consent stored): the health advice shows for 3 s, then the menu follows.
+        var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"GunwrightPrivacyConsent": 1}""");
+
+        var r = GameProcess.Run(["--headless", "--seconds", "3.5", "--settings", settings, "--data-dir", data]);
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("GameEntry: channel 3, server dev_server", r.Stdout, StringComparison.Ordinal);

@@ -23,7 +23,11 @@ public sealed class StartupTests : IDisposable
         File.WriteAllText(settings, string.Create(CultureInfo.InvariantCulture,
             $$"""{ "platform": { "mChannel": {{channel}} }, "desktopHost": { "answerDelay": 0.1, "splashSeconds": 0.5 } }"""));
 
-        var r = GameProcess.Run(["--headless", "--seconds", "5", "--settings", settings, "--data-dir", Path.Combine(_dir, "data")]);
+        // A first start: the health advice shows for 3 s, then the consent, which the player agrees to.
+        var script = Path.Combine(_dir, "consent.txt");
+        File.WriteAllText(script, "3.5 click ysok\n");
+
+        var r = GameProcess.Run(["--headless", "--seconds", "6", "--settings", settings, "--input-script", script, "--data-dir", Path.Combine(_dir, "data")]);
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         var log = r.Stdout.Split('\n');
@@ -34,7 +38,7 @@ public sealed class StartupTests : IDisposable
         // shipped desktop record is a VIVO package), and start the banner loop (event 3) where the limit rules allow.
         Assert.Equal(1, sentIds.Count(id => id == 295));
         Assert.Equal(ids, sentIds.Where(id => id != 295 && id % 100 != 3));
-        Assert.Contains(log, l => l.EndsWith("scene 1 'Menu' loaded", StringComparison.Ordinal));
+        Assert.Single(log, l => l.EndsWith("scene 1 'Menu' loaded", StringComparison.Ordinal));
         Assert.DoesNotContain("ERROR", r.Stdout, StringComparison.Ordinal);
         if (channel == 3) Assert.Contains(log, l => l.EndsWith("desktop host: answers 307 with iPararm1 1", StringComparison.Ordinal));
     }

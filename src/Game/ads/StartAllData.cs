@@ -25,4 +25,10 @@ public sealed class StartAllData
 
     /// <summary>Age rating.</summary>
     public Age age = Age.Age_12;
+
+    /// <summary>Copyright holder line of the health-advice screen.</summary>
+    public string company = "著作权人：" + DeveloperCompany;
+
+    /// <summary>Software-copyright registration line of the health-advice screen.</summary>
+    public string accession = "软著登记号：未登记";
 }

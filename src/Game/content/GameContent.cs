@@ -17,6 +17,7 @@ public sealed class GameContent : IContentPackage
         runtime.Scenes.Register(RangeScene.Index, RangeScene.Name, RangeSceneContent.Build);
         AudioTemplates.Register(runtime.Content);
         UiTemplates.Register(runtime.Content);
+        PrivacyTemplate.Register(runtime.Content);
         HudTemplates.Register(runtime.Content);
         CombatTemplates.Register(runtime.Content);
     }

@@ -1,6 +1,6 @@
 using Anvil;
 
-/// <summary>Scene 0: the framework root, which reads the platform description and hands over to the log-in screen.</summary>
+/// <summary>Scene 0: the framework root, which reads the platform description and hands over to the log-in screen, and the compliance screens, which go on to the menu.</summary>
 internal static class StartSceneContent
 {
     public static void Build(Scene scene)
@@ -9,6 +9,7 @@ internal static class StartSceneContent
         RenderSettings.BackgroundColor = new System.Numerics.Vector3(0.98f, 0.76f, 0.55f);
         new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         FrameworkRoot.Build();
+        StartScreens.Build();
     }
 }
 

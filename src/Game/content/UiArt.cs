@@ -16,15 +16,15 @@ internal static class UiArt
     public static readonly Vector4 White = Vector4.One;
     public static readonly Vector4 Shadow = new(0f, 0f, 0f, 0.35f);
 
-    /// <summary>A screen canvas scaled from a 1280 x 720 layout (720 x 1280 on a portrait screen).</summary>
-    public static SceneObject ScreenCanvas(string name, int order)
+    /// <summary>A screen canvas scaled from a 1280 x 720 layout (720 x 1280 on a portrait screen unless <paramref name="ownOrientation"/>: a window that sizes itself to the screen's shape).</summary>
+    public static SceneObject ScreenCanvas(string name, int order, bool ownOrientation = false)
     {
         var so = SceneObject.CreateTemplate(name);
         so.AddComponent<RectTransform>(r => r.Stretch());
         so.AddComponent<Canvas>(c => c.SortingOrder = order);
         so.AddComponent<CanvasScaler>(s => { s.ReferenceResolution = new Vector2(1280, 720); s.MatchWidthOrHeight = 0.5f; });
         // On a portrait screen the layout is made for 720 x 1280 instead.
-        so.AddComponent<LandscapePortraitSet>();
+        if (!ownOrientation) so.AddComponent<LandscapePortraitSet>();
         return so;
     }
 

@@ -31,7 +31,16 @@ public class UIComponent : Component
     /// </summary>
     public static bool ComplianceScreensLoadMenu;
 
-    static UIComponent() => StaticState.Register(static () => ComplianceScreensLoadMenu = false);
+    /// <summary>Set while a first start waits for the privacy consent: a menu load asked for meanwhile waits for <see cref="ReleaseMenuLoad"/>.</summary>
+    public static bool HoldMenuLoad;
+
+    private bool _menuLoadWaiting;
+
+    static UIComponent() => StaticState.Register(static () =>
+    {
+        ComplianceScreensLoadMenu = false;
+        HoldMenuLoad = false;
+    });
 
     private static int Channel => PlatformMessage.mChannel;
 
@@ -141,6 +150,12 @@ public class UIComponent : Component
     /// <summary>Starts loading the main menu.</summary>
     public void LoadSceneAsync()
     {
+        if (HoldMenuLoad)
+        {
+            if (!_menuLoadWaiting) EngineLog.Info("UIComponent: the menu waits for the privacy consent");
+            _menuLoadWaiting = true;
+            return;
+        }
         if (GameEntry.Scene is { } loader)
         {
             loader.LoadSceneAsync(MenuScene);
@@ -149,5 +164,14 @@ public class UIComponent : Component
         // Without the root's scene loader the vendor components must still outlive the start scene.
         if (mysdk is not null) DontDestroyOnLoad(mysdk);
         Scenes.LoadSceneAsync(MenuScene);
+    }
+
+    /// <summary>The consent is given: a menu load held back meanwhile runs now.</summary>
+    public void ReleaseMenuLoad()
+    {
+        HoldMenuLoad = false;
+        if (!_menuLoadWaiting) return;
+        _menuLoadWaiting = false;
+        LoadSceneAsync();
     }
 }

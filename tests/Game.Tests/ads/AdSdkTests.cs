@@ -187,7 +187,7 @@ public sealed class AdSdkTests : AdFixture
              "PuryingPackName", "PuryingAppID"],
             first.Select(p => p.Key));
         Assert.Equal((1, 3, 1), (first["platform"]!.GetValue<int>(), first["ADLimitType"]!.GetValue<int>(), first["PackType"]!.GetValue<int>()));
-        Assert.Equal(["usingTextArea", "YSCompany", "YSCompanyTextArea", "age"], first["startAllData"]!.AsObject().Select(p => p.Key));
+        Assert.Equal(["usingTextArea", "YSCompany", "YSCompanyTextArea", "age", "company", "accession"], first["startAllData"]!.AsObject().Select(p => p.Key));
         var limits = first["AdLimitPara"]!.AsObject();
         Assert.Equal(
             ["BlackWhiteOpen", "limitTime", "HasTreasure", "limitTime_treasure", "LimitLocationOpen", "LimitLocationType",

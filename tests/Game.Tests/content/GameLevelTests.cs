@@ -109,8 +109,11 @@ public sealed class GameLevelTests : LevelFixture
     public void Menu_MousePressOnStart_LoadsTheLevelAndLocksTheCursor(string scene)
     {
         Rt.AddModule(new UiSystem());
+        // A later start: the consent is stored, so the start scene shows the health advice for 3 s and goes on.
+        Prefs.SetInt(Quill.AdFrame.StartAll.DefaultStorageKey, 1);
         Rt.Scenes.LoadNow(Rt.Scenes.Get(scene)!);
         // The start scene goes on to the menu once start-up ran (an async load of a few frames).
+        if (scene == GameContent.StartScene) Rt.StepSeconds(Advise.ShowSeconds);
         Frames(8);
         Assert.Equal(CursorLockMode.None, Screen.LockState);
         var button = SceneObject.Find(MainMenu.StartButton)!.GetComponent<RectTransform>()!;

@@ -21,11 +21,16 @@ public sealed class StartSceneHostTests : GameFixture
         Rt.AddModule(new UiSystem());
         // A development server by default: the log-in screen then sends nothing itself, so each test sees only its own requests.
         _host = Rt.AddModule(new DesktopPlatformHost(platform ?? new PlatformDescription { mServertype = "dev_server" }, behaviour ?? new HostBehaviour()));
+        // A later start: the consent is stored, so the start scene shows only the health advice before the menu.
+        Prefs.SetInt(StartAll.DefaultStorageKey, 1);
         Rt.Scenes.LoadNow(Rt.Scenes.Get(0)!);
         Frames(10);
     }
 
     private void Seconds(float s) => Rt.StepSeconds(s);
+
+    // The health advice hands over to the menu after its 3 s.
+    private void PastTheAdvice() => Seconds(Advise.ShowSeconds + 0.2f);
 
     private static bool Shown(string name) => SceneObject.Find(name) is not null;
 
@@ -33,6 +38,7 @@ public sealed class StartSceneHostTests : GameFixture
     public void StartScene_TakesTheHostsDescription_StartsTheReceiver_AndGoesOnToTheMenuKeepingTheRoot()
     {
         Start(platform: new PlatformDescription { mChannel = 3, mServertype = "dev_server", mQQ = "10000", mCompany = "测试公司" });
+        PastTheAdvice();
 
         Assert.Equal((3, "dev_server", "10000", "测试公司"), (PlatformMessage.mChannel, PlatformMessage.mServertype, PlatformMessage.mQQ, PlatformMessage.mCompany));
         Assert.Equal("Menu", Rt.Scenes.ActiveScene.Name);
@@ -239,6 +245,35 @@ public sealed class StartSceneHostTests : GameFixture
     }
 
     [Fact]
+    public void MenuComplianceButtons_OnOppo_ThePolicyShowsUntilClosed_TheMoreGamesPageClosesItself_NeitherAnswered()
+    {
+        Start(platform: new PlatformDescription { mChannel = 1, mServertype = "dev_server" });
+        PastTheAdvice();
+        var container = new SceneObject("ComplianceButtons", StartScreens.Canvas().Transform);
+        container.AddComponent<RectTransform>();
+        ComplianceButtons.Build(container);
+        Frames(1);
+
+        SceneObject.Find(ComplianceButtons.Privacy)!.GetComponent<Button>()!.Press();
+        SceneObject.Find(ComplianceButtons.More)!.GetComponent<Button>()!.Press();
+        Frames(1);
+
+        Assert.Contains("desktop host: message -2 (common event -2: privacy policy), text null", Infos);
+        Assert.Contains("desktop host: message 112 (OPPO event 12: more-games page), text \"\"", Infos);
+        Assert.True(Shown("HostPrivacy"));
+        var page = SceneObject.Find("HostMoreGames")!.GetComponentsInChildren<Text>();
+        Assert.Contains(page, t => t.Value == "更多游戏（模拟）");
+        Assert.Equal(4, page.Count(t => t.Name.StartsWith("GameName", StringComparison.Ordinal) && t.Value.Length > 0));
+        Seconds(3.8f);
+        Assert.True(Shown("HostMoreGames"));
+        Seconds(0.4f);
+        Assert.False(Shown("HostMoreGames"));
+        Assert.True(Shown("HostPrivacy"));
+        Assert.DoesNotContain(Infos, l => l.StartsWith("desktop host: answers", StringComparison.Ordinal));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void PlacementsOutliveASceneLoad()
     {
         Start();
@@ -272,7 +307,7 @@ public sealed class StartSceneHostTests : GameFixture
     public void StartScene_OnVivo_InitialisesAds_ThenAsksForTheSplashAndTheGameCentre()
     {
         Start(platform: new PlatformDescription { mChannel = 2 });
-        Seconds(1f);
+        PastTheAdvice();
 
         // Meanwhile the menu's ad placements bring up the ad manager, which hands its parameters over (295), and
         // start the banner loop (203) where the limit rules allow.
@@ -315,7 +350,8 @@ public sealed class StartSceneHostTests : GameFixture
     public void RewardThroughTheAdManager_OnVivo_GrantsOnceWhenPlayedToTheEnd_NeverWhenClosedEarly(bool closeEarly, int grants)
     {
         var script = closeEarly ? new[] { new ScriptEvent(1.0, ScriptVerb.ClickName, "HostVideoClose", 0, 0, 1) } : [];
-        Start(new HostBehaviour { videoSeconds = 2f }, new PlatformDescription { mChannel = 2, mServertype = "dev_server" }, script);
+        Start(new HostBehaviour { videoSeconds = 2f }, new PlatformDescription { mChannel = 2, mServertype = "dev_server" }, script.Select(e => e with { Time = e.Time + 3.2 }).ToArray());
+        PastTheAdvice();
         // The menu's placements have made the manager from the shipped parameters: the desktop's VIVO package.
         Assert.IsType<AndroidApkSdk>(AdMgr.CurSdk);
         var granted = 0;
@@ -341,6 +377,7 @@ public sealed class StartSceneHostTests : GameFixture
     public void NativeThroughTheAdManager_OnVivo_ShowsACardNamingItsPlacement_AndTheBannerWithIt(NativeType type)
     {
         Start(platform: new PlatformDescription { mChannel = 2, mServertype = "dev_server" });
+        PastTheAdvice();
         // The menu's ad placements have made the manager from the shipped parameters: a VIVO package.
         var sdk = Assert.IsType<AndroidApkSdk>(AdMgr.CurSdk);
 

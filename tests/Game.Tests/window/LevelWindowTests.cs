@@ -22,11 +22,12 @@ public sealed class LevelWindowTests : IDisposable
         Skip.If(why is not null, why);
         var title = Path.Combine(_dir, "title.png");
         var level = Path.Combine(_dir, "level.png");
+        WindowRun.Consented(_dir);
         var output = WindowRun.Run(_dir, _display?.Name, $"""
-            0.5 screenshot {title}
-            0.6 click {MainMenu.StartButton}
-            1.5 screenshot {level}
-            1.6 quit
+            3.5 screenshot {title}
+            3.6 click {MainMenu.StartButton}
+            4.5 screenshot {level}
+            4.6 quit
             """, "--settings", WriteSettings(), "--seed", "1");
         Assert.DoesNotContain("can be clicked", output);
         Assert.DoesNotContain("ERROR", output);

@@ -40,6 +40,8 @@ public sealed class RealInputWindowTests : IDisposable
         var settings = Path.Combine(_dir, "settings.json");
         // A development server: start-up sends nothing to the vendor, so no splash covers the title.
         File.WriteAllText(settings, """{ "window": { "width": 1280, "height": 720, "vsync": false, "targetFps": 0 }, "platform": { "mServertype": "dev_server" } }""");
+        // A later start: the title follows the 3 s health advice.
+        WindowRun.Consented(_dir);
         // Frames of 0.05 s of script time keep the waits short on a software renderer.
         var game = WindowRun.Start(_dir, display.Name, script, ["--log-input", "--frame-delta", "0.05", "--settings", settings, .. extra]);
         var w = display.WindowOf(game.Process.Id);
@@ -71,7 +73,7 @@ public sealed class RealInputWindowTests : IDisposable
     public void OneQuickClickOnTheStartButton_LoadsTheLevel()
     {
         var display = Display();
-        var (game, x, y) = Start(display, "title", $"0.5 screenshot {Shot("title")}", "--screenshot", Shot("level"));
+        var (game, x, y) = Start(display, "title", $"3.5 screenshot {Shot("title")}", "--screenshot", Shot("level"));
         using (game)
         {
             display.Xdotool("mousemove", $"{x + ButtonX}", $"{y + ButtonY}");
@@ -94,7 +96,7 @@ public sealed class RealInputWindowTests : IDisposable
         var display = Display();
         // The window library opens the window in the middle of the screen: here at the top-left, the screen's size.
         display.Xdotool("mousemove", $"{ButtonX}", $"{ButtonY}");
-        var (game, x, y) = Start(display, "title", $"0.5 screenshot {Shot("title")}", "--screenshot", Shot("level"));
+        var (game, x, y) = Start(display, "title", $"3.5 screenshot {Shot("title")}", "--screenshot", Shot("level"));
         using (game)
         {
             Assert.Equal((0, 0), (x, y));

@@ -21,6 +21,13 @@ internal static class WindowRun
         throw new FileNotFoundException("the game is not built (src/App)");
     }
 
+    /// <summary>Stores the privacy consent in the run's data directory: the game starts as a later start, with only the 3 s advice before the menu.</summary>
+    public static void Consented(string dir)
+    {
+        var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, "prefs.json"), $$"""{"{{Quill.AdFrame.StartAll.DefaultStorageKey}}": 1}""");
+    }
+
     /// <summary>Runs the game with a script on <paramref name="display"/> (null: DISPLAY); returns its output.</summary>
     public static string Run(string dir, string? display, string script, params string[] extra)
     {

@@ -112,7 +112,7 @@ public static class MainMenu
         button.SceneObject.AddComponent<Quill.AdFrame.SettingsBtn>();
     }
 
-    // Empty here: the start-up screens' buttons (privacy, log-off, more games) are put into it, top down.
+    // The start-up screens' buttons (privacy, log-off, more games), top down; each hides itself where its store does not want it.
     private static void ComplianceColumn(SceneObject canvas)
     {
         var column = UiArt.Rect(ComplianceButtons, canvas, Vector2.Zero, new Vector2(220, 320));
@@ -120,6 +120,7 @@ public static class MainMenu
         rect.Pivot = new Vector2(0, 1);
         ShellArt.Anchor(column, new Vector2(0, 1), new Vector2(24, -24));
         column.AddComponent<LayoutGroup>(g => { g.Horizontal = false; g.Spacing = 12; });
+        global::ComplianceButtons.Build(column);
     }
 
     // Over everything, the treasure offer too, once the start button is pressed.

@@ -123,11 +123,13 @@ public sealed class MenuTests : WidgetFixture
     }
 
     [Fact]
-    public void Menu_HasTheEmptyComplianceColumnAtTheUpperLeft_AndTheMenuAds()
+    public void Menu_HasTheComplianceButtonsAtTheUpperLeft_AndTheMenuAds()
     {
         Menu();
         var column = SceneObject.Find(MainMenu.ComplianceButtons)!;
-        Assert.Equal(0, column.Transform.ChildCount);
+        var privacy = SceneObject.Find(global::ComplianceButtons.Privacy)!;
+        Assert.True(privacy.Transform.IsChildOf(column.Transform));
+        Assert.NotNull(privacy.GetComponent<PrivacyBtn>());
         var rect = column.GetComponent<RectTransform>()!;
         Assert.Equal(new Vector2(0, 1), rect.AnchorMin);
         Assert.Equal(new Vector2(0, 1), rect.AnchorMax);

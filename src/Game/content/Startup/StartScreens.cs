@@ -1,0 +1,147 @@
+using System.Numerics;
+using Anvil;
+using Quill;
+using Quill.AdFrame;
+
+/// <summary>
+/// The start scene's compliance screens: a first start gets the combined panel (advice, then the consent), a start with
+/// the consent stored only the health-advice screen. Either loads the menu, so the log-in screen does not.
+/// </summary>
+public static class StartScreens
+{
+    public const string CanvasName = "StartCanvas", AdviseName = "Advise", StartAllName = "StartAll", PanelName = "StartAllPanel";
+
+    public static readonly Vector4 Age8 = new(0.3f, 0.72f, 0.28f, 1f), Age12 = new(0.2f, 0.52f, 0.9f, 1f), Age16 = new(0.96f, 0.66f, 0.1f, 1f);
+
+    public static SceneObject Build()
+    {
+        UIComponent.ComplianceScreensLoadMenu = true;
+        var canvas = Canvas();
+        if (Prefs.GetInt(StartAll.DefaultStorageKey) > 0) AdviseScreen(canvas);
+        else ConsentPanel(canvas);
+        return canvas;
+    }
+
+    /// <summary>The screens' canvas, scaled from a 1280 x 720 layout.</summary>
+    public static SceneObject Canvas()
+    {
+        var canvas = new SceneObject(CanvasName) { Layer = 5 };
+        canvas.AddComponent<RectTransform>(r => r.Stretch());
+        // Under the log-in page (50) and the dialogs (100).
+        canvas.AddComponent<Canvas>(c => c.SortingOrder = 40);
+        canvas.AddComponent<CanvasScaler>(s => { s.ReferenceResolution = new Vector2(1280, 720); s.MatchWidthOrHeight = 0.5f; });
+        return canvas;
+    }
+
+    /// <summary>The health-advice screen with its <see cref="Advise"/>.</summary>
+    public static SceneObject AdviseScreen(SceneObject parent)
+    {
+        var screen = AdviceLayout(AdviseName, parent);
+        var age = screen.Transform.Find("age")!;
+        screen.AddComponent<Advise>(a =>
+        {
+            a.age8 = age.Find("8")!.SceneObject; a.age12 = age.Find("12")!.SceneObject; a.age16 = age.Find("16")!.SceneObject;
+        });
+        return screen;
+    }
+
+    /// <summary>The combined panel with its <see cref="StartAll"/> as the start scene's advice screen.</summary>
+    public static SceneObject ConsentPanel(SceneObject parent)
+    {
+        var holder = UiArt.Rect(StartAllName, parent, Vector2.Zero, Vector2.Zero);
+        holder.GetComponent<RectTransform>()!.Stretch();
+        var panel = UiArt.Rect(PanelName, holder, Vector2.Zero, Vector2.Zero);
+        panel.GetComponent<RectTransform>()!.Stretch();
+        AdviceLayout("advise", panel);
+        Consent(panel);
+        holder.AddComponent<StartAll>(s => { s.InAdvise = true; s.StartAllPanel = panel.Transform; });
+        return holder;
+    }
+
+    // Backdrop, heading, the advice, the age badge at the upper left and the two legal lines at the bottom.
+    private static SceneObject AdviceLayout(string name, SceneObject parent)
+    {
+        var screen = UiArt.Rect(name, parent, Vector2.Zero, Vector2.Zero);
+        screen.GetComponent<RectTransform>()!.Stretch();
+        var back = screen.AddComponent<Image>(i => { i.Color = new Vector4(0.99f, 0.93f, 0.82f, 1f); i.GradientTop = new Vector4(1f, 0.8f, 0.55f, 1f); });
+        back.RaycastTarget = true;
+        var card = UiArt.Panel("Card", screen, new Vector2(0, 30), new Vector2(980, 330), new Vector4(1f, 1f, 1f, 0.72f), 36);
+        card.OutlineColor = UiArt.Orange;
+        card.OutlineWidth = 4;
+        UiArt.Label("Title", card.SceneObject, new Vector2(0, 105), new Vector2(900, 80), StartTexts.AdviceTitle, 54, UiArt.Orange, new Vector4(0.55f, 0.25f, 0, 0.6f));
+        var advice = UiArt.Label("AdviceText", card.SceneObject, new Vector2(0, -35), new Vector2(920, 170), StartTexts.AdviceLines, 34, UiArt.Brown);
+        advice.LineSpacing = 0.6f;
+        UiArt.Label("company", screen, new Vector2(0, -215), new Vector2(1100, 40), "", 26, UiArt.Brown);
+        UiArt.Label("accession", screen, new Vector2(0, -260), new Vector2(1100, 40), "", 26, UiArt.Brown);
+        var age = UiArt.Rect("age", screen, new Vector2(-560, 250), new Vector2(110, 140));
+        var ageRect = age.GetComponent<RectTransform>()!;
+        ageRect.AnchorMin = ageRect.AnchorMax = new Vector2(0f, 1f);
+        ageRect.AnchoredPosition = new Vector2(90, -100);
+        Badge(age, "8", Age8);
+        Badge(age, "12", Age12);
+        Badge(age, "16", Age16);
+        return screen;
+    }
+
+    // A rounded badge in the rating's colour: the age in large figures over a darker band saying "适龄提示".
+    private static void Badge(SceneObject parent, string age, Vector4 color)
+    {
+        var face = UiArt.Panel(age, parent, Vector2.Zero, new Vector2(110, 140), color, 18, new Vector4(1, 1, 1, 0.25f));
+        face.OutlineColor = UiArt.White;
+        face.OutlineWidth = 5;
+        UiArt.Label("Figure", face.SceneObject, new Vector2(0, 18), new Vector2(110, 90), age + "+", 56, UiArt.White, new Vector4(0, 0, 0, 0.3f));
+        var band = UiArt.Panel("Band", face.SceneObject, new Vector2(0, -46), new Vector2(96, 36), new Vector4(color.X * 0.6f, color.Y * 0.6f, color.Z * 0.6f, 1f), 10);
+        band.RaycastTarget = false;
+        UiArt.Label("Tag", band.SceneObject, Vector2.Zero, new Vector2(96, 36), StartTexts.AgeTag, 22, UiArt.White);
+    }
+
+    // "YS": the policy in a scroll view with agree, decline and acknowledge, and a link to the full policy.
+    private static void Consent(SceneObject panel)
+    {
+        var ys = UiArt.Rect("YS", panel, Vector2.Zero, Vector2.Zero);
+        ys.GetComponent<RectTransform>()!.Stretch();
+        UiArt.Panel("Dim", ys, Vector2.Zero, new Vector2(6000, 6000), new Vector4(0.1f, 0.05f, 0.02f, 0.6f), 0);
+        UiArt.Dialog(ys, new Vector2(880, 620), StartTexts.ConsentTitle);
+        PolicyView(ys, new Vector2(0, 40), new Vector2(780, 360), 26);
+
+        var link = UiArt.Label("YSLink", ys, new Vector2(0, -170), new Vector2(420, 40), "查看完整《隐私政策》", 26, UiArt.Blue);
+        link.RaycastTarget = true;
+        var linkButton = link.SceneObject.AddComponent<Button>(b => b.TargetGraphic = link);
+        linkButton.OnClick.AddListener(() => ys.GetComponentInParent<StartAll>()?.YSAgain());
+
+        StartArt.Pill(ys, "ysno", new Vector2(-160, -240), new Vector2(240, 76), "不同意", 30, UiArt.Blue, UiArt.BlueLight);
+        StartArt.Pill(ys, "ysok", new Vector2(160, -240), new Vector2(240, 76), "同意", 30, UiArt.Green, UiArt.GreenLight);
+        var know = StartArt.Pill(ys, "ysknow", new Vector2(0, -240), new Vector2(240, 76), "我知道了", 30, UiArt.Green, UiArt.GreenLight);
+        know.SceneObject.SetActive(false);
+    }
+
+    /// <summary>"Scroll View" → "Viewport" (masked) → "Content" → "Text": the policy, its content as tall as the text.</summary>
+    public static (RectTransform View, Text Text) PolicyView(SceneObject parent, Vector2 position, Vector2 size, float fontSize)
+    {
+        var view = UiArt.Rect("Scroll View", parent, position, size);
+        var viewport = UiArt.Rect("Viewport", view, Vector2.Zero, Vector2.Zero);
+        var viewportRect = viewport.GetComponent<RectTransform>()!;
+        viewportRect.Stretch();
+        viewport.AddComponent<RectMask>();
+        // The reading area; also what a drag lands on to scroll.
+        viewport.AddComponent<Image>(i => { i.Color = new Vector4(1f, 1f, 1f, 0.55f); i.CornerRadius = 14; });
+        var content = UiArt.Rect("Content", viewport, Vector2.Zero, Vector2.Zero);
+        var contentRect = content.GetComponent<RectTransform>()!;
+        contentRect.AnchorMin = new Vector2(0f, 1f);
+        contentRect.AnchorMax = Vector2.One;
+        contentRect.Pivot = new Vector2(0.5f, 1f);
+        const float lineSpacing = 0.35f;
+        // The text keeps a margin at both sides; the content is as tall as the wrapped text, plus a little air below.
+        contentRect.SizeDelta = new Vector2(0, StartTexts.Height(StartTexts.Policy, size.X * 0.9f, fontSize, lineSpacing) + 40);
+        var text = UiArt.Label("Text", content, Vector2.Zero, Vector2.Zero, StartTexts.Policy, fontSize, UiArt.Brown);
+        var textRect = text.SceneObject.GetComponent<RectTransform>()!;
+        textRect.AnchorMin = new Vector2(0.05f, 0f);
+        textRect.AnchorMax = new Vector2(0.95f, 1f);
+        textRect.SizeDelta = Vector2.Zero;
+        text.Alignment = TextAnchor.UpperLeft;
+        text.LineSpacing = lineSpacing;
+        text.OutlineColor = default;
+        view.AddComponent<ScrollRect>(s => { s.Content = contentRect; s.Viewport = viewportRect; s.Horizontal = false; });
+        return (view.GetComponent<RectTransform>()!, text);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Anvil;
+
+namespace Quill.AdFrame;
+
+/// <summary>The privacy-policy window, made from "UI/Wnd/PrivacyWnd" on first use and kept across scene loads.</summary>
+public class PrivacyWnd : Component
+{
+    /// <summary>Path of the window's template.</summary>
+    public const string TemplatePath = "UI/Wnd/PrivacyWnd";
+
+    /// <summary>Preference key: 2 once the policy is agreed to in this window.</summary>
+    public const string StoreKey = "PrivacyWnd";
+
+    public static readonly Vector2 PortraitReference = new(720, 1280), LandscapeReference = new(1280, 720);
+    public static readonly Vector2 PortraitScrollView = new(720, 700), LandscapeScrollView = new(1280, 300);
+
+    public Transform? StartAllPanel;
+
+    /// <summary>The parameter asset; "广告参数SO" is loaded when unset.</summary>
+    public AdParamScriptObject? startAllData;
+
+    public string YSCompany = StartAllData.DeveloperCompany;
+    public bool usingTextArea;
+    public string YSCompanyTextArea = "";
+
+    public Text? ysText;
+    public Button? ysok, ysno, ysknow;
+    public Vector2 portraitSize = new(800, 600);
+    public Vector2 landscapeSize = new(1000, 500);
+    public RectTransform? scollViewRect, panelRect;
+    public CanvasScaler? canvasScaler;
+
+    private static PrivacyWnd? instance;
+    private static readonly object lockObj = new();
+
+    static PrivacyWnd() => StaticState.Register(static () => instance = null);
+
+    /// <summary>The window: a live one, one found in the scene, or a new one from the template (null, logged, without it).</summary>
+    public static PrivacyWnd? Instance
+    {
+        get
+        {
+            if (IsAlive(instance)) return instance;
+            lock (lockObj)
+            {
+                if (IsAlive(instance)) return instance;
+                instance = SceneObject.FindFirstOfType<PrivacyWnd>(includeInactive: true);
+                if (instance is null)
+                {
+                    var template = Resources.Load<SceneObject>(TemplatePath);
+                    if (template is null)
+                    {
+                        EngineLog.Error("PrivacyWnd: no template at " + TemplatePath);
+                        return null;
+                    }
+                    instance = Instantiate(template).GetComponent<PrivacyWnd>();
+                }
+                if (instance is not null) DontDestroyOnLoad(instance.SceneObject);
+                return instance;
+            }
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (StartFlow.Texts(startAllData) is not { } texts) return;
+        YSCompany = texts.YSCompany;
+        usingTextArea = texts.usingTextArea;
+        YSCompanyTextArea = texts.YSCompanyTextArea;
+        panelRect = StartAllPanel?.SceneObject.GetComponent<RectTransform>();
+        canvasScaler = GetComponentInParent<CanvasScaler>(includeInactive: true);
+        AdjustPanelSize();
+    }
+
+    protected override void OnStart()
+    {
+        if (StartAllPanel is null) return;
+        ysok?.OnClick.AddListener(() =>
+        {
+            StartFlow.OpenMenu();
+            SceneObject.SetActive(false);
+            Prefs.SetInt(StoreKey, 2);
+        });
+        ysknow?.OnClick.AddListener(() => SceneObject.SetActive(false));
+        // Declining leaves the window as it is: the policy stays until it is agreed to.
+        ysno?.OnClick.AddListener(static () => EngineLog.Info("PrivacyWnd: the policy was declined"));
+        if (ysText is null) return;
+        ysText.Value = usingTextArea ? YSCompanyTextArea : ysText.Value.Replace("COMPANY", YSCompany, StringComparison.Ordinal);
+    }
+
+    /// <summary>The policy for a first reading: agree and decline.</summary>
+    public void ShowPrivacy() => Show(choice: true);
+
+    /// <summary>The policy read again: acknowledge only.</summary>
+    public void ShowPrivacyAgain() => Show(choice: false);
+
+    /// <summary>Sizes the panel, the scaler's reference and the scroll view for a portrait or landscape screen.</summary>
+    public void AdjustPanelSize()
+    {
+        var portrait = panelRect is not null && Screen.Height > Screen.Width;
+        panelRect?.SetSize(portrait ? portraitSize : landscapeSize);
+        if (canvasScaler is not null) canvasScaler.ReferenceResolution = portrait ? PortraitReference : LandscapeReference;
+        scollViewRect?.SetSize(portrait ? PortraitScrollView : LandscapeScrollView);
+    }
+
+    private void Show(bool choice)
+    {
+        SceneObject.SetActive(true);
+        StartAllPanel?.SceneObject.SetActive(true);
+        ysok?.SceneObject.SetActive(choice);
+        ysno?.SceneObject.SetActive(choice);
+        ysknow?.SceneObject.SetActive(!choice);
+    }
+}
