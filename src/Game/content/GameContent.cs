@@ -19,5 +19,6 @@ public sealed class GameContent : IContentPackage
         UiTemplates.Register(runtime.Content);
         HudTemplates.Register(runtime.Content);
         CombatTemplates.Register(runtime.Content);
+        EconomyTemplates.Register(runtime.Content);
     }
 }

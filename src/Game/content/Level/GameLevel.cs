@@ -25,8 +25,9 @@ internal static class GameLevel
         Cover();
         Props();
         LevelEnemies.Build();
-        PlayerRig.Build(PlayerStart);
+        var player = PlayerRig.Build(PlayerStart);
         LevelHud.Build();
+        LevelEconomy.Build(player.Character, player.Inventory);
         LevelCombat.BuildLevel();
         LevelPortal.Build();
         Navigation();
