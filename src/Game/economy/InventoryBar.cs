@@ -32,8 +32,6 @@ public class InventoryBar : Component
             EngineLog.Error("武器栏没有格子模板");
             return;
         }
-        // Keys step over what the bar keeps locked, so the bar and the keys never disagree about what may be drawn.
-        if (character is not null) character.weaponUsable = index => index >= 0 && index < datas.Count && datas[index].IsUnlock;
         for (var i = 0; i < datas.Count; i++)
         {
             var slot = Instantiate(slotTemplate.SceneObject, Content ?? Transform).GetComponent<WeaponSlot>()!;

@@ -3,6 +3,7 @@ using Anvil;
 using Quill.AdFrame;
 
 /// <summary>One weapon's toggle on the bar: draws it when unlocked, otherwise offers to unlock it for diamonds or a video.</summary>
+[ExecutionOrder(-1)]
 public class WeaponSlot : Component
 {
     /// <summary>Weapon index (in <see cref="WeaponMgr.WeaponDatas"/> and in the inventory).</summary>
@@ -32,13 +33,14 @@ public class WeaponSlot : Component
     /// <summary>Pictures of the price mark.</summary>
     public Sprite? diamondMark, videoMark;
 
-    protected override void OnStart()
+    // Before the toggle's own hooks (an earlier execution order), so the toggle joins the bar's group as it is enabled:
+    // a toggle joining later while on would be turned off by the group.
+    protected override void OnCreate()
     {
-        if (toggle is null) return;
-        // The group sits on the bar; a toggle joins it the first time it is on.
-        toggle.Group ??= GetComponentInParent<ToggleGroup>();
-        toggle.OnValueChanged.AddListener(OnToggle);
+        if (toggle is not null) toggle.Group ??= GetComponentInParent<ToggleGroup>();
     }
+
+    protected override void OnStart() => toggle?.OnValueChanged.AddListener(OnToggle);
 
     /// <summary>Picture and lock overlay from <see cref="weaponData"/>.</summary>
     public void RefreshUI()

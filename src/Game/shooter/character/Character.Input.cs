@@ -104,20 +104,7 @@ public partial class Character
         if (!cursorLocked || inventory is null || !context.Performed) return;
         var next = context.ValueType != typeof(Vector2) || context.ReadValue<Vector2>().Y >= 0f;
         var target = next ? inventory.GetNextIndex() : inventory.GetLastIndex();
-        target = SkipUnusable(target, next);
         if (target != inventory.GetEquippedIndex() && CanChangeWeapon()) EquipStarter(target);
-    }
-
-    /// <summary>Whether the weapon at an inventory index may be drawn (the weapon bar keeps some locked); null: all.</summary>
-    [NonSerialized] public Predicate<int>? weaponUsable;
-
-    // Steps on past weapons that may not be drawn; with none usable the weapon in hand stays.
-    private int SkipUnusable(int target, bool next)
-    {
-        if (weaponUsable is null || inventory is not Inventory { weapons.Length: > 0 and var count }) return target;
-        for (var tries = 0; tries < count && !weaponUsable(target); tries++)
-            target = next ? (target + 1) % count : (target - 1 + count) % count;
-        return weaponUsable(target) ? target : inventory.GetEquippedIndex();
     }
 
     /// <summary>Locks or frees the pointer cursor.</summary>
