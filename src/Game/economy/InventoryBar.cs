@@ -48,7 +48,11 @@ public class InventoryBar : Component
     protected override void OnUpdate()
     {
         var equipped = inventory?.GetEquippedIndex() ?? -1;
-        if (equipped != _lastEquipped) _lastEquipped = _wanted = equipped;
+        if (equipped != _lastEquipped)
+        {
+            _lastEquipped = _wanted = equipped;
+            if (equipped >= 0 && equipped < weaponSlots.Count) EngineLog.Info("手中武器 " + weaponSlots[equipped].weaponData.WeaponName);
+        }
         if (_wanted == _shown || _wanted < 0 || _wanted >= weaponSlots.Count) return;
         _shown = _wanted;
         // The group turns the other toggles off; no listener runs.
