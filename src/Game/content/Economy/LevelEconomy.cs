@@ -16,8 +16,8 @@ internal static class LevelEconomy
     /// <summary>Builds the canvas with the panel and the bar for <paramref name="character"/> into the active scene.</summary>
     public static void Build(Character character, InventoryBehaviour inventory)
     {
-        // Under the dialogs (100), over the shooter HUD and the combat layers.
-        var canvas = SceneCanvas.Create("EconomyCanvas", 40);
+        // Over the shooter HUD (10), under the quality menu and the combat layers (20) and the dialogs (100).
+        var canvas = SceneCanvas.Create("EconomyCanvas", 15);
         PowerPanel(canvas);
         WeaponBar(canvas, character, inventory);
     }
