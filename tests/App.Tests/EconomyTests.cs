@@ -55,8 +55,16 @@ public sealed class EconomyTests : IDisposable
     public void FromTheStartScene_ALockedVideoWeapon_IsUnlockedByTheDesktopHostsVideo_AndDrawn()
     {
         var settings = Script("settings.json", """{ "desktopHost": { "answerDelay": 0.05, "splashSeconds": 0.2, "videoSeconds": 0.5 } }""");
-        // Log-in screen, the title's start button, then the sniper's slot and the dialog's confirm; the video plays in real time.
-        var script = Script("video.txt", "1.0 click StartBtn\n2.0 click WeaponSlot Sniper\n2.2 click ConfirmBtn\n");
+        // Taps at screen points of the 1280 x 720 layout, after the log-in screen: the title's start button, the
+        // sniper's slot (above the banner the menu started) and the dialog's confirm.
+        var script = Script("video.txt", """
+            1.0 touch down 1 640 530
+            1.05 touch up 1
+            2.0 touch down 1 450 572
+            2.05 touch up 1
+            2.3 touch down 2 770 490
+            2.35 touch up 2
+            """);
         using var game = GameProcess.Start(["--headless", "--seconds", "3000", "--settings", settings, "--input-script", script, "--data-dir", Data]);
 
         game.WaitForLine("手中武器 Sniper");

@@ -206,6 +206,9 @@ public sealed class WeaponBarTests : EconomyFixture
         Assert.Equal(6, rects.Count);
         foreach (var (name, r) in rects)
             Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height, $"{name} at {r} leaves the {width} x {height} window");
+        // The bottom 100 units of the layout are the vendors' banner strip.
+        var banner = 100f * MathF.Sqrt(width / 1280f * (height / 720f));
+        Assert.True(rects.Single(r => r.Name == "InventoryBar").Rect.YMax <= height - banner + 0.5f, "the bar lies under the banner strip");
         foreach (var mine in rects.Where(r => r.Name is "InventoryBar" or "PowerTag"))
             foreach (var other in rects.Where(r => r.Name != mine.Name))
             {

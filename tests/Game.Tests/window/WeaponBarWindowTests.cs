@@ -37,10 +37,10 @@ public sealed class WeaponBarWindowTests : IDisposable
     {
         var why = _display is null ? WindowRun.WhyNoDisplay() : null;
         Skip.If(why is not null, why);
-        // The fourth slot (the sniper rifle, unlocked by a video) from the bar's lower left corner at (20, 700).
+        // The fourth slot (the sniper rifle, unlocked by a video) from the bar's lower left corner at (20, 608).
         var output = WindowRun.Run(_dir, _display?.Name, $"""
             1.0 screenshot {Shot("bar")}
-            1.2 click 450 664
+            1.2 click 450 572
             1.8 screenshot {Shot("dialog")}
             1.9 quit
             """, "--scene", "Game", "--frame-delta", "0.0166667", "--settings", Settings(), "--seed", "1");
@@ -49,8 +49,8 @@ public sealed class WeaponBarWindowTests : IDisposable
         var bar = WindowRun.Load(Shot("bar"));
         var dialog = WindowRun.Load(Shot("dialog"));
         // Before: the locked slots' gold padlocks and the sniper's video mark on the bar, no dialog.
-        Assert.True(WindowRun.CountNear(bar, 140, 640, 640, 680, Gold, 60) > 300, "no padlocks on the locked slots");
-        Assert.True(VideoMark(bar, 440, 630, 510, 670) > 150, "no video mark on the sniper's slot");
+        Assert.True(WindowRun.CountNear(bar, 140, 548, 640, 588, Gold, 60) > 300, "no padlocks on the locked slots");
+        Assert.True(VideoMark(bar, 440, 538, 510, 578) > 150, "no video mark on the sniper's slot");
         Assert.True(WindowRun.CountNear(bar, 330, 250, 950, 440, Cream, 20) < 3000, "a cream panel before the click");
         // After: the cream panel with the green confirm button carrying the video mark, the level dimmed around it.
         Assert.True(WindowRun.CountNear(dialog, 330, 250, 950, 440, Cream, 20) > 60000, "no cream dialog panel");

@@ -8,8 +8,11 @@ internal static class LevelEconomy
     /// <summary>Name of the power panel's "+" button (for scripted clicks).</summary>
     public const string PowerAddButton = "add";
 
-    /// <summary>Where the bar's lower left corner sits: beside the HUD's weapon panel in landscape, above it in portrait.</summary>
-    public static readonly Vector2 BarLandscape = new(20, 20), BarPortrait = new(20, 230);
+    /// <summary>
+    /// Where the bar's lower left corner sits: beside the HUD's weapon panel in landscape, above it in portrait; either
+    /// way above the bottom 100 units, where the vendors' banners sit (they would cover and swallow the slots' touches).
+    /// </summary>
+    public static readonly Vector2 BarLandscape = new(20, 112), BarPortrait = new(20, 230);
 
     private const float Spacing = 8;
 
@@ -37,6 +40,8 @@ internal static class LevelEconomy
         content.AddComponent<LayoutGroup>(l => { l.Horizontal = true; l.Spacing = Spacing; });
         bar.AddComponent<OrientationPlacement>(p => { p.landscape = BarLandscape; p.portrait = BarPortrait; });
         bar.AddComponent<InventoryCoreComp>();
+        var sound = bar.AddComponent<AudioSource>();
+        bar.AddComponent<AudioPlayByIndexCoreComp>(a => { a.currentAS = sound; a.clips = [Resources.Load<AudioClip>("Audio/FX/Click")]; });
         bar.AddComponent<InventoryBar>(b =>
         {
             b.inventory = inventory; b.character = character; b.Content = content.Transform;
