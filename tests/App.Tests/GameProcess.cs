@@ -72,6 +72,14 @@ public static partial class GameProcess
         return d;
     }
 
+    /// <summary>A data directory at <paramref name="path"/> of a player who agreed to the privacy policy before: start-up shows only the 3 s health advice.</summary>
+    public static string Consented(string path)
+    {
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "prefs.json"), """{"GunwrightPrivacyConsent": 1}""");
+        return path;
+    }
+
     /// <summary>Messages of game.log without their time stamps (header and date lines left out).</summary>
     public static List<string> LogMessages(string dataDir)
         => File.ReadAllLines(Path.Combine(dataDir, "game.log"))

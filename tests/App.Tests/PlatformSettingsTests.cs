@@ -22,8 +22,7 @@ public sealed class PlatformSettingsTests : IDisposable
             """);
 
         // A later start (the consent stored): the health advice shows for 3 s, then the menu follows.
-        var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
-        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"GunwrightPrivacyConsent": 1}""");
+        var data = GameProcess.Consented(Path.Combine(_dir, "data"));
 
         var r = GameProcess.Run(["--headless", "--seconds", "3.5", "--settings", settings, "--data-dir", data]);
 

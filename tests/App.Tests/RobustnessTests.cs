@@ -155,13 +155,12 @@ public sealed partial class RobustnessTests : IDisposable
     {
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
-        // A store that starts with unsaved changes: the undecodable file is moved aside and its good key waits for
-        // the next save, which in the title scene only the quit path makes.
+        // A store that starts with unsaved changes: the undecodable file is moved aside and its good key is saved at
+        // the end of a frame, with the consent the log-in screen stores; the quit path saves what is left.
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"kept": 5, "bad": "\ud800"}""");
         using var game = GameProcess.Start(["--headless", "--frames", "100000000", "--frame-delta", "0.0001", "--data-dir", data]);
         game.WaitForLine("Gunwright starting");
         Thread.Sleep(300);
-        Assert.False(File.Exists(Path.Combine(data, "prefs.json")), "saved before the quit");
 
         game.Signal(signal);
         var r = game.WaitForExit();

@@ -20,7 +20,7 @@ public sealed class UsageReportingTests : IDisposable
     public void UserAcquisitionPackage_ClassifiesTheInstall_ThenReportsActive_OverHttps()
     {
         var game = PackagedAs(packType: 1);
-        var data = Path.Combine(_dir, "data");
+        var data = GameProcess.Consented(Path.Combine(_dir, "data"));
 
         var (r, stdout) = RunUntil(game, data, "[GameBehavior] Request Success:");
 
@@ -40,7 +40,7 @@ public sealed class UsageReportingTests : IDisposable
     [Fact]
     public void NormalPackage_NeverCreatesTheReporter_AndSendsNothing()
     {
-        var (r, stdout) = RunUntil(GameProcess.GameDll, Path.Combine(_dir, "data"), "scene 1 'Menu' loaded", afterwards: TimeSpan.FromSeconds(2));
+        var (r, stdout) = RunUntil(GameProcess.GameDll, GameProcess.Consented(Path.Combine(_dir, "data")), "scene 1 'Menu' loaded", afterwards: TimeSpan.FromSeconds(2));
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("获取广告参数", stdout, StringComparison.Ordinal);

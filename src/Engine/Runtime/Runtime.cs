@@ -216,6 +216,8 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
         Destroyer.Flush();
         Scenes.EndOfFrame();
         RunModules(Stage.EndFrame, 0f);
+        // A balance granted this frame must survive the process being killed a moment later.
+        Prefs.SaveAtFrameEnd();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>

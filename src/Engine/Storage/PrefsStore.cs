@@ -26,6 +26,8 @@ public sealed class PrefsStore
     private string? _keptPath;
     private bool _dirty;
     private bool _folderInTheWay;
+    private long _changes;
+    private long _failedAt = -1;
 
     /// <summary>Loads <paramref name="filePath"/> when it exists; a null path keeps preferences in memory only.</summary>
     public PrefsStore(string? filePath, LogService log, TimeProvider? clock = null)
@@ -99,7 +101,10 @@ public sealed class PrefsStore
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
-            _dirty |= _values.Remove(key);
+        {
+            if (_values.Remove(key))
+                MarkChanged();
+        }
     }
 
     /// <summary>Removes every key.</summary>
@@ -107,7 +112,8 @@ public sealed class PrefsStore
     {
         lock (_gate)
         {
-            _dirty |= _values.Count > 0;
+            if (_values.Count > 0)
+                MarkChanged();
             _values.Clear();
         }
     }
@@ -132,12 +138,35 @@ public sealed class PrefsStore
             {
                 WriteAtomically(FilePath, _values);
                 _dirty = false;
+                _failedAt = -1;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
+                _failedAt = _changes;
                 _log.Error($"Could not save preferences to '{FilePath}': {ex.Message}");
             }
         }
+    }
+
+    /// <summary>
+    /// The runtime's save at the end of every frame: what changed in the frame reaches disk in one write, a frame
+    /// without changes writes nothing, and after a failed write the next try waits for the next change rather than
+    /// failing (and logging) sixty times a second.
+    /// </summary>
+    public void SaveAtFrameEnd()
+    {
+        lock (_gate)
+        {
+            if (!_dirty || _failedAt == _changes)
+                return;
+            Save();
+        }
+    }
+
+    private void MarkChanged()
+    {
+        _dirty = true;
+        _changes++;
     }
 
     /// <summary>
@@ -220,7 +249,7 @@ public sealed class PrefsStore
             if (_values.TryGetValue(key, out var old) && old.SameAs(value))
                 return;
             _values[key] = value;
-            _dirty = true;
+            MarkChanged();
         }
     }
 
@@ -264,7 +293,8 @@ public sealed class PrefsStore
         {
             // The original stays whole in the aside file; what did decode is loaded and saved to a fresh file.
             MoveAside(path, string.Join("; ", problems), $"loaded the {_values.Count} keys it could");
-            _dirty = _values.Count > 0;
+            if (_values.Count > 0)
+                MarkChanged();
         }
 
         if (kept.Count > 0)

@@ -20,5 +20,6 @@ public sealed class GameContent : IContentPackage
         PrivacyTemplate.Register(runtime.Content);
         HudTemplates.Register(runtime.Content);
         CombatTemplates.Register(runtime.Content);
+        EconomyTemplates.Register(runtime.Content);
     }
 }

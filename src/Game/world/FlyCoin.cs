@@ -85,7 +85,7 @@ public class FlyCoin : Component
         ScreenPlace.Set(Transform, target);
         if (flyCoinAS is not null && EngineObject.IsAlive(flyCoinAS)) AudioMgr.Instance.PlayOneShot(flyCoinAS.Clip);
         Release();
-        ResourceMgr.Instance.Diamond = ResourceMgr.Instance.Diamond + 1;
+        ResourceMgr.Instance.Grant(ResourceType.Diamond, 1);
     }
 
     /// <summary>Gives the icon back to its pool.</summary>

@@ -259,6 +259,29 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void SaveAtFrameEnd_AfterAFailedWrite_WaitsForTheNextChange_ThenWritesEverything()
+    {
+        // A file where the data folder belongs makes every write fail.
+        var blocker = _dir.File("data");
+        File.WriteAllText(blocker, "");
+        var prefs = new PrefsStore(Path.Combine(blocker, "prefs.json"), _log, _clock);
+        prefs.SetInt("a", 1);
+
+        prefs.SaveAtFrameEnd();
+        prefs.SaveAtFrameEnd();
+        prefs.SaveAtFrameEnd();
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error);
+
+        File.Delete(blocker);
+        prefs.SetInt("b", 2);
+        prefs.SaveAtFrameEnd();
+
+        var saved = new PrefsStore(Path.Combine(blocker, "prefs.json"), _log, _clock);
+        Assert.Equal((1, 2), (saved.GetInt("a"), saved.GetInt("b")));
+        Assert.False(prefs.IsDirty);
+    }
+
+    [Fact]
     public void Save_CreatesMissingDirectory()
     {
         var path = Path.Combine(_dir.Path, "a", "b", "prefs.json");

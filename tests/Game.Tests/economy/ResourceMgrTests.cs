@@ -29,6 +29,13 @@ public class ResourceMgrTests : GameFixture
         { ResourceType.Diamond, "CurrentDiamondNum" },
     };
 
+    private static string Key(ResourceType type) => type switch
+    {
+        ResourceType.Coin => "CurrentCoinNum",
+        ResourceType.Power => "CurrentPowerNum",
+        _ => "CurrentDiamondNum",
+    };
+
     private static int Get(ResourceType type) => type switch
     {
         ResourceType.Coin => ResourceMgr.Instance.Coin,
@@ -70,5 +77,69 @@ public class ResourceMgrTests : GameFixture
         Set(type, Get(type));
         Assert.Equal(0, raised);
         Assert.False(Prefs.HasKey(key));
+    }
+
+    [Theory]
+    [InlineData(ResourceType.Coin, 100, 100, true, 0)]
+    [InlineData(ResourceType.Coin, 99, 100, false, 99)]
+    [InlineData(ResourceType.Power, 10, 10, true, 0)]
+    [InlineData(ResourceType.Power, 9, 10, false, 9)]
+    [InlineData(ResourceType.Diamond, 100, 100, true, 0)]
+    [InlineData(ResourceType.Diamond, 99, 100, false, 99)]
+    [InlineData(ResourceType.Diamond, 300, 1, true, 299)]
+    public void TryConsume_AtExactlyTheBalanceOrOneShort_SpendsAllOrNothing(ResourceType type, int balance, int price, bool spent, int left)
+    {
+        Set(type, balance);
+        var raised = 0;
+        ResourceMgr.Instance.OnCoinChange += () => raised++;
+        ResourceMgr.Instance.OnPowerChange += () => raised++;
+        ResourceMgr.Instance.OnDiamondChange += () => raised++;
+
+        Assert.Equal(spent, ResourceMgr.Instance.TryConsumeResource(type, price));
+        Assert.Equal(left, Get(type));
+        Assert.Equal(left, Prefs.GetInt(Key(type), -1));
+        Assert.Equal(spent ? 1 : 0, raised);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void TryConsumeZero_SucceedsOnAnyNonNegativeBalance_WithoutAnEvent(int balance)
+    {
+        ResourceMgr.Instance.Power = balance;
+        var raised = 0;
+        ResourceMgr.Instance.OnPowerChange += () => raised++;
+
+        Assert.True(ResourceMgr.Instance.TryConsumeResource(ResourceType.Power, 0));
+        Assert.Equal(balance, ResourceMgr.Instance.Power);
+        Assert.Equal(0, raised);
+    }
+
+    [Fact]
+    public void Consume_OfAnUnknownType_FailsAndShowsNothing()
+    {
+        Assert.False(ResourceMgr.Instance.TryConsumeResource((ResourceType)3, 0));
+        Assert.False(ResourceMgr.Instance.TryConsumeResourceHasTip((ResourceType)3, 0));
+        Assert.Empty(HUDMgr.PromptWndDict);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 1000, 1000, int.MaxValue)]
+    [InlineData(int.MaxValue - 999, 1000, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(-5, 1000, 995)]
+    public void Grant_PastTheIntRange_StopsAtIntMax(int balance, int amount, int expected)
+    {
+        ResourceMgr.Instance.Diamond = balance;
+        ResourceMgr.Instance.Grant(ResourceType.Diamond, amount);
+        Assert.Equal(expected, ResourceMgr.Instance.Diamond);
+        Assert.Equal(expected, Prefs.GetInt("CurrentDiamondNum"));
+    }
+
+    [Fact]
+    public void Setter_StaysUnclamped_EvenAtTheIntLimits()
+    {
+        ResourceMgr.Instance.Coin = int.MinValue;
+        Assert.Equal(int.MinValue, ResourceMgr.Instance.Coin);
     }
 }

@@ -126,7 +126,8 @@ public sealed class HudWindowTests : IDisposable
         Assert.True(WindowRun.CountNear(menu, 392, 256, 888, 408, (64, 140, 242), 90) > 12000, "no quality buttons");
         Assert.True(WindowRun.CountWhere(menu, 20, 680, 200, 700, (r, g, b) => r > 200 && g > 190) > 20, "no cursor read-out");
         // Behind the menu the level is blurred: fewer hard edges left of the panel (crates, a lamp, the path) than once very low switches the blur off.
-        Assert.True(Edges(menu, 0, 250, 350, 620) * 3 < 2 * Edges(after, 0, 250, 350, 620), $"the level behind the menu is not blurred: {Edges(menu, 0, 250, 350, 620)} edges, {Edges(after, 0, 250, 350, 620)} without the blur");
+        // (Above the weapon bar, whose sharp slots the blur does not touch.)
+        Assert.True(Edges(menu, 0, 250, 350, 530) * 3 < 2 * Edges(after, 0, 250, 350, 530), $"the level behind the menu is not blurred: {Edges(menu, 0, 250, 350, 530)} edges, {Edges(after, 0, 250, 350, 530)} without the blur");
         // Very low: no colour grade and vignette, the world at half resolution; the corners lose the vignette's dark.
         var (max, count) = Compare(menu, after, 0, 0, 300, 150);
         Assert.True(count > 2000 && max > 20, $"the picture did not change after the click: {count} pixels, {max} levels");

@@ -97,7 +97,7 @@ public static class CombatUi
     private static bool Diamond(float x, float y, float size) => MathF.Abs(x) + MathF.Abs(y) <= size;
 
     // Each pixel's colour from its centre in -1..1 (y downwards); a dark outline where the shape meets empty pixels.
-    private static Sprite Paint(string name, int n, Func<float, float, Vector4> colour, float edge)
+    internal static Sprite Paint(string name, int n, Func<float, float, Vector4> colour, float edge)
     {
         var px = new byte[n * n * 4];
         for (var py = 0; py < n; py++)

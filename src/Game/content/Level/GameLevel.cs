@@ -22,7 +22,7 @@ internal static class GameLevel
         static _ => Props(),
         static _ => LevelEnemies.Build(),
         static _ => PlayerRig.Build(PlayerStart),
-        static _ => { LevelHud.Build(); LevelCombat.BuildLevel(); LevelPortal.Build(); },
+        static _ => { LevelHud.Build(); Economy(); LevelCombat.BuildLevel(); LevelPortal.Build(); },
         static _ => { Atmosphere(); Sun(); Navigation(); },
     ];
 
@@ -37,6 +37,13 @@ internal static class GameLevel
     private static void Services()
     {
         if (ServiceLocator.Current is null) Bootstraper.Initialize();
+    }
+
+    // The power panel and the weapon bar of the player built by the step before.
+    private static void Economy()
+    {
+        var parts = SceneObject.FindFirstOfType<PlayerRoot>()!.Parts!;
+        LevelEconomy.Build(parts.Character, parts.Inventory);
     }
 
     // The enemies' grid, baked from the finished level as part of loading it, not in the first frame an enemy sets a destination.

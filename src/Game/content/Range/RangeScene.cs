@@ -57,8 +57,9 @@ public static class RangeScene
         LevelCombat.Place(CombatTemplates.PlantPot, new Vector3(2.5f, 0f, 7.5f));
         LevelCombat.Place(CombatTemplates.Fence, new Vector3(3.5f, 0f, 11f), -20f);
 
-        PlayerRig.Build(PlayerStart);
+        var player = PlayerRig.Build(PlayerStart);
         LevelHud.Build();
         LevelCombat.Screen();
+        LevelEconomy.Build(player.Character, player.Inventory);
     }
 }

@@ -110,10 +110,14 @@ public static class PlayerWeapons
             w.prefabCasing = shared.Casings[kit.CasingLength];
             w.prefabProjectile = shared.Bullet;
             w.controller = arms;
-            w.spriteBody = WeaponArt.SideView(kit.Key, Flat([.. kit.Body, .. kit.ActionPieces]), materials, frame: whole);
+            w.spriteBody = Resources.Load<Sprite>(WeaponPictures.PathOf(kit.Key)) ?? BodyPicture(kit);
             WeaponAudio.Assign(w, kit);
         });
     }
+
+    /// <summary>The weapon's side view without its attachments, framed on the whole weapon (the HUD's and the weapon bar's picture).</summary>
+    internal static Sprite BodyPicture(WeaponKit kit) => WeaponArt.SideView(kit.Key, Flat([.. kit.Body, .. kit.ActionPieces]), WeaponArt.Materials(kit.BodyColour, kit.AccentColour),
+        frame: Flat([.. kit.Body, .. kit.ActionPieces, .. kit.MagazinePieces, .. kit.IronSights, .. kit.Scope, .. kit.Eyepiece]));
 
     private static Scope Sights(string name, WeaponKit kit, Transform model, WeaponArt.Piece[] pieces, Material[] materials, Shared shared, float sightHeight,
         IReadOnlyList<(WeaponArt.Piece, Vector3)> whole)

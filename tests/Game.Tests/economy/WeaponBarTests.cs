@@ -1,0 +1,219 @@
+using Anvil;
+using Gunwright.Tests.content;
+using Solvane.Gunwright;
+
+namespace Gunwright.Tests.economy;
+
+/// <summary>The level's weapon bar: a slot per weapon, unlocks for diamonds or a video, and switching through the character.</summary>
+public sealed class WeaponBarTests : EconomyFixture
+{
+    private static InventoryBar Bar => SceneObject.FindFirstOfType<InventoryBar>()!;
+
+    private static WeaponSlot Slot(string name) => Bar.weaponSlots.Single(s => s.weaponData.WeaponName == name);
+
+    private int Equipped => Player.Inventory.GetEquippedIndex();
+
+    private int OtherNativeAsks => Infos.Count(l => l.EndsWith(" Other Native ", StringComparison.Ordinal));
+
+    private void Start(int diamonds = 100, params string[] unlocked)
+    {
+        Ads();
+        Prefs.SetInt(ResourceMgr.DiamondKey, diamonds);
+        foreach (var name in unlocked) Prefs.SetInt(WeaponMgr.UnlockKey(name), 1);
+        LoadGame();
+        Frames(1);
+    }
+
+    private void WaitForEquip(int index)
+    {
+        for (var f = 0; f < 180 && Equipped != index; f++) Frames(1);
+        Frames(1);
+    }
+
+    private HUDWnd Touch(string weapon, string dialog)
+    {
+        Slot(weapon).toggle!.Press();
+        Frames(1);
+        return Dialog(dialog) ?? throw new Xunit.Sdk.XunitException($"no dialog '{dialog}' after touching {weapon}");
+    }
+
+    [Fact]
+    public void Bar_HasASlotPerInventoryWeapon_InItsOrder_ShowingTheHudPicture_AndTheLocks()
+    {
+        Start();
+        var datas = WeaponMgr.Instance.WeaponDatas;
+
+        Assert.Equal(Player.Weapons.Select(w => w.SceneObject.Name), datas.Select(d => d.WeaponName));
+        Assert.Equal(datas, Bar.weaponSlots.Select(s => s.weaponData)); // the same objects, not copies
+        Assert.Equal(Enumerable.Range(0, datas.Count), Bar.weaponSlots.Select(s => s.Index));
+        for (var i = 0; i < datas.Count; i++)
+        {
+            Assert.NotNull(Bar.weaponSlots[i].weaponImg!.Sprite);
+            Assert.Same(Player.Weapons[i].spriteBody, Bar.weaponSlots[i].weaponImg!.Sprite);
+            Assert.Equal(!datas[i].IsUnlock, Bar.weaponSlots[i].UnlockGO!.ActiveSelf);
+        }
+        Assert.True(datas[0].IsUnlock);
+        Assert.All(datas.Skip(1), d => Assert.False(d.IsUnlock));
+        Assert.Contains(datas, d => !d.UseDiamond);
+        var prices = datas.Skip(1).Where(d => d.UseDiamond).Select(d => d.DiamondPrice).ToList();
+        Assert.All(prices, p => Assert.InRange(p, 100, 600));
+        Assert.Contains(prices, p => p <= ResourceMgr.DefaultDiamond);
+        Assert.True(Bar.weaponSlots[0].toggle!.IsOn);
+        Assert.Equal(1, Bar.weaponSlots.Count(s => s.toggle!.IsOn));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void DiamondPrice_WithExactlyTheBalance_PaysAll_Unlocks_AndDrawsTheWeapon()
+    {
+        Start(diamonds: 300);
+        var wnd = Touch("Shotgun", "武器未解锁");
+        Assert.Equal(("当前武器未解锁,是否使用300砖石解锁?", "解锁武器"), (wnd.contentText!.Value, wnd.confirmText!.Value));
+        Assert.False(wnd.videoImg!.SceneObject.ActiveSelf);
+
+        wnd.confirmBtn!.Press();
+        WaitForEquip(2);
+
+        Assert.Equal(0, ResourceMgr.Instance.Diamond);
+        Assert.Equal(1, Prefs.GetInt("WeaponUnlockShotgun"));
+        Assert.True(Slot("Shotgun").weaponData.IsUnlock);
+        Assert.False(Slot("Shotgun").UnlockGO!.ActiveSelf);
+        Assert.Equal(2, Equipped);
+        Assert.True(Slot("Shotgun").toggle!.IsOn);
+        Assert.Empty(Sdk.Rewards);
+    }
+
+    [Fact]
+    public void DiamondPrice_OneShort_OffersTheVideoInstead_BalanceUnchanged_AndTheVideoUnlocksForFree()
+    {
+        Start(diamonds: 299);
+        Touch("Shotgun", "武器未解锁").confirmBtn!.Press();
+        Frames(1);
+        var shortWnd = Dialog("钻石不足")!;
+        Assert.NotNull(shortWnd);
+        Assert.Equal(("当前武器未解锁,是否观看广告解锁?", "解锁武器"), (shortWnd.contentText!.Value, shortWnd.confirmText!.Value));
+        Assert.True(shortWnd.videoImg!.SceneObject.ActiveSelf);
+        Assert.Equal(299, ResourceMgr.Instance.Diamond);
+        Assert.False(Slot("Shotgun").weaponData.IsUnlock);
+        Assert.Empty(Sdk.Rewards);
+
+        shortWnd.confirmBtn!.Press();
+        Assert.Single(Sdk.Rewards);
+        Frames(5);
+        Assert.False(Prefs.HasKey("WeaponUnlockShotgun")); // no reward yet
+        Sdk.Grant();
+        WaitForEquip(2);
+
+        Assert.Equal(299, ResourceMgr.Instance.Diamond);
+        Assert.Equal(1, Prefs.GetInt("WeaponUnlockShotgun"));
+        Assert.Equal(2, Equipped);
+    }
+
+    [Fact]
+    public void VideoWeapon_UnlocksOnlyWhenTheVideoIsWatched_Once()
+    {
+        Start();
+        var wnd = Touch("Sniper", "武器未解锁");
+        Assert.Equal("当前武器未解锁,是否观看广告解锁?", wnd.contentText!.Value);
+        Assert.True(wnd.videoImg!.SceneObject.ActiveSelf);
+
+        wnd.confirmBtn!.Press();
+        Frames(30);
+        Assert.Single(Sdk.Rewards);
+        Assert.False(Slot("Sniper").weaponData.IsUnlock);
+        Assert.Equal(0, Equipped);
+
+        Sdk.Grant();
+        Sdk.Grant();
+        WaitForEquip(3);
+
+        Assert.Equal(1, Prefs.GetInt("WeaponUnlockSniper"));
+        Assert.False(Slot("Sniper").UnlockGO!.ActiveSelf);
+        Assert.Equal(3, Equipped);
+        Assert.Equal(100, ResourceMgr.Instance.Diamond);
+        Assert.Single(Infos, l => l == "武器解锁 Sniper");
+    }
+
+    [Fact]
+    public void Cancel_ChangesNothing_AndTheBarGoesBackToTheWeaponInHand_SoASecondTouchAsksAgain()
+    {
+        Start();
+        Touch("Pistol", "武器未解锁").cancleBtn!.Press();
+        Frames(30);
+
+        Assert.Equal(100, ResourceMgr.Instance.Diamond);
+        Assert.False(Slot("Pistol").weaponData.IsUnlock);
+        Assert.True(Slot("Rifle").toggle!.IsOn);
+        Assert.False(Slot("Pistol").toggle!.IsOn);
+        Assert.NotNull(Touch("Pistol", "武器未解锁"));
+    }
+
+    [Fact]
+    public void TouchingTheEquippedWeaponsSlot_DoesNothing_AndShowsNoAd()
+    {
+        Start();
+        Slot("Rifle").toggle!.Press();
+        Frames(30);
+
+        Assert.Equal(0, Equipped);
+        Assert.Equal(0, OtherNativeAsks);
+        Assert.Equal(0, Sdk.Natives);
+        Assert.Null(Dialog("武器未解锁"));
+    }
+
+    [Fact]
+    public void UnlockedSlot_DrawsItsWeapon_ThenShowsOneNative()
+    {
+        Start(unlocked: "Pistol");
+        Assert.False(Slot("Pistol").UnlockGO!.ActiveSelf);
+
+        Slot("Pistol").toggle!.Press();
+        WaitForEquip(1);
+
+        Assert.Equal(1, Equipped);
+        Assert.Equal(1, OtherNativeAsks);
+        Assert.Equal(1, Sdk.Natives);
+        Assert.True(Slot("Pistol").toggle!.IsOn && !Slot("Rifle").toggle!.IsOn);
+    }
+
+    [Fact]
+    public void WeaponDrawnByKey_IsTheOneTheBarShows()
+    {
+        Start(unlocked: "Pistol");
+        Frames(60); // the rifle is drawn at the start
+        Tap(Key.Tab);
+        WaitForEquip(1);
+        Assert.Equal(1, Equipped);
+
+        Assert.True(Slot("Pistol").toggle!.IsOn);
+        Assert.False(Slot("Rifle").toggle!.IsOn);
+        Assert.Equal(0, OtherNativeAsks); // the key is not the bar: no native
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreenLayout.Sizes), MemberType = typeof(ScreenLayout))]
+    public void BarAndPowerPanel_InsideTheWindow_ClearOfTheHud(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Start();
+        Frames(2);
+        var rects = new List<(string Name, UiRect Rect)>();
+        foreach (var canvas in new[] { "EconomyCanvas", "CombatCanvas" }.Select(n => SceneObject.Find(n)!)
+                     .Append(SceneObject.FindFirstOfType<Solvane.Gunwright.Interface.CanvasAlpha>()!.SceneObject))
+            foreach (var r in canvas.GetComponentsInChildren<RectTransform>(includeInactive: true))
+                if (r.SceneObject.Name is "InventoryBar" or "PowerTag" or "TutorialPrompt" or "GrenadePanel" or "WeaponPanel" or "FlyCoin")
+                    rects.Add((r.SceneObject.Name, r.ScreenRect));
+        Assert.Equal(6, rects.Count);
+        foreach (var (name, r) in rects)
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height, $"{name} at {r} leaves the {width} x {height} window");
+        // The bottom 100 units of the layout are the vendors' banner strip.
+        var banner = 100f * MathF.Sqrt(width / 1280f * (height / 720f));
+        Assert.True(rects.Single(r => r.Name == "InventoryBar").Rect.YMax <= height - banner + 0.5f, "the bar lies under the banner strip");
+        foreach (var mine in rects.Where(r => r.Name is "InventoryBar" or "PowerTag"))
+            foreach (var other in rects.Where(r => r.Name != mine.Name))
+            {
+                var (a, b) = (mine.Rect, other.Rect);
+                Assert.True(a.XMax <= b.X || b.XMax <= a.X || a.YMax <= b.Y || b.YMax <= a.Y, $"{mine.Name} {a} lies over {other.Name} {b} at {width} x {height}");
+            }
+    }
+}
