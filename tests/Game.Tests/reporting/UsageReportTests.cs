@@ -285,6 +285,21 @@ public sealed partial class UsageReportTests : IDisposable
         Assert.Equal(1, rig.Rt.Prefs.GetInt(GameBehaviorMgr.IS_MAILAING_KEY));
     }
 
+    [Theory]
+    [InlineData("""{"code":1}""")]
+    [InlineData("""{"code":1,"status":"ok"}""")]
+    [InlineData("""{"status":null,"code":1,"msg":"成功"}""")]
+    public void ConfigAnswer_Code1_MakesABuyUser_WhateverTheRestOfTheObjectHolds(string body)
+    {
+        var server = Server(body);
+        var rig = Start(server);
+        rig.RunUntil(() => rig.FinishedReports == 1);
+
+        Assert.Equal(1, rig.Rt.Prefs.GetInt(GameBehaviorMgr.IS_MAILAING_KEY));
+        Assert.Equal(["active"], Actions(server));
+        Assert.Empty(rig.Errors);
+    }
+
     [Fact]
     public void NoHostSet_SendsNothing_SaysSoOnce_AndLeavesTheInstallUnclassified()
     {
