@@ -301,6 +301,24 @@ public sealed partial class UsageReportTests : IDisposable
     }
 
     [Fact]
+    public void FailedReport_IsLoggedWithItsUrlActionAndError_AndNeitherRetriedNorUncounted()
+    {
+        var server = Server(status: 500);
+        var rig = StartClassified(server);
+        var id = ReportRig.Reporter.userUUID;
+
+        AdMgr.InvokeOnNativeClick();
+        rig.RunUntil(() => rig.FinishedReports == 1);
+        rig.RunFor(0.5);
+
+        var target = $"/api/index/huawei?pkg={ReportRig.Package}&imei={id}&oaid={id}&action=click1&APPID={ReportRig.AppId}";
+        Assert.Equal(target, Assert.Single(server.Paths));
+        Assert.Contains(rig.Errors, e => e.StartsWith("[GameBehavior] Request Failed:\nURL: https://" + server.Host + target + "\nAction: click1\nError: HTTP 500", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Infos, l => l.StartsWith("[GameBehavior] Request Success:", StringComparison.Ordinal));
+        Assert.Equal(1, ReportRig.Reporter.behaviorData.click_num);
+    }
+
+    [Fact]
     public void NoHostSet_SendsNothing_SaysSoOnce_AndLeavesTheInstallUnclassified()
     {
         var rig = Start(null);
