@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Anvil;
+using Gunwright.Tests.Fakes;
 using Gunwright.Tests.platform;
 using Quill;
 using Quill.AdFrame;
@@ -104,6 +105,27 @@ public sealed partial class UsageReportTests : IDisposable
         rig.Rt.Time.TimeScale = 1f;
         for (var i = 0; i < 10; i++) rig.Rt.Step(0.5f);
         Assert.Equal(15, rig.GameTime);
+    }
+
+    [Fact]
+    public void PlayTime_FramesBetweenItsSeconds_AllocateNothing()
+    {
+        var rig = StartClassified(Server());
+        for (var i = 0; i < 180; i++) rig.Rt.Step(1f / 60f);
+        var counted = 0;
+        var bytes = ThreadAllocations.Steady(measure =>
+        {
+            // Right after a counted second, so the window holds no save.
+            var before = rig.GameTime;
+            while (rig.GameTime == before) rig.Rt.Step(1f / 60f);
+            counted = rig.GameTime;
+            measure(() =>
+            {
+                for (var i = 0; i < 50; i++) rig.Rt.Step(1f / 60f);
+            });
+        });
+        Assert.Equal(counted, rig.GameTime);
+        Assert.Equal(0L, bytes);
     }
 
     [Fact]
