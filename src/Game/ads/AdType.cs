@@ -24,9 +24,12 @@ public enum NativeType
     Result = 2,
 }
 
-/// <summary>The publisher server's answer to a usage report.</summary>
+/// <summary>The usage-report server's answer to the package-config check.</summary>
 public sealed class JsonResponse
 {
     public int code;
+
+    // Never read: only the code decides, so a status of another kind (text, null) must not make the answer unreadable.
+    [System.Text.Json.Serialization.JsonIgnore]
     public int status;
 }

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Anvil;
+using Gunwright.Tests.Fakes;
 using Gunwright.Tests.platform;
 using Quill;
 using Quill.AdFrame;
@@ -104,6 +105,27 @@ public sealed partial class UsageReportTests : IDisposable
         rig.Rt.Time.TimeScale = 1f;
         for (var i = 0; i < 10; i++) rig.Rt.Step(0.5f);
         Assert.Equal(15, rig.GameTime);
+    }
+
+    [Fact]
+    public void PlayTime_FramesBetweenItsSeconds_AllocateNothing()
+    {
+        var rig = StartClassified(Server());
+        for (var i = 0; i < 180; i++) rig.Rt.Step(1f / 60f);
+        var counted = 0;
+        var bytes = ThreadAllocations.Steady(measure =>
+        {
+            // Right after a counted second, so the window holds no save.
+            var before = rig.GameTime;
+            while (rig.GameTime == before) rig.Rt.Step(1f / 60f);
+            counted = rig.GameTime;
+            measure(() =>
+            {
+                for (var i = 0; i < 50; i++) rig.Rt.Step(1f / 60f);
+            });
+        });
+        Assert.Equal(counted, rig.GameTime);
+        Assert.Equal(0L, bytes);
     }
 
     [Fact]
@@ -283,6 +305,39 @@ public sealed partial class UsageReportTests : IDisposable
         Assert.Equal(ConfigTarget, answering.Paths.First());
         Assert.Equal(["active"], Actions(answering));
         Assert.Equal(1, rig.Rt.Prefs.GetInt(GameBehaviorMgr.IS_MAILAING_KEY));
+    }
+
+    [Theory]
+    [InlineData("""{"code":1}""")]
+    [InlineData("""{"code":1,"status":"ok"}""")]
+    [InlineData("""{"status":null,"code":1,"msg":"成功"}""")]
+    public void ConfigAnswer_Code1_MakesABuyUser_WhateverTheRestOfTheObjectHolds(string body)
+    {
+        var server = Server(body);
+        var rig = Start(server);
+        rig.RunUntil(() => rig.FinishedReports == 1);
+
+        Assert.Equal(1, rig.Rt.Prefs.GetInt(GameBehaviorMgr.IS_MAILAING_KEY));
+        Assert.Equal(["active"], Actions(server));
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void FailedReport_IsLoggedWithItsUrlActionAndError_AndNeitherRetriedNorUncounted()
+    {
+        var server = Server(status: 500);
+        var rig = StartClassified(server);
+        var id = ReportRig.Reporter.userUUID;
+
+        AdMgr.InvokeOnNativeClick();
+        rig.RunUntil(() => rig.FinishedReports == 1);
+        rig.RunFor(0.5);
+
+        var target = $"/api/index/huawei?pkg={ReportRig.Package}&imei={id}&oaid={id}&action=click1&APPID={ReportRig.AppId}";
+        Assert.Equal(target, Assert.Single(server.Paths));
+        Assert.Contains(rig.Errors, e => e.StartsWith("[GameBehavior] Request Failed:\nURL: https://" + server.Host + target + "\nAction: click1\nError: HTTP 500", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Infos, l => l.StartsWith("[GameBehavior] Request Success:", StringComparison.Ordinal));
+        Assert.Equal(1, ReportRig.Reporter.behaviorData.click_num);
     }
 
     [Fact]
