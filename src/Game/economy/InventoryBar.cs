@@ -24,6 +24,9 @@ public class InventoryBar : Component
     // toggles are touched only when that changes.
     [NonSerialized] private int _lastEquipped = -1, _wanted = -1, _shown = -1;
 
+    // The character's gate, made once: its keys and wheel draw only weapons the player owns.
+    [NonSerialized] private Func<int, bool>? _mayEquip;
+
     protected override void OnStart()
     {
         var datas = WeaponMgr.Instance.WeaponDatas;
@@ -43,7 +46,17 @@ public class InventoryBar : Component
             slot.RefreshUI();
             slot.SceneObject.SetActive(true);
         }
+        // Only a bar that offers the unlocks holds the keys back: without slots a locked weapon could never be had.
+        if (character is not null) character.mayEquip = _mayEquip ??= MayEquip;
     }
+
+    protected override void OnDestroy()
+    {
+        if (character is not null && _mayEquip is not null && character.mayEquip == _mayEquip) character.mayEquip = null;
+    }
+
+    /// <summary>Whether the weapon at an inventory index is the player's: unlocked, or not sold on this bar.</summary>
+    public bool MayEquip(int index) => index < 0 || index >= weaponSlots.Count || weaponSlots[index].weaponData.IsUnlock;
 
     protected override void OnUpdate()
     {

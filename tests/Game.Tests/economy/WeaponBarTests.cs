@@ -190,6 +190,89 @@ public sealed class WeaponBarTests : EconomyFixture
         Assert.Equal(0, OtherNativeAsks); // the key is not the bar: no native
     }
 
+    private void Turn(string how)
+    {
+        switch (how)
+        {
+            case "tab": Tap(Key.Tab); break;
+            case "wheel up": Rt.Input.Scroll(1f); Frames(2); break;
+            default: Rt.Input.Scroll(-1f); Frames(2); break;
+        }
+    }
+
+    // The rifle in hand and only the listed weapons unlocked: next and previous pass over the locked ones.
+    [Theory]
+    [InlineData("tab", "Shotgun", 2)]
+    [InlineData("wheel up", "Sniper,SMG", 3)]
+    [InlineData("wheel down", "Pistol,Shotgun", 2)]
+    [InlineData("wheel down", "SMG", 4)]
+    public void KeysAndWheel_DrawOnlyUnlockedWeapons_AndTheBarShowsTheOneInHand(string how, string unlocked, int expected)
+    {
+        Start(unlocked: unlocked.Split(','));
+        Frames(60);
+        Turn(how);
+        for (var f = 0; f < 120; f++)
+        {
+            Frames(1);
+            Assert.True(Equipped is 0 || Equipped == expected, $"weapon {Equipped} was drawn on the way to {expected}");
+        }
+
+        Assert.Equal(expected, Equipped);
+        Assert.Equal(new[] { expected }, Bar.weaponSlots.Where(s => s.toggle!.IsOn).Select(s => s.Index));
+        Assert.Null(Dialog("武器未解锁"));
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData("tab")]
+    [InlineData("wheel up")]
+    [InlineData("wheel down")]
+    public void WithEveryOtherWeaponLocked_KeysAndWheelLeaveTheRifleOut(string how)
+    {
+        Start();
+        Frames(60);
+        Turn(how);
+        Frames(60);
+
+        Assert.Equal(0, Equipped);
+        Assert.False(Player.Character.IsHolstered(), "the rifle was put away with nothing to draw");
+        Assert.Equal(new[] { 0 }, Bar.weaponSlots.Where(s => s.toggle!.IsOn).Select(s => s.Index));
+        Assert.Null(Dialog("武器未解锁"));
+    }
+
+    [Fact]
+    public void AWeaponBoughtOnTheBar_IsReachedByTheKeyFromThenOn()
+    {
+        Start(diamonds: 100);
+        Frames(60);
+        Touch("Pistol", "武器未解锁").confirmBtn!.Press();
+        WaitForEquip(1);
+        Frames(60);
+
+        Tap(Key.Tab); // past the three locked ones, back to the rifle
+        WaitForEquip(0);
+        Frames(60);
+        Assert.Equal(0, Equipped);
+        Tap(Key.Tab);
+        WaitForEquip(1);
+        Assert.Equal(1, Equipped);
+        Assert.True(Slot("Pistol").toggle!.IsOn && !Slot("Rifle").toggle!.IsOn);
+    }
+
+    [Fact]
+    public void BarGone_TheCharactersKeysDrawEveryWeaponAgain()
+    {
+        Start();
+        Assert.NotNull(Player.Character.mayEquip);
+        EngineObject.Destroy(Bar.SceneObject);
+        Frames(60);
+
+        Assert.Null(Player.Character.mayEquip);
+        Tap(Key.Tab);
+        WaitForEquip(1);
+        Assert.Equal(1, Equipped);
+    }
+
     [Theory]
     [MemberData(nameof(ScreenLayout.Sizes), MemberType = typeof(ScreenLayout))]
     public void BarAndPowerPanel_InsideTheWindow_ClearOfTheHud(int width, int height)

@@ -98,12 +98,14 @@ public partial class Character
         if (cursorLocked && context.Performed) movementBehaviour?.Jump();
     }
 
-    /// <summary>Next weapon (a button, or the wheel up), previous weapon (the wheel down).</summary>
+    /// <summary>Next weapon (a button, or the wheel up), previous weapon (the wheel down); both pass over weapons <see cref="mayEquip"/> refuses.</summary>
     public void OnTryInventoryNext(InputActionContext context)
     {
         if (!cursorLocked || inventory is null || !context.Performed) return;
         var next = context.ValueType != typeof(Vector2) || context.ReadValue<Vector2>().Y >= 0f;
         var target = next ? inventory.GetNextIndex() : inventory.GetLastIndex();
+        if (mayEquip is not null)
+            target = CharacterRules.NextEquippable(target, inventory.GetEquippedIndex(), next ? 1 : -1, inventory.GetCount(), mayEquip);
         if (target != inventory.GetEquippedIndex() && CanChangeWeapon()) EquipStarter(target);
     }
 

@@ -87,6 +87,31 @@ public class CharacterHolsterTests : CharacterTestBase
         Assert.Equal(equipped, Rig.Inventory.EquippedIndex);
     }
 
+    // Four weapons, the first in hand; the gate refuses the listed ones.
+    [Theory]
+    [InlineData("tab", "1", 2)]
+    [InlineData("wheel up", "12", 3)]
+    [InlineData("wheel down", "3", 2)]
+    [InlineData("wheel down", "23", 1)]
+    [InlineData("tab", "123", 0)]
+    [InlineData("wheel down", "123", 0)]
+    public void InventoryNext_WithAGate_PassesOverTheWeaponsItRefuses(string how, string refused, int equipped)
+    {
+        Build(weapons: 4, character: c => c.mayEquip = i => !refused.Contains((char)('0' + i)));
+        switch (how)
+        {
+            case "tab": Tap(Key.Tab); break;
+            case "wheel up": Rt.Input.Scroll(1f); Step(2); break;
+            default: Rt.Input.Scroll(-1f); Step(2); break;
+        }
+        StepSeconds(0.25f);
+        StepSeconds(0.25f);
+        Assert.Equal(equipped, Rig.Inventory.EquippedIndex);
+        // A refused weapon is never equipped, not even on the way; with nothing to draw the weapon is not put away.
+        Assert.Equal(equipped == 0 ? new[] { 0 } : new[] { 0, equipped }, Rig.Inventory.Equips);
+        Assert.False(Player.IsHolstered());
+    }
+
     [Fact]
     public void InventoryNext_WithOneWeapon_DoesNotHolster()
     {

@@ -21,6 +21,25 @@ public class CharacterRulesTests
     public void ReloadState_ByCycledReloadAndAmmunition(bool cycled, bool hasAmmunition, string state)
         => Assert.Equal(state, CharacterRules.ReloadState(cycled, hasAmmunition));
 
+    // Five weapons, the one in hand at 1; "first" is the inventory's own next (+1) or previous (-1) pick.
+    [Theory]
+    [InlineData(2, 1, "", 2)]
+    [InlineData(2, 1, "2", 3)]
+    [InlineData(2, 1, "234", 0)] // wraps past the end
+    [InlineData(0, -1, "04", 3)] // wraps past the start
+    [InlineData(2, 1, "0234", 1)] // none other allowed: stays
+    [InlineData(0, -1, "0234", 1)]
+    public void NextEquippable_PassesOverRefusedWeapons_WrappingRound(int first, int step, string refused, int expected)
+        => Assert.Equal(expected, CharacterRules.NextEquippable(first, 1, step, 5, i => !refused.Contains((char)('0' + i))));
+
+    [Fact]
+    public void NextEquippable_WithNothingInHand_TriesEachWeaponOnce()
+    {
+        var asked = new List<int>();
+        Assert.Equal(-1, CharacterRules.NextEquippable(0, -1, 1, 3, i => { asked.Add(i); return false; }));
+        Assert.Equal(new[] { 0, 1, 2 }, asked);
+    }
+
     [Theory]
     [InlineData(0.7f, 0.7f, true)]
     [InlineData(0f, 1f, true)]
