@@ -19,7 +19,7 @@ public sealed class WeaponBarTests : EconomyFixture
     {
         Ads();
         Prefs.SetInt(ResourceMgr.DiamondKey, diamonds);
-        foreach (var name in unlocked) Prefs.SetInt(WeaponMgr.UnlockKey(name), 1);
+        Unlock(unlocked);
         LoadGame();
         Frames(1);
     }
