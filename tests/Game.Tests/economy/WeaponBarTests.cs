@@ -260,17 +260,59 @@ public sealed class WeaponBarTests : EconomyFixture
     }
 
     [Fact]
+    public void NumberKeyOfAnUnlockedWeapon_DrawsIt_AndTheBarShowsIt_WithoutANative()
+    {
+        Start(unlocked: "Sniper");
+        Frames(60);
+        Tap(Key.Digit4);
+        WaitForEquip(3);
+
+        Assert.Equal(3, Equipped);
+        Assert.Equal(new[] { 3 }, Bar.weaponSlots.Where(s => s.toggle!.IsOn).Select(s => s.Index));
+        Assert.Equal(0, OtherNativeAsks);
+        Assert.Null(Dialog("武器未解锁"));
+    }
+
+    [Fact]
+    public void NumberKeyOfALockedWeapon_OpensItsUnlockDialog_WithThePointerFree_AndTheUnlockDrawsIt()
+    {
+        Start(diamonds: 300);
+        Frames(60);
+        Tap(Key.Digit3);
+        Frames(30);
+
+        var wnd = Dialog("武器未解锁");
+        Assert.NotNull(wnd);
+        Assert.Equal("当前武器未解锁,是否使用300砖石解锁?", wnd.contentText!.Value);
+        Assert.False(Player.Character.IsCursorLocked(), "the dialog cannot be clicked with the pointer locked");
+        Assert.Equal(0, Equipped);
+        Assert.False(Player.Character.IsHolstered());
+        Assert.Equal(new[] { 0 }, Bar.weaponSlots.Where(s => s.toggle!.IsOn).Select(s => s.Index));
+
+        wnd.confirmBtn!.Press();
+        WaitForEquip(2);
+        Assert.Equal(2, Equipped);
+        Assert.Equal(1, Prefs.GetInt("WeaponUnlockShotgun"));
+        Assert.True(Slot("Shotgun").toggle!.IsOn);
+    }
+
+    [Fact]
     public void BarGone_TheCharactersKeysDrawEveryWeaponAgain()
     {
         Start();
         Assert.NotNull(Player.Character.mayEquip);
+        Assert.NotNull(Player.Character.equipRefused);
         EngineObject.Destroy(Bar.SceneObject);
         Frames(60);
 
         Assert.Null(Player.Character.mayEquip);
+        Assert.Null(Player.Character.equipRefused);
         Tap(Key.Tab);
         WaitForEquip(1);
-        Assert.Equal(1, Equipped);
+        Tap(Key.Digit5);
+        WaitForEquip(4);
+        Assert.Equal(4, Equipped);
+        Assert.Null(Dialog("武器未解锁"));
     }
 
     [Theory]

@@ -109,6 +109,16 @@ public partial class Character
         if (target != inventory.GetEquippedIndex() && CanChangeWeapon()) EquipStarter(target);
     }
 
+    /// <summary>The weapon of a number key (1 the first); one <see cref="mayEquip"/> refuses goes to <see cref="equipRefused"/> instead.</summary>
+    public void OnTryInventorySelect(InputActionContext context)
+    {
+        if (!cursorLocked || inventory is null || !context.Performed || context.Control is not { } control) return;
+        var index = CharacterRules.NumberKeyIndex(control.Path);
+        if (index < 0 || index >= inventory.GetCount() || index == inventory.GetEquippedIndex()) return;
+        if (mayEquip is not null && !mayEquip(index)) equipRefused?.Invoke(index);
+        else if (CanChangeWeapon()) EquipStarter(index);
+    }
+
     /// <summary>Locks or frees the pointer cursor.</summary>
     public void OnLockCursor(InputActionContext context)
     {

@@ -142,6 +142,9 @@ public partial class Character : CharacterBehaviour
     /// </summary>
     [NonSerialized] public Func<int, bool>? mayEquip;
 
+    /// <summary>Told the index a number key asked for when <see cref="mayEquip"/> refused it (a shop offers it there).</summary>
+    [NonSerialized] public Action<int>? equipRefused;
+
     /// <summary>Whether the weapon may be switched now (being holstered does not block it).</summary>
     public bool CanChangeWeapon() => !(holstering || meleeing || throwingGrenade || reloading || bolting || inspecting);
 

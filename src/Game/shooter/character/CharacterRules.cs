@@ -56,6 +56,14 @@ public static class CharacterRules
         return equipped;
     }
 
+    /// <summary>The inventory index of a number key's control path ("&lt;Keyboard&gt;/3" or ".../digit3": 2); -1 for any other control.</summary>
+    public static int NumberKeyIndex(string controlPath)
+    {
+        var name = controlPath.AsSpan(controlPath.LastIndexOf('/') + 1);
+        if (name.StartsWith("digit", StringComparison.OrdinalIgnoreCase)) name = name[5..];
+        return name.Length == 1 && name[0] is >= '1' and <= '9' ? name[0] - '1' : -1;
+    }
+
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
     private static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;

@@ -112,6 +112,42 @@ public class CharacterHolsterTests : CharacterTestBase
         Assert.False(Player.IsHolstered());
     }
 
+    // Four weapons, the first in hand; the gate, when there is one, refuses the third.
+    [Theory]
+    [InlineData(Key.Digit2, true, 1, -1)]
+    [InlineData(Key.Digit4, true, 3, -1)]
+    [InlineData(Key.Digit3, true, 0, 2)]
+    [InlineData(Key.Digit3, false, 2, -1)]
+    [InlineData(Key.Digit1, true, 0, -1)] // in hand already
+    [InlineData(Key.Digit5, false, 0, -1)] // no fifth weapon
+    public void NumberKey_DrawsItsWeapon_OrTellsTheGatesOwnerItWasRefused(Key key, bool gate, int equipped, int refused)
+    {
+        var told = new List<int>();
+        Build(weapons: 4, character: c =>
+        {
+            if (!gate) return;
+            c.mayEquip = i => i != 2;
+            c.equipRefused = told.Add;
+        });
+        Tap(key);
+        StepSeconds(0.25f);
+        StepSeconds(0.25f);
+        Assert.Equal(equipped, Rig.Inventory.EquippedIndex);
+        Assert.Equal(equipped == 0 ? new[] { 0 } : new[] { 0, equipped }, Rig.Inventory.Equips);
+        Assert.Equal(refused < 0 ? [] : new[] { refused }, told);
+        Assert.False(Player.IsHolstered());
+    }
+
+    [Fact]
+    public void NumberKey_DuringAReload_IsRefused()
+    {
+        Build(weapons: 3, weapon: (w, _) => w.Ammunition = 10);
+        Tap(Key.R);
+        Tap(Key.Digit3);
+        Step(60);
+        Assert.Equal(new[] { 0 }, Rig.Inventory.Equips);
+    }
+
     [Fact]
     public void InventoryNext_WithOneWeapon_DoesNotHolster()
     {

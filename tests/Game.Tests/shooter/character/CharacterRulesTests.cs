@@ -32,6 +32,17 @@ public class CharacterRulesTests
     public void NextEquippable_PassesOverRefusedWeapons_WrappingRound(int first, int step, string refused, int expected)
         => Assert.Equal(expected, CharacterRules.NextEquippable(first, 1, step, 5, i => !refused.Contains((char)('0' + i))));
 
+    [Theory]
+    [InlineData("<Keyboard>/1", 0)]
+    [InlineData("<Keyboard>/5", 4)]
+    [InlineData("<Keyboard>/Digit3", 2)]
+    [InlineData("<Keyboard>/0", -1)]
+    [InlineData("<Keyboard>/f1", -1)]
+    [InlineData("<Keyboard>/tab", -1)]
+    [InlineData("<Keyboard>/12", -1)]
+    public void NumberKeyIndex_IsTheDigitLessOne_OnlyForADigitKey(string path, int index)
+        => Assert.Equal(index, CharacterRules.NumberKeyIndex(path));
+
     [Fact]
     public void NextEquippable_WithNothingInHand_TriesEachWeaponOnce()
     {
