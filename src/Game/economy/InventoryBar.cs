@@ -24,6 +24,11 @@ public class InventoryBar : Component
     // toggles are touched only when that changes.
     [NonSerialized] private int _lastEquipped = -1, _wanted = -1, _shown = -1;
 
+    // The character's hooks, made once: its keys and wheel draw only weapons the player owns, and a number key for
+    // one still locked offers it as a touch on its slot does.
+    [NonSerialized] private Func<int, bool>? _mayEquip;
+    [NonSerialized] private Action<int>? _refused;
+
     protected override void OnStart()
     {
         var datas = WeaponMgr.Instance.WeaponDatas;
@@ -43,7 +48,21 @@ public class InventoryBar : Component
             slot.RefreshUI();
             slot.SceneObject.SetActive(true);
         }
+        // Only a bar that offers the unlocks holds the keys back: without slots a locked weapon could never be had.
+        if (character is null) return;
+        character.mayEquip = _mayEquip ??= MayEquip;
+        character.equipRefused = _refused ??= OfferUnlock;
     }
+
+    protected override void OnDestroy()
+    {
+        if (character is null) return;
+        if (_mayEquip is not null && character.mayEquip == _mayEquip) character.mayEquip = null;
+        if (_refused is not null && character.equipRefused == _refused) character.equipRefused = null;
+    }
+
+    /// <summary>Whether the weapon at an inventory index is the player's: unlocked, or not sold on this bar.</summary>
+    public bool MayEquip(int index) => index < 0 || index >= weaponSlots.Count || weaponSlots[index].weaponData.IsUnlock;
 
     protected override void OnUpdate()
     {
@@ -57,6 +76,14 @@ public class InventoryBar : Component
         _shown = _wanted;
         // The group turns the other toggles off; no listener runs.
         weaponSlots[_wanted].toggle?.SetIsOnWithoutNotify(true);
+    }
+
+    /// <summary>Opens the unlock dialog of the weapon at an inventory index, freeing the pointer so it can be answered.</summary>
+    public void OfferUnlock(int index)
+    {
+        if (index < 0 || index >= weaponSlots.Count || weaponSlots[index].weaponData.IsUnlock) return;
+        character?.SetCursorLocked(false);
+        weaponSlots[index].OfferUnlock();
     }
 
     /// <summary>Has the bar show the weapon in hand (or being drawn) again from the next frame, after a slot chose nothing.</summary>

@@ -63,6 +63,12 @@ public class WeaponSlot : Component
         }
         // Until an unlock draws it, the bar goes on showing the weapon in hand, so a second touch asks again.
         InventoryBar?.ShowWeaponInHand();
+        OfferUnlock();
+    }
+
+    /// <summary>Shows the dialog that unlocks the weapon for diamonds or a video; once unlocked it is drawn.</summary>
+    public void OfferUnlock()
+    {
         var message = new HUDMessage { Title = "武器未解锁", BtnShow = true, ConfirmText = "解锁武器" };
         if (!weaponData.UseDiamond)
         {

@@ -19,6 +19,12 @@ public abstract class LevelFixture : GameFixture
         Frames(1);
     }
 
+    /// <summary>Stores the named weapons as bought, as a player who unlocked them did, before the level loads.</summary>
+    protected static void Unlock(params string[] weapons)
+    {
+        foreach (var name in weapons) Prefs.SetInt(WeaponMgr.UnlockKey(name), 1);
+    }
+
     /// <summary>The rig of the one player in the active scene, found through its character.</summary>
     protected static PlayerRigParts FindPlayer() => PlayerRigParts.Of(SceneObject.FindWithTag("Player").Single());
 

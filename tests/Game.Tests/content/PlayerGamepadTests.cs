@@ -13,9 +13,10 @@ public sealed class PlayerGamepadTests : LevelFixture
 
     private Transform Body => Player.Player.Transform;
 
-    // The level loaded, the first weapon drawn and a gamepad plugged in.
+    // The level loaded (with the pistol bought, so the next weapon may be drawn), the first weapon drawn and a gamepad plugged in.
     private void Ready()
     {
+        Unlock("Pistol");
         LoadGame();
         Rt.Input.GamepadConnected = true;
         Frames(60);

@@ -17,9 +17,10 @@ public sealed class PlayerLevelTests : LevelFixture
 
     private WeaponBehaviour Equipped => Player.Inventory.GetEquipped()!;
 
-    // The level loaded and the first weapon drawn (its unholster played out).
+    // The level loaded with the pistol bought, so the next weapon may be drawn, and the first weapon drawn (its unholster played out).
     private void Ready()
     {
+        Unlock("Pistol");
         LoadGame();
         Frames(60);
         Assert.False(Character.IsHolstering());

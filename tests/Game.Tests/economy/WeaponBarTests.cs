@@ -19,7 +19,7 @@ public sealed class WeaponBarTests : EconomyFixture
     {
         Ads();
         Prefs.SetInt(ResourceMgr.DiamondKey, diamonds);
-        foreach (var name in unlocked) Prefs.SetInt(WeaponMgr.UnlockKey(name), 1);
+        Unlock(unlocked);
         LoadGame();
         Frames(1);
     }
@@ -188,6 +188,131 @@ public sealed class WeaponBarTests : EconomyFixture
         Assert.True(Slot("Pistol").toggle!.IsOn);
         Assert.False(Slot("Rifle").toggle!.IsOn);
         Assert.Equal(0, OtherNativeAsks); // the key is not the bar: no native
+    }
+
+    private void Turn(string how)
+    {
+        switch (how)
+        {
+            case "tab": Tap(Key.Tab); break;
+            case "wheel up": Rt.Input.Scroll(1f); Frames(2); break;
+            default: Rt.Input.Scroll(-1f); Frames(2); break;
+        }
+    }
+
+    // The rifle in hand and only the listed weapons unlocked: next and previous pass over the locked ones.
+    [Theory]
+    [InlineData("tab", "Shotgun", 2)]
+    [InlineData("wheel up", "Sniper,SMG", 3)]
+    [InlineData("wheel down", "Pistol,Shotgun", 2)]
+    [InlineData("wheel down", "SMG", 4)]
+    public void KeysAndWheel_DrawOnlyUnlockedWeapons_AndTheBarShowsTheOneInHand(string how, string unlocked, int expected)
+    {
+        Start(unlocked: unlocked.Split(','));
+        Frames(60);
+        Turn(how);
+        for (var f = 0; f < 120; f++)
+        {
+            Frames(1);
+            Assert.True(Equipped is 0 || Equipped == expected, $"weapon {Equipped} was drawn on the way to {expected}");
+        }
+
+        Assert.Equal(expected, Equipped);
+        Assert.Equal(new[] { expected }, Bar.weaponSlots.Where(s => s.toggle!.IsOn).Select(s => s.Index));
+        Assert.Null(Dialog("武器未解锁"));
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData("tab")]
+    [InlineData("wheel up")]
+    [InlineData("wheel down")]
+    public void WithEveryOtherWeaponLocked_KeysAndWheelLeaveTheRifleOut(string how)
+    {
+        Start();
+        Frames(60);
+        Turn(how);
+        Frames(60);
+
+        Assert.Equal(0, Equipped);
+        Assert.False(Player.Character.IsHolstered(), "the rifle was put away with nothing to draw");
+        Assert.Equal(new[] { 0 }, Bar.weaponSlots.Where(s => s.toggle!.IsOn).Select(s => s.Index));
+        Assert.Null(Dialog("武器未解锁"));
+    }
+
+    [Fact]
+    public void AWeaponBoughtOnTheBar_IsReachedByTheKeyFromThenOn()
+    {
+        Start(diamonds: 100);
+        Frames(60);
+        Touch("Pistol", "武器未解锁").confirmBtn!.Press();
+        WaitForEquip(1);
+        Frames(60);
+
+        Tap(Key.Tab); // past the three locked ones, back to the rifle
+        WaitForEquip(0);
+        Frames(60);
+        Assert.Equal(0, Equipped);
+        Tap(Key.Tab);
+        WaitForEquip(1);
+        Assert.Equal(1, Equipped);
+        Assert.True(Slot("Pistol").toggle!.IsOn && !Slot("Rifle").toggle!.IsOn);
+    }
+
+    [Fact]
+    public void NumberKeyOfAnUnlockedWeapon_DrawsIt_AndTheBarShowsIt_WithoutANative()
+    {
+        Start(unlocked: "Sniper");
+        Frames(60);
+        Tap(Key.Digit4);
+        WaitForEquip(3);
+
+        Assert.Equal(3, Equipped);
+        Assert.Equal(new[] { 3 }, Bar.weaponSlots.Where(s => s.toggle!.IsOn).Select(s => s.Index));
+        Assert.Equal(0, OtherNativeAsks);
+        Assert.Null(Dialog("武器未解锁"));
+    }
+
+    [Fact]
+    public void NumberKeyOfALockedWeapon_OpensItsUnlockDialog_WithThePointerFree_AndTheUnlockDrawsIt()
+    {
+        Start(diamonds: 300);
+        Frames(60);
+        Tap(Key.Digit3);
+        Frames(30);
+
+        var wnd = Dialog("武器未解锁");
+        Assert.NotNull(wnd);
+        Assert.Equal("当前武器未解锁,是否使用300砖石解锁?", wnd.contentText!.Value);
+        Assert.False(Player.Character.IsCursorLocked(), "the dialog cannot be clicked with the pointer locked");
+        Assert.Equal(0, Equipped);
+        Assert.False(Player.Character.IsHolstered());
+        Assert.Equal(new[] { 0 }, Bar.weaponSlots.Where(s => s.toggle!.IsOn).Select(s => s.Index));
+
+        wnd.confirmBtn!.Press();
+        WaitForEquip(2);
+        Assert.Equal(2, Equipped);
+        Assert.Equal(1, Prefs.GetInt("WeaponUnlockShotgun"));
+        Assert.True(Slot("Shotgun").toggle!.IsOn);
+    }
+
+    [Fact]
+    public void BarGone_TheCharactersKeysDrawEveryWeaponAgain()
+    {
+        Start();
+        Assert.NotNull(Player.Character.mayEquip);
+        Assert.NotNull(Player.Character.equipRefused);
+        EngineObject.Destroy(Bar.SceneObject);
+        Frames(60);
+
+        Assert.Null(Player.Character.mayEquip);
+        Assert.Null(Player.Character.equipRefused);
+        Tap(Key.Tab);
+        WaitForEquip(1);
+        Tap(Key.Digit5);
+        WaitForEquip(4);
+        Assert.Equal(4, Equipped);
+        Assert.Null(Dialog("武器未解锁"));
     }
 
     [Theory]

@@ -28,6 +28,7 @@ public sealed class FakeInventory : InventoryBehaviour
     public override int GetNextIndex() => EquippedIndex + 1 >= Weapons.Count ? 0 : EquippedIndex + 1;
     public override WeaponBehaviour? GetEquipped() => EquippedIndex >= 0 && EquippedIndex < Weapons.Count ? Weapons[EquippedIndex] : null;
     public override int GetEquippedIndex() => EquippedIndex;
+    public override int GetCount() => Weapons.Count;
     public override void Init(int equippedAtStart = 0) => Equip(equippedAtStart);
 
     public override WeaponBehaviour? Equip(int index)

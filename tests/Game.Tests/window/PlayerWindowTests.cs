@@ -47,6 +47,7 @@ public sealed class PlayerWindowTests : IDisposable
     {
         var why = _display is null ? WindowRun.WhyNoDisplay() : null;
         Skip.If(why is not null, why);
+        WindowRun.Unlocked(_dir, "Pistol", "Shotgun", "Sniper");
         // Fixed frames of 1/60 s: the shots fall every seventh frame, and six pictures in a row catch at least one flash.
         var fire = string.Join('\n', Enumerable.Range(0, 8).Select(i => $"{2.0 + i / 60.0:0.0000} screenshot {Shot("fire" + i)}"));
         var output = WindowRun.Run(_dir, _display?.Name, $"""
@@ -103,6 +104,7 @@ public sealed class PlayerWindowTests : IDisposable
     {
         Skip.If(_display is null, PrivateDisplay.WhyNot());
         var display = _display!;
+        WindowRun.Unlocked(_dir, "Pistol");
         using var game = WindowRun.Start(_dir, display.Name, $"0.5 screenshot {Shot("ready")}",
             "--scene", "Game", "--log-input", "--settings", Settings(), "--screenshot", Shot("last"));
         var w = display.WindowOf(game.Process.Id);
@@ -125,5 +127,34 @@ public sealed class PlayerWindowTests : IDisposable
         Assert.True(PistolPicture(last) > 40, "the HUD does not show the pistol after Tab");
         // The pistol's sights narrow the view to 0.9 of the hip's.
         Assert.True(TealPixels(last) > TealPixels(ready) * 1.12, $"the view did not narrow: {TealPixels(last)} against {TealPixels(ready)} house pixels");
+    }
+
+    [SkippableFact]
+    public void RealEvents_TabAndTheWheel_WithTheOtherWeaponsLocked_LeaveTheRifleInHand()
+    {
+        Skip.If(_display is null, PrivateDisplay.WhyNot());
+        var display = _display!;
+        using var game = WindowRun.Start(_dir, display.Name, $"0.5 screenshot {Shot("ready")}",
+            "--scene", "Game", "--log-input", "--settings", Settings(), "--screenshot", Shot("last"));
+        var w = display.WindowOf(game.Process.Id);
+        Assert.True(game.WaitForLine(l => l.Contains($"screenshot written: {Shot("ready")}", StringComparison.Ordinal)), string.Join('\n', game.Lines));
+        display.Xdotool("mousemove", $"{w.X + 640}", $"{w.Y + 360}");
+        display.Xdotool("key", "Tab");
+        Assert.True(game.WaitForLine(l => l.Contains("key tab released", StringComparison.Ordinal)), "Tab did not arrive:\n" + string.Join('\n', game.Lines));
+        // Buttons 4 and 5 are the wheel's notches away from and towards the player: next and previous.
+        foreach (var button in new[] { "4", "5" })
+        {
+            display.Xdotool("click", button);
+            Assert.True(game.WaitForLine(l => l.Contains(button == "4" ? ": wheel 1 " : ": wheel -1 ", StringComparison.Ordinal)),
+                $"wheel button {button} did not arrive:\n" + string.Join('\n', game.Lines));
+        }
+        // Longer than a holster and a draw take.
+        Thread.Sleep(2500);
+        game.Quit();
+
+        var last = WindowRun.Load(Shot("last"));
+        Assert.True(WindowRun.RiflePixels(last) > 3000, $"the rifle left the hands ({WindowRun.RiflePixels(last)} orange pixels)");
+        Assert.True(PistolPicture(last) < 10, "the HUD shows the locked pistol");
+        Assert.DoesNotContain(game.Lines, l => l.Contains("手中武器 ", StringComparison.Ordinal) && !l.Contains("手中武器 Rifle", StringComparison.Ordinal));
     }
 }

@@ -58,4 +58,28 @@ public sealed class WeaponBarWindowTests : IDisposable
         Assert.True(VideoMark(dialog, 660, 460, 740, 520) > 400, "no video mark on the confirm button");
         Assert.True(Brightness(dialog, 0, 120, 300, 600) < 0.5 * Brightness(bar, 0, 120, 300, 600), "the level is not dimmed behind the dialog");
     }
+
+    [SkippableFact]
+    public void RealEvents_NumberKeyOfALockedWeapon_OpensItsDialog_WhoseConfirmTheMouseClicks_ThenTheWeaponIsDrawn()
+    {
+        Skip.If(_display is null, PrivateDisplay.WhyNot());
+        var display = _display!;
+        using var game = WindowRun.Start(_dir, display.Name, $"0.5 screenshot {Shot("ready")}",
+            "--scene", "Game", "--log-input", "--settings", Settings(), "--screenshot", Shot("last"));
+        var w = display.WindowOf(game.Process.Id);
+        Assert.True(game.WaitForLine(l => l.Contains($"screenshot written: {Shot("ready")}", StringComparison.Ordinal)), string.Join('\n', game.Lines));
+        display.Xdotool("mousemove", $"{w.X + 640}", $"{w.Y + 360}");
+        display.Xdotool("key", "2");
+        Assert.True(game.WaitForLine(l => l.Contains("key digit2 released", StringComparison.Ordinal)), "the key did not arrive:\n" + string.Join('\n', game.Lines));
+        Thread.Sleep(1500);
+        Assert.DoesNotContain(game.Lines, l => l.Contains("手中武器 Pistol", StringComparison.Ordinal));
+
+        // The dialog's confirm pays the pistol's 100 of the first run's 100 diamonds.
+        display.Xdotool("mousemove", $"{w.X + 770}", $"{w.Y + 492}");
+        Thread.Sleep(300);
+        display.Xdotool("click", "1");
+        Assert.True(game.WaitForLine(l => l.Contains("手中武器 Pistol", StringComparison.Ordinal), 20), "the pistol was not bought and drawn:\n" + string.Join('\n', game.Lines));
+        game.Quit();
+        Assert.Contains(game.Lines, l => l.Contains("武器解锁 Pistol", StringComparison.Ordinal));
+    }
 }

@@ -28,6 +28,13 @@ internal static class WindowRun
         File.WriteAllText(Path.Combine(data, "prefs.json"), $$"""{"{{Quill.AdFrame.StartAll.DefaultStorageKey}}": 1}""");
     }
 
+    /// <summary>Stores the named weapons as bought in the run's data directory (its only preferences), so the keys may draw them.</summary>
+    public static void Unlocked(string dir, params string[] weapons)
+    {
+        var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{" + string.Join(", ", weapons.Select(w => $"\"{WeaponMgr.UnlockKey(w)}\": 1")) + "}");
+    }
+
     /// <summary>Runs the game with a script on <paramref name="display"/> (null: DISPLAY); returns its output.</summary>
     public static string Run(string dir, string? display, string script, params string[] extra)
     {

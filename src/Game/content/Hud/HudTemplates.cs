@@ -18,7 +18,7 @@ public static class HudTemplates
     /// <summary>The controls the tutorial lists while F1 is held (the action asset's bindings), in two columns.</summary>
     public static readonly string[] ControlsLeft = ["WASD  移动", "左键  射击", "R  换弹", "空格  跳跃", "Q / E  侧身", "G  手雷", "T  检视武器", "H  收枪（按住）", "F  互动"];
 
-    public static readonly string[] ControlsRight = ["鼠标  环视", "右键  瞄准（按住）", "Shift  奔跑（按住）", "C  蹲下", "Tab / 滚轮  换枪", "V  近战刀", "X  放低武器", "L  激光", "Esc  释放鼠标 / 画质菜单"];
+    public static readonly string[] ControlsRight = ["鼠标  环视", "右键  瞄准（按住）", "Shift  奔跑（按住）", "C  蹲下", "1-5 / Tab / 滚轮  换枪", "V  近战刀", "X  放低武器", "L  激光", "Esc  释放鼠标 / 画质菜单"];
 
     public const string TutorialPrompt = "按住 F1 查看操作";
 

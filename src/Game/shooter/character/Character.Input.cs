@@ -98,13 +98,25 @@ public partial class Character
         if (cursorLocked && context.Performed) movementBehaviour?.Jump();
     }
 
-    /// <summary>Next weapon (a button, or the wheel up), previous weapon (the wheel down).</summary>
+    /// <summary>Next weapon (a button, or the wheel up), previous weapon (the wheel down); both pass over weapons <see cref="mayEquip"/> refuses.</summary>
     public void OnTryInventoryNext(InputActionContext context)
     {
         if (!cursorLocked || inventory is null || !context.Performed) return;
         var next = context.ValueType != typeof(Vector2) || context.ReadValue<Vector2>().Y >= 0f;
         var target = next ? inventory.GetNextIndex() : inventory.GetLastIndex();
+        if (mayEquip is not null)
+            target = CharacterRules.NextEquippable(target, inventory.GetEquippedIndex(), next ? 1 : -1, inventory.GetCount(), mayEquip);
         if (target != inventory.GetEquippedIndex() && CanChangeWeapon()) EquipStarter(target);
+    }
+
+    /// <summary>The weapon of a number key (1 the first); one <see cref="mayEquip"/> refuses goes to <see cref="equipRefused"/> instead.</summary>
+    public void OnTryInventorySelect(InputActionContext context)
+    {
+        if (!cursorLocked || inventory is null || !context.Performed || context.Control is not { } control) return;
+        var index = CharacterRules.NumberKeyIndex(control.Path);
+        if (index < 0 || index >= inventory.GetCount() || index == inventory.GetEquippedIndex()) return;
+        if (mayEquip is not null && !mayEquip(index)) equipRefused?.Invoke(index);
+        else if (CanChangeWeapon()) EquipStarter(index);
     }
 
     /// <summary>Locks or frees the pointer cursor.</summary>

@@ -136,6 +136,15 @@ public partial class Character : CharacterBehaviour
         wasAiming = aiming;
     }
 
+    /// <summary>
+    /// Whether the character's own inputs may draw the weapon at an index; null lets them draw every one. Set by whoever
+    /// decides which weapons the player owns (a shop's bar) and cleared when it goes.
+    /// </summary>
+    [NonSerialized] public Func<int, bool>? mayEquip;
+
+    /// <summary>Told the index a number key asked for when <see cref="mayEquip"/> refused it (a shop offers it there).</summary>
+    [NonSerialized] public Action<int>? equipRefused;
+
     /// <summary>Whether the weapon may be switched now (being holstered does not block it).</summary>
     public bool CanChangeWeapon() => !(holstering || meleeing || throwingGrenade || reloading || bolting || inspecting);
 

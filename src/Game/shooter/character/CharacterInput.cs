@@ -20,6 +20,7 @@ public static class CharacterInput
         ("Jump", nameof(Character.OnTryJump)),
         ("Holster", nameof(Character.OnTryHolster)),
         ("Inventory Next", nameof(Character.OnTryInventoryNext)),
+        ("Inventory Select", nameof(Character.OnTryInventorySelect)),
         ("Grenade", nameof(Character.OnTryThrowGrenade)),
         ("Knife", nameof(Character.OnTryMelee)),
         ("Inspect", nameof(Character.OnTryInspect)),

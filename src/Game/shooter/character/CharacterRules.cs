@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Solvane.Gunwright;
 
-/// <summary>The character's shot timing, run refusal, reload choice and field-of-view blends and look, as functions of their inputs.</summary>
+/// <summary>The character's shot timing, run refusal, reload choice, field-of-view blends, look and weapon stepping, as functions of their inputs.</summary>
 public static class CharacterRules
 {
     /// <summary>Reload of a weapon that cycles rounds one by one (opens, inserts, closes).</summary>
@@ -39,6 +39,30 @@ public static class CharacterRules
     /// <summary>The look of one frame in counts: motion as it came, a held rate (<paramref name="heldRate"/> times a second) over the frame's time; times the aim's multiplier.</summary>
     public static Vector2 LookThisFrame(Vector2 look, bool held, float heldRate, float deltaTime, float aimMultiplier)
         => (held ? look * (heldRate * deltaTime) : look) * aimMultiplier;
+
+    /// <summary>
+    /// The weapon a next (<paramref name="step"/> 1) or previous (-1) input draws: <paramref name="first"/>, the
+    /// inventory's own pick, or the first index after it that <paramref name="mayEquip"/> allows, wrapping round
+    /// <paramref name="count"/> weapons; <paramref name="equipped"/> when the walk comes back to it allowing none.
+    /// </summary>
+    public static int NextEquippable(int first, int equipped, int step, int count, Func<int, bool> mayEquip)
+    {
+        var index = first;
+        for (var tried = 0; tried < count && index != equipped; tried++)
+        {
+            if (mayEquip(index)) return index;
+            index = ((index + step) % count + count) % count;
+        }
+        return equipped;
+    }
+
+    /// <summary>The inventory index of a number key's control path ("&lt;Keyboard&gt;/3" or ".../digit3": 2); -1 for any other control.</summary>
+    public static int NumberKeyIndex(string controlPath)
+    {
+        var name = controlPath.AsSpan(controlPath.LastIndexOf('/') + 1);
+        if (name.StartsWith("digit", StringComparison.OrdinalIgnoreCase)) name = name[5..];
+        return name.Length == 1 && name[0] is >= '1' and <= '9' ? name[0] - '1' : -1;
+    }
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 

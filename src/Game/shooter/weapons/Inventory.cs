@@ -54,4 +54,7 @@ public sealed class Inventory : InventoryBehaviour
 
     /// <inheritdoc />
     public override int GetEquippedIndex() => equippedIndex;
+
+    /// <inheritdoc />
+    public override int GetCount() => weapons.Length;
 }

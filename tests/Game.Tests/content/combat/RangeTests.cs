@@ -43,6 +43,22 @@ public sealed class RangeTests(ITestOutputHelper output) : LevelFixture(randomSe
     }
 
     [Fact]
+    public void NextWeaponKey_PassesOverTheWeaponsLockedOnTheRangesBar()
+    {
+        Unlock("Shotgun");
+        LoadRangeAimed();
+        var inventory = FindPlayer().Inventory;
+        Tap(Key.Tab);
+        for (var f = 0; f < 120; f++)
+        {
+            Frames(1);
+            Assert.True(inventory.GetEquippedIndex() is 0 or 2, $"weapon {inventory.GetEquippedIndex()} was drawn");
+        }
+        Assert.Equal(2, inventory.GetEquippedIndex());
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void SteadyFire_AtTheGuard_AllocatesTheSameForEveryShot()
     {
         LoadRangeAimed();

@@ -87,6 +87,67 @@ public class CharacterHolsterTests : CharacterTestBase
         Assert.Equal(equipped, Rig.Inventory.EquippedIndex);
     }
 
+    // Four weapons, the first in hand; the gate refuses the listed ones.
+    [Theory]
+    [InlineData("tab", "1", 2)]
+    [InlineData("wheel up", "12", 3)]
+    [InlineData("wheel down", "3", 2)]
+    [InlineData("wheel down", "23", 1)]
+    [InlineData("tab", "123", 0)]
+    [InlineData("wheel down", "123", 0)]
+    public void InventoryNext_WithAGate_PassesOverTheWeaponsItRefuses(string how, string refused, int equipped)
+    {
+        Build(weapons: 4, character: c => c.mayEquip = i => !refused.Contains((char)('0' + i)));
+        switch (how)
+        {
+            case "tab": Tap(Key.Tab); break;
+            case "wheel up": Rt.Input.Scroll(1f); Step(2); break;
+            default: Rt.Input.Scroll(-1f); Step(2); break;
+        }
+        StepSeconds(0.25f);
+        StepSeconds(0.25f);
+        Assert.Equal(equipped, Rig.Inventory.EquippedIndex);
+        // A refused weapon is never equipped, not even on the way; with nothing to draw the weapon is not put away.
+        Assert.Equal(equipped == 0 ? new[] { 0 } : new[] { 0, equipped }, Rig.Inventory.Equips);
+        Assert.False(Player.IsHolstered());
+    }
+
+    // Four weapons, the first in hand; the gate, when there is one, refuses the third.
+    [Theory]
+    [InlineData(Key.Digit2, true, 1, -1)]
+    [InlineData(Key.Digit4, true, 3, -1)]
+    [InlineData(Key.Digit3, true, 0, 2)]
+    [InlineData(Key.Digit3, false, 2, -1)]
+    [InlineData(Key.Digit1, true, 0, -1)] // in hand already
+    [InlineData(Key.Digit5, false, 0, -1)] // no fifth weapon
+    public void NumberKey_DrawsItsWeapon_OrTellsTheGatesOwnerItWasRefused(Key key, bool gate, int equipped, int refused)
+    {
+        var told = new List<int>();
+        Build(weapons: 4, character: c =>
+        {
+            if (!gate) return;
+            c.mayEquip = i => i != 2;
+            c.equipRefused = told.Add;
+        });
+        Tap(key);
+        StepSeconds(0.25f);
+        StepSeconds(0.25f);
+        Assert.Equal(equipped, Rig.Inventory.EquippedIndex);
+        Assert.Equal(equipped == 0 ? new[] { 0 } : new[] { 0, equipped }, Rig.Inventory.Equips);
+        Assert.Equal(refused < 0 ? [] : new[] { refused }, told);
+        Assert.False(Player.IsHolstered());
+    }
+
+    [Fact]
+    public void NumberKey_DuringAReload_IsRefused()
+    {
+        Build(weapons: 3, weapon: (w, _) => w.Ammunition = 10);
+        Tap(Key.R);
+        Tap(Key.Digit3);
+        Step(60);
+        Assert.Equal(new[] { 0 }, Rig.Inventory.Equips);
+    }
+
     [Fact]
     public void InventoryNext_WithOneWeapon_DoesNotHolster()
     {

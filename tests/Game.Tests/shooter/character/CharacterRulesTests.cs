@@ -21,6 +21,36 @@ public class CharacterRulesTests
     public void ReloadState_ByCycledReloadAndAmmunition(bool cycled, bool hasAmmunition, string state)
         => Assert.Equal(state, CharacterRules.ReloadState(cycled, hasAmmunition));
 
+    // Five weapons, the one in hand at 1; "first" is the inventory's own next (+1) or previous (-1) pick.
+    [Theory]
+    [InlineData(2, 1, "", 2)]
+    [InlineData(2, 1, "2", 3)]
+    [InlineData(2, 1, "234", 0)] // wraps past the end
+    [InlineData(0, -1, "04", 3)] // wraps past the start
+    [InlineData(2, 1, "0234", 1)] // none other allowed: stays
+    [InlineData(0, -1, "0234", 1)]
+    public void NextEquippable_PassesOverRefusedWeapons_WrappingRound(int first, int step, string refused, int expected)
+        => Assert.Equal(expected, CharacterRules.NextEquippable(first, 1, step, 5, i => !refused.Contains((char)('0' + i))));
+
+    [Theory]
+    [InlineData("<Keyboard>/1", 0)]
+    [InlineData("<Keyboard>/5", 4)]
+    [InlineData("<Keyboard>/Digit3", 2)]
+    [InlineData("<Keyboard>/0", -1)]
+    [InlineData("<Keyboard>/f1", -1)]
+    [InlineData("<Keyboard>/tab", -1)]
+    [InlineData("<Keyboard>/12", -1)]
+    public void NumberKeyIndex_IsTheDigitLessOne_OnlyForADigitKey(string path, int index)
+        => Assert.Equal(index, CharacterRules.NumberKeyIndex(path));
+
+    [Fact]
+    public void NextEquippable_WithNothingInHand_TriesEachWeaponOnce()
+    {
+        var asked = new List<int>();
+        Assert.Equal(-1, CharacterRules.NextEquippable(0, -1, 1, 3, i => { asked.Add(i); return false; }));
+        Assert.Equal(new[] { 0, 1, 2 }, asked);
+    }
+
     [Theory]
     [InlineData(0.7f, 0.7f, true)]
     [InlineData(0f, 1f, true)]
