@@ -115,7 +115,7 @@ public static class StartScreens
         know.SceneObject.SetActive(false);
     }
 
-    /// <summary>"Scroll View" → "Viewport" (masked) → "Content" → "Text": the policy, its content as tall as the text.</summary>
+    /// <summary>"Scroll View" → "Viewport" (masked) → "Content" → "Text": the policy, its content fitted to the wrapped text.</summary>
     public static (RectTransform View, Text Text) PolicyView(SceneObject parent, Vector2 position, Vector2 size, float fontSize)
     {
         var view = UiArt.Rect("Scroll View", parent, position, size);
@@ -130,17 +130,15 @@ public static class StartScreens
         contentRect.AnchorMin = new Vector2(0f, 1f);
         contentRect.AnchorMax = Vector2.One;
         contentRect.Pivot = new Vector2(0.5f, 1f);
-        const float lineSpacing = 0.35f;
-        // The text keeps a margin at both sides; the content is as tall as the wrapped text, plus a little air below.
-        contentRect.SizeDelta = new Vector2(0, StartTexts.Height(StartTexts.Policy, size.X * 0.9f, fontSize, lineSpacing) + 40);
-        var text = UiArt.Label("Text", content, Vector2.Zero, Vector2.Zero, StartTexts.Policy, fontSize, UiArt.Brown);
-        var textRect = text.SceneObject.GetComponent<RectTransform>()!;
-        textRect.AnchorMin = new Vector2(0.05f, 0f);
-        textRect.AnchorMax = new Vector2(0.95f, 1f);
-        textRect.SizeDelta = Vector2.Zero;
+        // The text keeps a margin at both sides and a little air above and below; the content is as tall as its lines.
+        var margin = size.X * 0.05f;
+        content.AddComponent<LayoutGroup>(g => { g.Horizontal = false; g.ExpandCrossAxis = true; g.Padding = new Vector4(margin, margin, 14, 18); });
+        content.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
+        var text = UiArt.Label("Text", content, Vector2.Zero, new Vector2(100, 30), StartTexts.Policy, fontSize, UiArt.Brown);
         text.Alignment = TextAnchor.UpperLeft;
-        text.LineSpacing = lineSpacing;
+        text.LineSpacing = 0.35f;
         text.OutlineColor = default;
+        text.SceneObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
         view.AddComponent<ScrollRect>(s => { s.Content = contentRect; s.Viewport = viewportRect; s.Horizontal = false; });
         return (view.GetComponent<RectTransform>()!, text);
     }
