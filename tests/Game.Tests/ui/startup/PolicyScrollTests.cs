@@ -32,12 +32,14 @@ public sealed class PolicyScrollTests : StartScreenFixture
     }
 
     [Theory]
-    [InlineData("consent", YSCompany)]
-    [InlineData("consent", LongYsCompany)]
-    [InlineData("privacy window", YSCompany)]
-    [InlineData("privacy window", LongYsCompany)]
-    public void Wheel_ScrollsFromTheFirstLine_ToTheLastLineAtTheViewsFoot(string where, string ysCompany)
+    [InlineData("consent", YSCompany, 1280, 720)]
+    [InlineData("consent", LongYsCompany, 1280, 720)]
+    [InlineData("privacy window", YSCompany, 1280, 720)]
+    [InlineData("privacy window", LongYsCompany, 1280, 720)]
+    [InlineData("privacy window", YSCompany, 720, 1280)]
+    public void Wheel_ScrollsFromTheFirstLine_ToTheLastLineAtTheViewsFoot(string where, string ysCompany, int width, int height)
     {
+        Screen.SetSize(width, height);
         WriteParams(startAllData: new System.Text.Json.Nodes.JsonObject { ["YSCompany"] = ysCompany });
         var (view, text) = Policy(where);
         var viewport = view.Find("Viewport")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
