@@ -90,8 +90,9 @@ internal static class PlatformSettings
                 ? i
                 : throw Bad(key, v, what);
 
+        // Compared as the float it is stored in: 0.1 written in the file is below the float 0.1 as a double.
         public float Seconds(string key, JsonNode? v, float min) =>
-            v is JsonValue n && n.GetValueKind() == JsonValueKind.Number && n.TryGetValue<double>(out var d) && d >= min && d <= HostBehaviour.MaxSeconds
+            v is JsonValue n && n.GetValueKind() == JsonValueKind.Number && n.TryGetValue<double>(out var d) && (float)d >= min && d <= HostBehaviour.MaxSeconds
                 ? (float)d
                 : throw Bad(key, v, string.Create(CultureInfo.InvariantCulture, $"a number of seconds from {min} to {HostBehaviour.MaxSeconds}"));
 

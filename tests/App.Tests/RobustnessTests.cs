@@ -84,6 +84,19 @@ public sealed partial class RobustnessTests : IDisposable
         Assert.DoesNotContain("   at ", r.Stderr, StringComparison.Ordinal);
     }
 
+    // The documented ends of each range are values a run takes.
+    [Theory]
+    [InlineData("""{"desktopHost": {"splashSeconds": 0.1, "videoSeconds": 0.1, "interstitialVideoSeconds": 0.1}}""")]
+    [InlineData("""{"desktopHost": {"answerDelay": 0, "splashSeconds": 600, "videoSeconds": 600, "interstitialVideoSeconds": 600}}""")]
+    public void SettingsAtTheEndsOfTheirRanges_AreAccepted(string settings)
+    {
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), settings);
+
+        var r = GameProcess.Run(["--headless", "--frames", "3", "--data-dir", Path.Combine(_dir, "data"), "--settings", Path.Combine(_dir, "settings.json")]);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+    }
+
     // The font the settings name is checked up front like the other values; the window row used to end in SIGSEGV
     // inside the native font loader, and a missing file fell back to a system font without a word.
     [SkippableTheory]

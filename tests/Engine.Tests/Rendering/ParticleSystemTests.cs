@@ -221,7 +221,8 @@ public class ParticleSystemTests : EngineFixture
         Frames(60);
         // A second of drag 2 leaves e^-2 of each speed.
         var after = ps.Particles.ToArray();
-        Assert.All(after.Zip(speeds), pair => Assert.Equal(pair.Second * MathF.Exp(-2f), pair.First.Velocity.Length(), 2));
+        // A tolerance, not decimal places: rounding puts 0.39500 and 0.39499 two places apart.
+        Assert.All(after.Zip(speeds), pair => Assert.Equal(pair.Second * MathF.Exp(-2f), pair.First.Velocity.Length(), 0.005f));
         Assert.Equal(0.5f * (1f + 2f * 0.5f), ps.SizeAt(after[0]), 2);
     }
 }

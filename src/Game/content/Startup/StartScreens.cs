@@ -22,7 +22,10 @@ public static class StartScreens
         return canvas;
     }
 
-    /// <summary>The screens' canvas, scaled from a 1280 x 720 layout.</summary>
+    /// <summary>Whether the screens are laid out for an upright phone (720 x 1280), as the canvas's scaler then is.</summary>
+    private static bool Portrait => !LandscapePortraitSet.IsLandscape(Screen.Width, Screen.Height);
+
+    /// <summary>The screens' canvas, scaled from a 1280 x 720 layout (720 x 1280 on a portrait screen).</summary>
     public static SceneObject Canvas()
     {
         var canvas = new SceneObject(CanvasName) { Layer = 5 };
@@ -30,6 +33,7 @@ public static class StartScreens
         // Under the log-in page (50) and the dialogs (100).
         canvas.AddComponent<Canvas>(c => c.SortingOrder = 40);
         canvas.AddComponent<CanvasScaler>(s => { s.ReferenceResolution = new Vector2(1280, 720); s.MatchWidthOrHeight = 0.5f; });
+        canvas.AddComponent<LandscapePortraitSet>();
         return canvas;
     }
 
@@ -65,14 +69,19 @@ public static class StartScreens
         screen.GetComponent<RectTransform>()!.Stretch();
         var back = screen.AddComponent<Image>(i => { i.Color = new Vector4(0.99f, 0.93f, 0.82f, 1f); i.GradientTop = new Vector4(1f, 0.8f, 0.55f, 1f); });
         back.RaycastTarget = true;
-        var card = UiArt.Panel("Card", screen, new Vector2(0, 30), new Vector2(980, 330), new Vector4(1f, 1f, 1f, 0.72f), 36);
+        var portrait = Portrait;
+        // Upright, the card is narrower and taller: one sentence of the advice a line.
+        var (cardY, cardSize, lines) = portrait ? (60f, new Vector2(660, 520), StartTexts.Advice.Replace("。", "。\n", StringComparison.Ordinal).TrimEnd('\n')) : (30f, new Vector2(980, 330), StartTexts.AdviceLines);
+        var card = UiArt.Panel("Card", screen, new Vector2(0, cardY), cardSize, new Vector4(1f, 1f, 1f, 0.72f), 36);
         card.OutlineColor = UiArt.Orange;
         card.OutlineWidth = 4;
-        UiArt.Label("Title", card.SceneObject, new Vector2(0, 105), new Vector2(900, 80), StartTexts.AdviceTitle, 54, UiArt.Orange, new Vector4(0.55f, 0.25f, 0, 0.6f));
-        var advice = UiArt.Label("AdviceText", card.SceneObject, new Vector2(0, -35), new Vector2(920, 170), StartTexts.AdviceLines, 34, UiArt.Brown);
+        var inner = cardSize.X - 60;
+        UiArt.Label("Title", card.SceneObject, new Vector2(0, cardSize.Y / 2 - 60), new Vector2(inner, 80), StartTexts.AdviceTitle, 54, UiArt.Orange, new Vector4(0.55f, 0.25f, 0, 0.6f));
+        var advice = UiArt.Label("AdviceText", card.SceneObject, new Vector2(0, -35), new Vector2(inner, cardSize.Y - 160), lines, 34, UiArt.Brown);
         advice.LineSpacing = 0.6f;
-        UiArt.Label("company", screen, new Vector2(0, -215), new Vector2(1100, 40), "", 26, UiArt.Brown);
-        UiArt.Label("accession", screen, new Vector2(0, -260), new Vector2(1100, 40), "", 26, UiArt.Brown);
+        var (legalY, legalWidth) = portrait ? (-300f, 660f) : (-215f, 1100f);
+        UiArt.Label("company", screen, new Vector2(0, legalY), new Vector2(legalWidth, 40), "", 26, UiArt.Brown);
+        UiArt.Label("accession", screen, new Vector2(0, legalY - 45), new Vector2(legalWidth, 40), "", 26, UiArt.Brown);
         var age = UiArt.Rect("age", screen, new Vector2(-560, 250), new Vector2(110, 140));
         var ageRect = age.GetComponent<RectTransform>()!;
         ageRect.AnchorMin = ageRect.AnchorMax = new Vector2(0f, 1f);
@@ -101,21 +110,25 @@ public static class StartScreens
         var ys = UiArt.Rect("YS", panel, Vector2.Zero, Vector2.Zero);
         ys.GetComponent<RectTransform>()!.Stretch();
         UiArt.Panel("Dim", ys, Vector2.Zero, new Vector2(6000, 6000), new Vector4(0.1f, 0.05f, 0.02f, 0.6f), 0);
-        UiArt.Dialog(ys, new Vector2(880, 620), StartTexts.ConsentTitle);
-        PolicyView(ys, new Vector2(0, 40), new Vector2(780, 360), 26);
+        // Upright, the dialog is narrower and the policy gets the height instead.
+        var (dialog, viewY, viewSize, linkY, buttonY) = Portrait
+            ? (new Vector2(660, 900), 60f, new Vector2(580, 600), -290f, -370f)
+            : (new Vector2(880, 620), 40f, new Vector2(780, 360), -170f, -240f);
+        UiArt.Dialog(ys, dialog, StartTexts.ConsentTitle);
+        PolicyView(ys, new Vector2(0, viewY), viewSize, 26);
 
-        var link = UiArt.Label("YSLink", ys, new Vector2(0, -170), new Vector2(420, 40), "查看完整《隐私政策》", 26, UiArt.Blue);
+        var link = UiArt.Label("YSLink", ys, new Vector2(0, linkY), new Vector2(420, 40), "查看完整《隐私政策》", 26, UiArt.Blue);
         link.RaycastTarget = true;
         var linkButton = link.SceneObject.AddComponent<Button>(b => b.TargetGraphic = link);
         linkButton.OnClick.AddListener(() => ys.GetComponentInParent<StartAll>()?.YSAgain());
 
-        StartArt.Pill(ys, "ysno", new Vector2(-160, -240), new Vector2(240, 76), "不同意", 30, UiArt.Blue, UiArt.BlueLight);
-        StartArt.Pill(ys, "ysok", new Vector2(160, -240), new Vector2(240, 76), "同意", 30, UiArt.Green, UiArt.GreenLight);
-        var know = StartArt.Pill(ys, "ysknow", new Vector2(0, -240), new Vector2(240, 76), "我知道了", 30, UiArt.Green, UiArt.GreenLight);
+        StartArt.Pill(ys, "ysno", new Vector2(-160, buttonY), new Vector2(240, 76), "不同意", 30, UiArt.Blue, UiArt.BlueLight);
+        StartArt.Pill(ys, "ysok", new Vector2(160, buttonY), new Vector2(240, 76), "同意", 30, UiArt.Green, UiArt.GreenLight);
+        var know = StartArt.Pill(ys, "ysknow", new Vector2(0, buttonY), new Vector2(240, 76), "我知道了", 30, UiArt.Green, UiArt.GreenLight);
         know.SceneObject.SetActive(false);
     }
 
-    /// <summary>"Scroll View" → "Viewport" (masked) → "Content" → "Text": the policy, its content as tall as the text.</summary>
+    /// <summary>"Scroll View" → "Viewport" (masked) → "Content" → "Text": the policy, its content fitted to the wrapped text.</summary>
     public static (RectTransform View, Text Text) PolicyView(SceneObject parent, Vector2 position, Vector2 size, float fontSize)
     {
         var view = UiArt.Rect("Scroll View", parent, position, size);
@@ -130,17 +143,15 @@ public static class StartScreens
         contentRect.AnchorMin = new Vector2(0f, 1f);
         contentRect.AnchorMax = Vector2.One;
         contentRect.Pivot = new Vector2(0.5f, 1f);
-        const float lineSpacing = 0.35f;
-        // The text keeps a margin at both sides; the content is as tall as the wrapped text, plus a little air below.
-        contentRect.SizeDelta = new Vector2(0, StartTexts.Height(StartTexts.Policy, size.X * 0.9f, fontSize, lineSpacing) + 40);
-        var text = UiArt.Label("Text", content, Vector2.Zero, Vector2.Zero, StartTexts.Policy, fontSize, UiArt.Brown);
-        var textRect = text.SceneObject.GetComponent<RectTransform>()!;
-        textRect.AnchorMin = new Vector2(0.05f, 0f);
-        textRect.AnchorMax = new Vector2(0.95f, 1f);
-        textRect.SizeDelta = Vector2.Zero;
+        // The text keeps a margin at both sides and a little air above and below; the content is as tall as its lines.
+        var margin = size.X * 0.05f;
+        content.AddComponent<LayoutGroup>(g => { g.Horizontal = false; g.ExpandCrossAxis = true; g.Padding = new Vector4(margin, margin, 14, 18); });
+        content.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
+        var text = UiArt.Label("Text", content, Vector2.Zero, new Vector2(100, 30), StartTexts.Policy, fontSize, UiArt.Brown);
         text.Alignment = TextAnchor.UpperLeft;
-        text.LineSpacing = lineSpacing;
+        text.LineSpacing = 0.35f;
         text.OutlineColor = default;
+        text.SceneObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
         view.AddComponent<ScrollRect>(s => { s.Content = contentRect; s.Viewport = viewportRect; s.Horizontal = false; });
         return (view.GetComponent<RectTransform>()!, text);
     }

@@ -21,16 +21,4 @@ public static class StartTexts
         "4. 未经您的同意，我们不会向第三方提供您的个人信息，法律法规另有规定的除外；\n" +
         "5. 未满十八周岁的未成年人，请在监护人的陪同下阅读并同意本政策。\n" +
         "点击“同意”即表示您已阅读并同意上述协议；点击“不同意”将无法进入游戏。";
-
-    /// <summary>
-    /// Height a wrapped text takes: every paragraph at least one line, Chinese characters about one font size wide.
-    /// </summary>
-    public static float Height(string text, float width, float fontSize, float lineSpacing)
-    {
-        var perLine = System.Math.Max(1, (int)(width / fontSize));
-        var lines = 0;
-        foreach (var paragraph in text.Split('\n'))
-            lines += System.Math.Max(1, (paragraph.Length + perLine - 1) / perLine);
-        return lines * fontSize * (1f + lineSpacing);
-    }
 }

@@ -95,13 +95,31 @@ public class PrivacyWnd : Component
     /// <summary>The policy read again: acknowledge only.</summary>
     public void ShowPrivacyAgain() => Show(choice: false);
 
+    /// <summary>Room the panel keeps round its policy: frame and title above, buttons below.</summary>
+    public static readonly Vector2 PanelChrome = new(80, 200);
+
     /// <summary>Sizes the panel, the scaler's reference and the scroll view for a portrait or landscape screen.</summary>
     public void AdjustPanelSize()
     {
         var portrait = panelRect is not null && Screen.Height > Screen.Width;
-        panelRect?.SetSize(portrait ? portraitSize : landscapeSize);
+        var panel = portrait ? portraitSize : landscapeSize;
+        panelRect?.SetSize(panel);
         if (canvasScaler is not null) canvasScaler.ReferenceResolution = portrait ? PortraitReference : LandscapeReference;
-        scollViewRect?.SetSize(portrait ? PortraitScrollView : LandscapeScrollView);
+        // Never larger than the panel's reading area: a wider or taller view would cover the title and the buttons.
+        scollViewRect?.SetSize(Vector2.Min(portrait ? PortraitScrollView : LandscapeScrollView, panel - PanelChrome));
+        if (panelRect is not null && canvasScaler is not null) panelRect.Transform.LocalScale = Vector3.One * FitScale(panel, canvasScaler.ReferenceResolution, Screen.Width, Screen.Height);
+    }
+
+    /// <summary>
+    /// Uniform scale that keeps a <paramref name="panel"/> (canvas units) on a screen laid out from
+    /// <paramref name="reference"/> with width and height weighed equally, with a margin of 20 units; never above 1.
+    /// </summary>
+    public static float FitScale(Vector2 panel, Vector2 reference, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0) return 1f;
+        var unit = MathF.Sqrt(screenWidth / reference.X * (screenHeight / reference.Y));
+        var canvas = new Vector2(screenWidth, screenHeight) / unit;
+        return MathF.Min(1f, MathF.Min((canvas.X - 40) / panel.X, (canvas.Y - 40) / panel.Y));
     }
 
     private void Show(bool choice)

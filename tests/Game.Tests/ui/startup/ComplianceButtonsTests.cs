@@ -89,4 +89,36 @@ public sealed class ComplianceButtonsTests : StartScreenFixture
         Assert.False(Prefs.HasKey("CurrentDiamondNum"));
         Assert.False(Prefs.HasKey(StartAll.DefaultStorageKey));
     }
+
+    [Theory]
+    [InlineData(1280, 720, PlatformMessage.PLATFORM_HUAWEI)]
+    [InlineData(720, 1280, PlatformMessage.PLATFORM_HUAWEI)]
+    [InlineData(720, 1280, PlatformMessage.PLATFORM_OPPO)]
+    [InlineData(1080, 2340, PlatformMessage.PLATFORM_OPPO)]
+    public void InTheMenu_TheShownButtonsLeaveTheGamesNameClear(int width, int height, int channel)
+    {
+        WriteParams();
+        Screen.SetSize(width, height);
+        Rt.AddModule(new UiSystem());
+        Bridge(channel);
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(GameContent.MenuScene)!);
+        Frames(2);
+
+        var shown = new[] { ComplianceButtons.Privacy, ComplianceButtons.LogOff, ComplianceButtons.More }.Where(Shows).ToList();
+        Assert.Equal(2, shown.Count);
+        foreach (var label in new[] { "TitleText", "SubtitleText" })
+        {
+            var text = Named(label).GetComponent<Text>()!;
+            var box = text.SceneObject.GetComponent<RectTransform>()!;
+            // The drawn glyphs, centred in the text's rectangle.
+            var drawn = text.GetPreferredSize() * box.UnitScale;
+            var glyphs = new UiRect(box.ScreenRect.Center.X - drawn.X / 2, box.ScreenRect.Center.Y - drawn.Y / 2, drawn.X, drawn.Y);
+            foreach (var name in shown)
+            {
+                var r = Named(name).GetComponent<RectTransform>()!.ScreenRect;
+                Assert.True(r.XMax <= glyphs.X || r.Y >= glyphs.YMax || r.YMax <= glyphs.Y, $"{name} at {r} covers {label} at {glyphs}");
+                Assert.True(r.X >= 0 && r.XMax <= width && r.Y >= 0 && r.YMax <= height, $"{name} at {r} leaves the screen");
+            }
+        }
+    }
 }

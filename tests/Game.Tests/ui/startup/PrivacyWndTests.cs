@@ -17,9 +17,9 @@ public sealed class PrivacyWndTests : StartScreenFixture
     }
 
     [Theory]
-    [InlineData(720, 1280, 800, 600, 720, 1280, 720, 700)]
-    [InlineData(1280, 720, 1000, 500, 1280, 720, 1280, 300)]
-    [InlineData(900, 900, 1000, 500, 1280, 720, 1280, 300)]
+    [InlineData(720, 1280, 800, 600, 720, 1280, 720, 400)]
+    [InlineData(1280, 720, 1000, 500, 1280, 720, 920, 300)]
+    [InlineData(900, 900, 1000, 500, 1280, 720, 920, 300)]
     public void Size_FollowsTheScreensShape(int width, int height, float panelW, float panelH, float refW, float refH, float viewW, float viewH)
     {
         WriteParams();
@@ -31,6 +31,33 @@ public sealed class PrivacyWndTests : StartScreenFixture
         Assert.Equal(new Vector2(refW, refH), wnd.canvasScaler!.ReferenceResolution);
         Assert.Equal(new Vector2(viewW, viewH), wnd.scollViewRect!.Size);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2340)]
+    public void Window_LiesOnTheScreen_WithThePolicyTitleAndButtonsInsideItsPanel(int width, int height)
+    {
+        WriteParams();
+        Screen.SetSize(width, height);
+        Rt.AddModule(new UiSystem());
+        var wnd = Open();
+        wnd.ShowPrivacy();
+        Frames(1);
+
+        var panel = wnd.panelRect!.ScreenRect;
+        Assert.True(Inside(panel, new UiRect(0, 0, width, height)), $"the panel at {panel} leaves the {width} x {height} screen");
+        var title = wnd.StartAllPanel!.Find("Panel/TitleBar")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var part in new[] { wnd.scollViewRect!, Rect(wnd.ysok!), Rect(wnd.ysno!), wnd.StartAllPanel.Find("Panel/TitleBar")!.SceneObject.GetComponent<RectTransform>()! })
+            Assert.True(Inside(part.ScreenRect, panel), $"{part.SceneObject.Name} at {part.ScreenRect} leaves the panel at {panel}");
+        // The policy lies between the title and the buttons.
+        var view = wnd.scollViewRect!.ScreenRect;
+        Assert.True(view.YMax <= title.Y && view.Y >= Rect(wnd.ysok!).ScreenRect.YMax, $"the policy at {view} overlaps the title or the buttons");
+    }
+
+    private static RectTransform Rect(Button b) => b.SceneObject.GetComponent<RectTransform>()!;
+
+    private static bool Inside(UiRect r, UiRect outer) => r.X >= outer.X - 0.5f && r.Y >= outer.Y - 0.5f && r.XMax <= outer.XMax + 0.5f && r.YMax <= outer.YMax + 0.5f;
 
     [Theory]
     [InlineData(false, "", YSCompany)]
