@@ -53,9 +53,6 @@ public sealed class UsageReportingTests : IDisposable
     {
         var settings = Path.Combine(_dir, "settings.json");
         File.WriteAllText(settings, $$"""{ "endpoints": { "usageReportHost": "{{_server.Host}}" } }""");
-        // A later start: a first one waits at the privacy consent, which no one here gives.
-        Directory.CreateDirectory(dataDir);
-        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), """{"GunwrightPrivacyConsent": 1}""");
         // The child trusts exactly the test server's certificate, in place of the system's roots.
         var pem = Path.Combine(_dir, "trusted.pem");
         File.WriteAllText(pem, _server.Certificate.ExportCertificatePem());
