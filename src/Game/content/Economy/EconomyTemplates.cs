@@ -71,6 +71,10 @@ internal static class EconomyTemplates
         UiArt.Label("Hint", panel.SceneObject, new Vector2(0, 30), new Vector2(540, 90), "从侧边栏再次进入游戏，领取复访问奖励", 28, UiArt.Brown).BestFit = true;
         var name1 = UiArt.Label("AppName1", panel.SceneObject, new Vector2(0, -40), new Vector2(540, 36), "", 24, UiArt.Brown);
         var (confirm, label, _) = UiArt.PillButton("TTSliderConfirmBtn", panel.SceneObject, new Vector2(0, -140), new Vector2(300, 84), UiArt.Green, UiArt.GreenLight, "进入侧边栏");
+        // Confirm only closes the window for a player who came in through the side bar; everyone else needs a way out.
+        var close = ShellArt.RoundButton("TTSliderCloseBtn", panel.SceneObject, new Vector2(300, 210), 64, UiArt.Red, new Vector4(1, 0.6f, 0.55f, 0.7f));
+        UiArt.Label("CloseMark", close.SceneObject, new Vector2(0, 2), new Vector2(64, 64), "×", 44, UiArt.White);
+        close.OnClick.AddListener(() => root.SetActive(false));
         root.AddComponent<TTSliderWnd>(w =>
         {
             w.guiderPanel = guide.Transform; w.confirmBtn = confirm; w.confirmBtnText = label; w.appName = name; w.appName1 = name1;
