@@ -7,7 +7,8 @@ namespace Gunwright.Bench;
 
 /// <summary>
 /// The authored level played headless with the first-person player: time and managed bytes per steady frame (goal: 0)
-/// with the player standing, and while it walks, looks and jumps, in alternating rounds of one run; the enemies patrol or chase.
+/// with the player standing, and while it walks, looks and jumps, in alternating rounds of one run; the enemies patrol or chase,
+/// and preferences live in a data directory, so a frame's save check is measured as it ships.
 /// </summary>
 internal static class LevelBench
 {
@@ -31,7 +32,9 @@ internal static class LevelBench
 
     public static void Run()
     {
-        using var rt = new Runtime();
+        // Preferences on disk, as they ship: the end-of-frame save is part of every measured frame.
+        var data = Directory.CreateTempSubdirectory("gunwright-level-bench-").FullName;
+        using var rt = new Runtime(new RuntimeOptions { DataDirectory = data });
         new GameContent().Register(rt);
         rt.AddModule(new UiSystem());
         rt.Scenes.LoadNow(rt.Scenes.Get(GameContent.GameScene)!);
@@ -57,6 +60,7 @@ internal static class LevelBench
         var ratio = walking.Zip(standing, (w, s) => w.Micros / s.Micros).Order().ToArray();
         Console.Out.WriteLine($"  walking / standing: {ratio[rounds / 2]:0.00} (rounds {string.Join(", ", ratio.Select(x => x.ToString("0.00")))}); player ended at {player.X:0.0}, {player.Z:0.0}; errors logged: {rt.Log.Entries.Count(e => e.Level == LogLevel.Error)}");
         if (!warm.Settled) Console.Out.WriteLine($"  {warm}");
+        Directory.Delete(data, true);
     }
 
     private static Round Measure(Runtime rt, int frames)

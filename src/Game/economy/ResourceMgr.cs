@@ -11,6 +11,16 @@ public class ResourceMgr : SingletonClass<ResourceMgr>
     public const int DefaultCoin = 1000, DefaultPower = 5, DefaultDiamond = 100;
 
     private Action? _onCoinChange, _onPowerChange, _onDiamondChange;
+
+    /// <summary>Raised after the coin balance changed.</summary>
+    public event Action? OnCoinChange { add => Handlers.Subscribe(ref _onCoinChange, value); remove => Handlers.Unsubscribe(ref _onCoinChange, value); }
+
+    /// <summary>Raised after the power balance changed.</summary>
+    public event Action? OnPowerChange { add => Handlers.Subscribe(ref _onPowerChange, value); remove => Handlers.Unsubscribe(ref _onPowerChange, value); }
+
+    /// <summary>Raised after the diamond balance changed.</summary>
+    public event Action? OnDiamondChange { add => Handlers.Subscribe(ref _onDiamondChange, value); remove => Handlers.Unsubscribe(ref _onDiamondChange, value); }
+
     public int coin = DefaultCoin;
     public int power = DefaultPower;
     public int diamond = DefaultDiamond;
@@ -21,15 +31,6 @@ public class ResourceMgr : SingletonClass<ResourceMgr>
         power = Prefs.GetInt(PowerKey, DefaultPower);
         diamond = Prefs.GetInt(DiamondKey, DefaultDiamond);
     }
-
-    /// <summary>Raised after the coin balance changed.</summary>
-    public event Action? OnCoinChange { add => Handlers.Subscribe(ref _onCoinChange, value); remove => Handlers.Unsubscribe(ref _onCoinChange, value); }
-
-    /// <summary>Raised after the power balance changed.</summary>
-    public event Action? OnPowerChange { add => Handlers.Subscribe(ref _onPowerChange, value); remove => Handlers.Unsubscribe(ref _onPowerChange, value); }
-
-    /// <summary>Raised after the diamond balance changed.</summary>
-    public event Action? OnDiamondChange { add => Handlers.Subscribe(ref _onDiamondChange, value); remove => Handlers.Unsubscribe(ref _onDiamondChange, value); }
 
     public int Coin { get => coin; set => Change(ref coin, value, CoinKey, _onCoinChange); }
 

@@ -54,4 +54,23 @@ public sealed class PrefsFrameSaveTests : IDisposable
         Assert.False(File.Exists(PrefsPath));
         Assert.Empty(Directory.EnumerateFileSystemEntries(_dir.Path, "prefs.json*"));
     }
+
+    [Fact]
+    public void AfterAFailedFrameWrite_FramesWaitForTheNextChange_ButQuittingWritesWhatIsPending()
+    {
+        // A file where the data folder belongs makes every write fail.
+        Directory.Delete(_dir.Path, true);
+        File.WriteAllText(_dir.Path, "");
+        _rt.Prefs.SetInt("WeaponUnlockPistol", 1);
+        _rt.StepFrames(3);
+        Assert.Single(_rt.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.True(_rt.Prefs.IsDirty);
+
+        File.Delete(_dir.Path);
+        _rt.StepFrames(2);
+        Assert.False(File.Exists(PrefsPath));
+
+        _rt.Dispose();
+        Assert.Equal(1, OnDisk()["WeaponUnlockPistol"]!.GetValue<int>());
+    }
 }

@@ -53,6 +53,28 @@ public sealed class SideBarTests : EconomyFixture
     }
 
     [Fact]
+    public void GuideWindow_OpenedInTheGame_ClosesByItsCrossWithoutTheReward_AndOpensAgain()
+    {
+        Start(Platform.TT);
+        var open = Button.GetComponent<Button>()!;
+        open.Press();
+        Frames(1);
+        var wnd = TTSliderWnd.Instance!;
+        var close = wnd.GetComponentsInChildren<Button>().Where(b => b != wnd.confirmBtn).ToList();
+
+        // Entered normally, confirm does nothing: without a way out the dimmed window would hold the level.
+        Assert.Equal("TTSliderCloseBtn", Assert.Single(close).SceneObject.Name);
+        close[0].Press();
+        Frames(1);
+        Assert.False(wnd.SceneObject.ActiveSelf);
+        Assert.Equal(0, Prefs.GetInt("siderBarString"));
+
+        open.Press();
+        Frames(1);
+        Assert.True(wnd.SceneObject.ActiveSelf && wnd.guiderPanel!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void RevisitReward_Once_ShowsItsDialog_HidesTheButton_AndAddsThePointOfPower()
     {
         Start(Platform.TT);

@@ -48,9 +48,9 @@ public sealed class WeaponBarWindowTests : IDisposable
 
         var bar = WindowRun.Load(Shot("bar"));
         var dialog = WindowRun.Load(Shot("dialog"));
-        // Before: the locked slots' gold padlocks and the sniper's video mark on the bar, no dialog.
-        Assert.True(WindowRun.CountNear(bar, 140, 548, 640, 588, Gold, 60) > 300, "no padlocks on the locked slots");
-        Assert.True(VideoMark(bar, 440, 538, 510, 578) > 150, "no video mark on the sniper's slot");
+        // Before: the locked slots' gold padlocks and the sniper's video mark in the row along their lower edge, no dialog.
+        Assert.True(WindowRun.CountNear(bar, 140, 580, 640, 612, Gold, 60) > 300, "no padlocks on the locked slots");
+        Assert.True(VideoMark(bar, 420, 588, 462, 616) > 150, "no video mark on the sniper's slot");
         Assert.True(WindowRun.CountNear(bar, 330, 250, 950, 440, Cream, 20) < 3000, "a cream panel before the click");
         // After: the cream panel with the green confirm button carrying the video mark, the level dimmed around it.
         Assert.True(WindowRun.CountNear(dialog, 330, 250, 950, 440, Cream, 20) > 60000, "no cream dialog panel");

@@ -36,18 +36,20 @@ internal static class EconomyTemplates
         {
             i.Color = new Vector4(1f, 0.58f, 0.16f, 0.18f); i.CornerRadius = 17; i.OutlineColor = UiArt.Orange; i.OutlineWidth = 4; i.RaycastTarget = false;
         });
-        var picture = UiArt.Rect("WeaponImg", root, new Vector2(0, 2), new Vector2(108, 44)).AddComponent<Image>(i => { i.PreserveAspect = true; i.RaycastTarget = false; });
+        var picture = UiArt.Rect("WeaponImg", root, new Vector2(0, 5), new Vector2(108, 44)).AddComponent<Image>(i => { i.PreserveAspect = true; i.RaycastTarget = false; });
         var toggle = root.AddComponent<Toggle>(t => { t.TargetGraphic = bg; t.Graphic = frame; });
 
-        // The lock: the picture dimmed, a padlock and the price (or the video mark for a weapon a video unlocks).
-        var lockGo = UiArt.Panel("Lock", root, Vector2.Zero, SlotSize, new Vector4(0, 0, 0, 0.55f), 14);
+        // The lock: the picture dimmed, and under it one row of padlock, price mark and price (or the video mark for a
+        // weapon a video unlocks), so the weapon stays recognisable behind its lock.
+        var lockGo = UiArt.Panel("Lock", root, Vector2.Zero, SlotSize, new Vector4(0, 0, 0, 0.45f), 14);
         lockGo.RaycastTarget = false;
-        UiArt.Rect("Padlock", lockGo.SceneObject, new Vector2(-30, 6), new Vector2(34, 40)).AddComponent<Image>(i =>
+        UiArt.Panel("PriceStrip", lockGo.SceneObject, new Vector2(0, -25), new Vector2(SlotSize.X - 8, 20), new Vector4(0, 0, 0, 0.5f), 10).RaycastTarget = false;
+        UiArt.Rect("Padlock", lockGo.SceneObject, new Vector2(-38, -24), new Vector2(20, 24)).AddComponent<Image>(i =>
         {
             i.Sprite = EconomyArt.Padlock(); i.PreserveAspect = true; i.RaycastTarget = false;
         });
-        var price = UiArt.Label("Price", lockGo.SceneObject, new Vector2(16, -20), new Vector2(80, 28), "", 22, UiArt.White, new Vector4(0, 0, 0, 0.6f));
-        UiArt.Rect("PriceMark", lockGo.SceneObject, new Vector2(22, 10), new Vector2(30, 26)).AddComponent<Image>(i => { i.PreserveAspect = true; i.RaycastTarget = false; });
+        UiArt.Rect("PriceMark", lockGo.SceneObject, new Vector2(-12, -25), new Vector2(24, 20)).AddComponent<Image>(i => { i.PreserveAspect = true; i.RaycastTarget = false; });
+        var price = UiArt.Label("Price", lockGo.SceneObject, new Vector2(26, -25), new Vector2(56, 24), "", 20, UiArt.White, new Vector4(0, 0, 0, 0.6f));
         root.AddComponent<WeaponSlot>(s =>
         {
             s.toggle = toggle; s.UnlockGO = lockGo.SceneObject; s.weaponImg = picture; s.priceText = price;
@@ -71,6 +73,10 @@ internal static class EconomyTemplates
         UiArt.Label("Hint", panel.SceneObject, new Vector2(0, 30), new Vector2(540, 90), "从侧边栏再次进入游戏，领取复访问奖励", 28, UiArt.Brown).BestFit = true;
         var name1 = UiArt.Label("AppName1", panel.SceneObject, new Vector2(0, -40), new Vector2(540, 36), "", 24, UiArt.Brown);
         var (confirm, label, _) = UiArt.PillButton("TTSliderConfirmBtn", panel.SceneObject, new Vector2(0, -140), new Vector2(300, 84), UiArt.Green, UiArt.GreenLight, "进入侧边栏");
+        // Confirm only closes the window for a player who came in through the side bar; everyone else needs a way out.
+        var close = ShellArt.RoundButton("TTSliderCloseBtn", panel.SceneObject, new Vector2(300, 210), 64, UiArt.Red, new Vector4(1, 0.6f, 0.55f, 0.7f));
+        UiArt.Label("CloseMark", close.SceneObject, new Vector2(0, 2), new Vector2(64, 64), "×", 44, UiArt.White);
+        close.OnClick.AddListener(() => root.SetActive(false));
         root.AddComponent<TTSliderWnd>(w =>
         {
             w.guiderPanel = guide.Transform; w.confirmBtn = confirm; w.confirmBtnText = label; w.appName = name; w.appName1 = name1;
