@@ -326,9 +326,10 @@ public sealed class WeaponBarTests : EconomyFixture
         foreach (var canvas in new[] { "EconomyCanvas", "CombatCanvas" }.Select(n => SceneObject.Find(n)!)
                      .Append(SceneObject.FindFirstOfType<Solvane.Gunwright.Interface.CanvasAlpha>()!.SceneObject))
             foreach (var r in canvas.GetComponentsInChildren<RectTransform>(includeInactive: true))
-                if (r.SceneObject.Name is "InventoryBar" or "PowerTag" or "TutorialPrompt" or "GrenadePanel" or "WeaponPanel" or "FlyCoin")
+                if (r.SceneObject.Name is "InventoryBar" or "PowerTag" or "TutorialPrompt" or "TutorialList" or "GrenadePanel" or "WeaponPanel" or "FlyCoin")
                     rects.Add((r.SceneObject.Name, r.ScreenRect));
-        Assert.Equal(6, rects.Count);
+        rects.Add((LevelPause.PauseButton, SceneObject.Find(LevelPause.PauseButton)!.GetComponent<RectTransform>()!.ScreenRect));
+        Assert.Equal(8, rects.Count);
         foreach (var (name, r) in rects)
             Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height, $"{name} at {r} leaves the {width} x {height} window");
         // The bottom 100 units of the layout are the vendors' banner strip.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Anvil;
 using Solvane.Gunwright;
 
-/// <summary>The level's economy screen: the power panel at the upper left and the weapon bar along the bottom.</summary>
+/// <summary>The level's economy screen: the power panel under the diamond counter at the upper right and the weapon bar along the bottom.</summary>
 internal static class LevelEconomy
 {
     /// <summary>Name of the power panel's "+" button (for scripted clicks).</summary>
@@ -15,6 +15,9 @@ internal static class LevelEconomy
     public static readonly Vector2 BarLandscape = new(20, 112), BarPortrait = new(20, 230);
 
     private const float Spacing = 8;
+
+    /// <summary>The power panel's upper right corner from the screen's: just under the diamond counter "FlyCoin".</summary>
+    public static readonly Vector2 PanelOffset = new(-40, -96);
 
     /// <summary>Builds the canvas with the panel and the bar for <paramref name="character"/> into the active scene.</summary>
     public static void Build(Character character, InventoryBehaviour inventory)
@@ -51,11 +54,11 @@ internal static class LevelEconomy
 
     private static void PowerPanel(SceneObject canvas)
     {
-        // Below the controls prompt at the upper left.
+        // Under the diamond counter, with the other balance: the upper left is the controls list's while F1 is held.
         var panel = new SceneObject("PowerPanel", canvas.Transform);
         panel.AddComponent<RectTransform>(r =>
         {
-            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0, 1); r.AnchoredPosition = new Vector2(20, -66); r.SizeDelta = new Vector2(200, 48);
+            r.AnchorMin = r.AnchorMax = r.Pivot = Vector2.One; r.AnchoredPosition = PanelOffset; r.SizeDelta = new Vector2(200, 48);
         });
         var tag = UiArt.Panel("PowerTag", panel, Vector2.Zero, new Vector2(200, 48), new Vector4(0.1f, 0.12f, 0.18f, 0.65f), 24);
         tag.RaycastTarget = false;
@@ -70,8 +73,8 @@ internal static class LevelEconomy
         add.SceneObject.AddComponent<Button>(b => b.TargetGraphic = add);
         UiArt.Label("Plus", add.SceneObject, new Vector2(0, 2), new Vector2(40, 40), "+", 32, UiArt.White);
 
-        // The offer: a small card under the panel, hidden until "+" is touched.
-        var offer = UiArt.Panel("PowerAdd", panel, new Vector2(30, -130), new Vector2(260, 150), UiArt.Cream, 22);
+        // The offer: a small card under the panel, its right edge on the panel's, hidden until "+" is touched.
+        var offer = UiArt.Panel("PowerAdd", panel, new Vector2(-30, -130), new Vector2(260, 150), UiArt.Cream, 22);
         offer.OutlineColor = UiArt.Orange;
         offer.OutlineWidth = 4;
         UiArt.Label("OfferText", offer.SceneObject, new Vector2(0, 44), new Vector2(240, 36), "观看视频获得体力", 24, UiArt.Brown);
@@ -85,14 +88,8 @@ internal static class LevelEconomy
         UiArt.PillButton("BtnNo", offer.SceneObject, new Vector2(-66, -44), new Vector2(100, 48), UiArt.Blue, UiArt.BlueLight, "关闭");
         panel.AddComponent<PowerPanel>();
 
-        // The side-bar entry beside the panel; it hides itself off the TT platform.
-        var (side, _, sideShadow) = UiArt.PillButton("DouYinBtn", canvas, Vector2.Zero, new Vector2(120, 44), UiArt.Orange, UiArt.OrangeLight, "侧边栏");
-        foreach (var part in (ReadOnlySpan<SceneObject>)[side.SceneObject, sideShadow.SceneObject])
-        {
-            var r = part.GetComponent<RectTransform>()!;
-            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0, 1);
-            r.AnchoredPosition = new Vector2(232, part == side.SceneObject ? -68 : -73);
-        }
+        // The side-bar entry left of the panel; it hides itself off the TT platform.
+        var (side, _, sideShadow) = UiArt.PillButton("DouYinBtn", panel, new Vector2(-172, 0), new Vector2(120, 44), UiArt.Orange, UiArt.OrangeLight, "侧边栏");
         side.SceneObject.AddComponent<DouYinBtn>();
         side.SceneObject.AddComponent<ActiveWith>(a => a.other = sideShadow.SceneObject);
     }
