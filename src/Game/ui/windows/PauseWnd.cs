@@ -40,8 +40,9 @@ public class PauseWnd : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        // The character's own cursor key locked the pointer again: the player is back in the game.
-        if (_relockOnResume && IsAlive(_character) && _character.IsCursorLocked()) Resume();
+        // The character's own cursor key locked the pointer again (freed when the window opened): the player is back
+        // in the game, which would otherwise aim and fire while time stands still.
+        if (IsAlive(_character) && _character.IsCursorLocked()) Resume();
     }
 
     /// <summary>Closes the window and gives the pointer back to the game as it was when the window opened.</summary>

@@ -85,11 +85,16 @@ public sealed class PauseWndTests : LevelFixture
         Assert.Empty(Errors);
     }
 
-    [Fact]
-    public void Escape_WhilePaused_LocksThePointerAgain_AndResumes()
+    // A desktop player frees the pointer with Escape to reach the button; a phone's tap finds it locked. Either way
+    // Escape while paused gives the pointer back to the game, so the game must run again: never aim and fire paused.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_WhilePaused_LocksThePointerAgain_AndResumes(bool pointerFreedFirst)
     {
         LoadGame();
         Frames(10);
+        if (pointerFreedFirst) Tap(Key.Escape);
         Press(LevelPause.PauseButton);
         Frames(2);
         Tap(Key.Escape);
