@@ -4,7 +4,8 @@ using Solvane.Gunwright;
 
 /// <summary>
 /// The pause window: open exactly while its object is active, and game time stands still for that time. The pointer
-/// is freed while it is open and locked again on resume; Escape (which locks the pointer again) resumes too.
+/// is freed while it is open and locked again on resume (a desktop player freed it only to reach the button); Escape
+/// (which locks the pointer again) resumes too.
 /// </summary>
 public class PauseWnd : Component
 {
@@ -15,7 +16,6 @@ public class PauseWnd : Component
     public Button? resumeGameBtn;
 
     [NonSerialized] private Character? _character;
-    [NonSerialized] private bool _relockOnResume;
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -45,19 +45,17 @@ public class PauseWnd : Component
         if (IsAlive(_character) && _character.IsCursorLocked()) Resume();
     }
 
-    /// <summary>Closes the window and gives the pointer back to the game as it was when the window opened.</summary>
+    /// <summary>Closes the window and gives the pointer back to the game.</summary>
     public void Resume()
     {
         SceneObject.SetActive(false);
-        if (_relockOnResume && IsAlive(_character)) _character.SetCursorLocked(true);
-        _relockOnResume = false;
+        if (IsAlive(_character)) _character.SetCursorLocked(true);
     }
 
     // Through the character, so it also stops reading look, move and fire while the window takes the clicks.
     private void FreeCursor()
     {
         _character = SceneObject.FindFirstOfType<Character>();
-        _relockOnResume = _character is not null && _character.IsCursorLocked();
         if (_character is not null) _character.SetCursorLocked(false);
         else
         {

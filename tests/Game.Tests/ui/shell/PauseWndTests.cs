@@ -86,18 +86,21 @@ public sealed class PauseWndTests : LevelFixture
     }
 
     // A desktop player frees the pointer with Escape to reach the button; a phone's tap finds it locked. Either way
-    // Escape while paused gives the pointer back to the game, so the game must run again: never aim and fire paused.
+    // resuming gives the pointer back to the game: Escape must not lock it while time stands still (the player would
+    // aim and fire paused), nor the resume button leave it free (the player would be left outside the game).
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Escape_WhilePaused_LocksThePointerAgain_AndResumes(bool pointerFreedFirst)
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void Resume_ByEscapeOrTheButton_LocksThePointerAgain_AndTimeRuns(bool pointerFreedFirst, bool byEscape)
     {
         LoadGame();
         Frames(10);
         if (pointerFreedFirst) Tap(Key.Escape);
         Press(LevelPause.PauseButton);
         Frames(2);
-        Tap(Key.Escape);
+        if (byEscape) Tap(Key.Escape);
+        else Press(LevelPause.ResumeButton);
         Frames(1);
 
         Assert.False(Window.SceneObject.ActiveSelf);
