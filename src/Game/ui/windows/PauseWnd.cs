@@ -45,10 +45,12 @@ public class PauseWnd : Component
         if (IsAlive(_character) && _character.IsCursorLocked()) Resume();
     }
 
-    /// <summary>Closes the window and gives the pointer back to the game.</summary>
+    /// <summary>Closes the window (and the settings over it) and gives the pointer back to the game.</summary>
     public void Resume()
     {
         SceneObject.SetActive(false);
+        // Settings opened from here would otherwise stay over the running game.
+        if (IsAlive(SettingsWnd.Instance)) SettingsWnd.Instance.Close();
         if (IsAlive(_character)) _character.SetCursorLocked(true);
     }
 

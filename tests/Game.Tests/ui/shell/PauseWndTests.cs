@@ -108,6 +108,26 @@ public sealed class PauseWndTests : LevelFixture
         Assert.True(Player.Character.IsCursorLocked());
     }
 
+    // Escape with the settings opened from the pause window: the game runs again, and no window stays over it.
+    [Fact]
+    public void Escape_WithTheSettingsOpenOverThePause_ResumesAndClosesBoth()
+    {
+        LoadGame();
+        Frames(10);
+        Press(LevelPause.PauseButton);
+        Frames(2);
+        Press(LevelPause.SettingsButton);
+        var settings = Quill.AdFrame.SettingsWnd.Instance!;
+        Assert.True(settings.SceneObject.ActiveInHierarchy);
+        Tap(Key.Escape);
+        Frames(1);
+
+        Assert.False(Window.SceneObject.ActiveSelf);
+        Assert.False(settings.SceneObject.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Player.Character.IsCursorLocked());
+    }
+
     [Fact]
     public void ReturnButton_LoadsTheMenu_WithTimeRunningAndThePointerFree()
     {
