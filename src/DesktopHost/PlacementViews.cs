@@ -158,7 +158,8 @@ internal static class PlacementViews
         var so = new SceneObject(name) { Layer = 5 };
         so.AddComponent<RectTransform>(r => r.Stretch());
         so.AddComponent<Canvas>(c => c.SortingOrder = order);
-        so.AddComponent<CanvasScaler>(s => { s.ReferenceResolution = new Vector2(1280, 720); s.MatchWidthOrHeight = 0.5f; });
+        // Expand: on a phone held upright the whole 1280 x 720 layout, close and skip buttons too, stays on the screen.
+        so.AddComponent<CanvasScaler>(s => { s.ReferenceResolution = new Vector2(1280, 720); s.MatchMode = ScreenMatchMode.Expand; });
         // Placements belong to the application around the game: a scene load does not take them away.
         EngineObject.DontDestroyOnLoad(so);
         return so;

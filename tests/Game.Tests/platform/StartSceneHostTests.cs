@@ -216,18 +216,7 @@ public sealed class StartSceneHostTests : GameFixture
     public void Placement_IsShownUntilItRunsOutOrIsClosed_AndNeverAnswered(string request, int id, string placement, bool timed)
     {
         Start(new HostBehaviour { splashSeconds = 1f });
-        Action send = request switch
-        {
-            "VIVOCommon(6)" => () => GameEntry.VIVOSDK!.VIVOCommon(6, ""),
-            "VIVOCommon(3)" => () => GameEntry.VIVOSDK!.VIVOCommon(3, ""),
-            "VIVOCommon(10)" => () => GameEntry.VIVOSDK!.VIVOCommon(10, ""),
-            "OPPOCommon(4)" => () => GameEntry.OPPOSDK!.OPPOCommon(4, ""),
-            "VIVOCommon(4)" => () => GameEntry.VIVOSDK!.VIVOCommon(4, ""),
-            "Privacy(-2)" => () => GameEntry.CommonSDK!.SendVexaMessageToPlatform(-2, null),
-            _ => () => GameEntry.OhayooSDK!.OhayooCommon(10),
-        };
-
-        send();
+        Send(request);
         Frames(1);
         Assert.True(Shown(placement));
         Seconds(1.2f);
@@ -242,6 +231,45 @@ public sealed class StartSceneHostTests : GameFixture
         Assert.Contains(Infos, l => l.StartsWith($"desktop host: message {id} (", StringComparison.Ordinal));
         Assert.DoesNotContain(Infos, l => l.StartsWith("desktop host: answers", StringComparison.Ordinal));
         Assert.Empty(Errors);
+    }
+
+    private static void Send(string request)
+    {
+        switch (request)
+        {
+            case "VIVOCommon(5)": GameEntry.VIVOSDK!.VIVOCommon(5, ""); break;
+            case "VIVOCommon(6)": GameEntry.VIVOSDK!.VIVOCommon(6, ""); break;
+            case "VIVOCommon(3)": GameEntry.VIVOSDK!.VIVOCommon(3, ""); break;
+            case "VIVOCommon(10)": GameEntry.VIVOSDK!.VIVOCommon(10, ""); break;
+            case "OPPOCommon(4)": GameEntry.OPPOSDK!.OPPOCommon(4, ""); break;
+            case "VIVOCommon(4)": GameEntry.VIVOSDK!.VIVOCommon(4, ""); break;
+            case "Privacy(-2)": GameEntry.CommonSDK!.SendVexaMessageToPlatform(-2, null); break;
+            default: GameEntry.OhayooSDK!.OhayooCommon(10); break;
+        }
+    }
+
+    // A phone held upright: every part of a placement, its close or skip button above all, stays on the screen.
+    [Theory]
+    [InlineData("VIVOCommon(5)", "HostRewardedVideo")]
+    [InlineData("VIVOCommon(6)", "HostSplash")]
+    [InlineData("VIVOCommon(3)", "HostBanner")]
+    [InlineData("VIVOCommon(10)", "HostNative")]
+    [InlineData("VIVOCommon(4)", "HostInterstitial")]
+    [InlineData("Privacy(-2)", "HostPrivacy")]
+    public void Placement_OnAPortraitScreen_LiesWhollyOnIt(string request, string placement)
+    {
+        Screen.SetSize(720, 1280);
+        Start();
+        Send(request);
+        Frames(1);
+
+        var parts = SceneObject.Find(placement)!.GetComponentsInChildren<RectTransform>();
+        Assert.Contains(parts, r => r.SceneObject.GetComponent<Button>() is not null);
+        foreach (var r in parts)
+        {
+            var rect = r.ScreenRect;
+            Assert.True(rect.X >= -0.5f && rect.Y >= -0.5f && rect.XMax <= 720.5f && rect.YMax <= 1280.5f, $"{r.SceneObject.Name} of {placement} at {rect}");
+        }
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public static class SettingsTemplate
     /// <summary>Names of the controls (for scripted clicks).</summary>
     public const string MusicToggle = "BgmToggle", EffectsToggle = "FxToggle", CloseButton = "SettingsCloseBtn";
 
-    /// <summary>Height of a row; the rows' column has room for three.</summary>
+    /// <summary>Height of a row.</summary>
     public const float RowHeight = 72f;
 
     internal static void Register(ContentLibrary content) => content.RegisterTemplate(SettingsWnd.TemplatePath, Build);
@@ -19,8 +19,9 @@ public static class SettingsTemplate
         var root = UiArt.ScreenCanvas("SettingsWnd", 90);
         UiArt.Panel("Dim", root, Vector2.Zero, Vector2.Zero, ShellArt.Dim, 0).RectTransform!.Stretch();
         var (panel, _) = UiArt.Dialog(root, new Vector2(560, 400), "设置");
-        var rows = UiArt.Rect("Rows", panel.SceneObject, new Vector2(0, -40), new Vector2(440, RowHeight * 3 + 16));
-        rows.AddComponent<LayoutGroup>(g => { g.Horizontal = false; g.Spacing = 8; g.ExpandCrossAxis = true; });
+        // Fitted to its rows and centred in the panel's body under the title bar, however many rows it is given.
+        var rows = UiArt.Rect("Rows", panel.SceneObject, new Vector2(0, -40), new Vector2(440, RowHeight));
+        rows.AddComponent<LayoutGroup>(g => { g.Horizontal = false; g.Spacing = 8; g.ExpandCrossAxis = true; g.FitContent = true; });
         var music = Row(rows, MusicToggle, "音乐");
         var effects = Row(rows, EffectsToggle, "音效");
         var close = ShellArt.RoundButton(CloseButton, panel.SceneObject, new Vector2(240, 160), 64, UiArt.Red, new Vector4(1, 0.6f, 0.55f, 0.7f));

@@ -4,7 +4,8 @@ using Solvane.Gunwright;
 
 /// <summary>
 /// The pause window: open exactly while its object is active, and game time stands still for that time. The pointer
-/// is freed while it is open and locked again on resume; Escape (which locks the pointer again) resumes too.
+/// is freed while it is open and locked again on resume (a desktop player freed it only to reach the button); Escape
+/// (which locks the pointer again) resumes too.
 /// </summary>
 public class PauseWnd : Component
 {
@@ -15,7 +16,6 @@ public class PauseWnd : Component
     public Button? resumeGameBtn;
 
     [NonSerialized] private Character? _character;
-    [NonSerialized] private bool _relockOnResume;
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -40,23 +40,24 @@ public class PauseWnd : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        // The character's own cursor key locked the pointer again: the player is back in the game.
-        if (_relockOnResume && IsAlive(_character) && _character.IsCursorLocked()) Resume();
+        // The character's own cursor key locked the pointer again (freed when the window opened): the player is back
+        // in the game, which would otherwise aim and fire while time stands still.
+        if (IsAlive(_character) && _character.IsCursorLocked()) Resume();
     }
 
-    /// <summary>Closes the window and gives the pointer back to the game as it was when the window opened.</summary>
+    /// <summary>Closes the window (and the settings over it) and gives the pointer back to the game.</summary>
     public void Resume()
     {
         SceneObject.SetActive(false);
-        if (_relockOnResume && IsAlive(_character)) _character.SetCursorLocked(true);
-        _relockOnResume = false;
+        // Settings opened from here would otherwise stay over the running game.
+        if (IsAlive(SettingsWnd.Instance)) SettingsWnd.Instance.Close();
+        if (IsAlive(_character)) _character.SetCursorLocked(true);
     }
 
     // Through the character, so it also stops reading look, move and fire while the window takes the clicks.
     private void FreeCursor()
     {
         _character = SceneObject.FindFirstOfType<Character>();
-        _relockOnResume = _character is not null && _character.IsCursorLocked();
         if (_character is not null) _character.SetCursorLocked(false);
         else
         {

@@ -122,6 +122,25 @@ public sealed class MenuTests : WidgetFixture
         Assert.Equal(!effectsMuted ? 1 : 0, Prefs.GetInt("FX_MUTED"));
     }
 
+    // The rows stand in the middle of the panel's body, not at its top with an empty band under them.
+    [Fact]
+    public void SettingsWindow_RowsAreCentredBetweenTheTitleBarAndThePanelsFoot()
+    {
+        Rt.AddModule(new UiSystem()); // lays the rows out
+        Menu();
+        SettingsWnd.Open();
+        Frames(1);
+        var wnd = SettingsWnd.Instance!.SceneObject;
+        UiRect Rect(string path) => wnd.Transform.Find(path)!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        var (panel, bar) = (Rect("Panel"), Rect("Panel/TitleBar"));
+        var (first, last) = (Rect("Panel/Rows/" + SettingsTemplate.MusicToggle + "Row"), Rect("Panel/Rows/" + SettingsTemplate.EffectsToggle + "Row"));
+
+        var above = bar.Y - first.YMax;
+        var below = last.Y - panel.Y;
+        Assert.True(above > 0 && below > 0, $"rows {first} .. {last} outside the body of {panel}");
+        Assert.True(Math.Abs(above - below) < 16, $"{above} above the rows, {below} below them");
+    }
+
     [Fact]
     public void Menu_HasTheComplianceButtonsAtTheUpperLeft_AndTheMenuAds()
     {

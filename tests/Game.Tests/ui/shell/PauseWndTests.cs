@@ -85,17 +85,45 @@ public sealed class PauseWndTests : LevelFixture
         Assert.Empty(Errors);
     }
 
+    // A desktop player frees the pointer with Escape to reach the button; a phone's tap finds it locked. Either way
+    // resuming gives the pointer back to the game: Escape must not lock it while time stands still (the player would
+    // aim and fire paused), nor the resume button leave it free (the player would be left outside the game).
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void Resume_ByEscapeOrTheButton_LocksThePointerAgain_AndTimeRuns(bool pointerFreedFirst, bool byEscape)
+    {
+        LoadGame();
+        Frames(10);
+        if (pointerFreedFirst) Tap(Key.Escape);
+        Press(LevelPause.PauseButton);
+        Frames(2);
+        if (byEscape) Tap(Key.Escape);
+        else Press(LevelPause.ResumeButton);
+        Frames(1);
+
+        Assert.False(Window.SceneObject.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Player.Character.IsCursorLocked());
+    }
+
+    // Escape with the settings opened from the pause window: the game runs again, and no window stays over it.
     [Fact]
-    public void Escape_WhilePaused_LocksThePointerAgain_AndResumes()
+    public void Escape_WithTheSettingsOpenOverThePause_ResumesAndClosesBoth()
     {
         LoadGame();
         Frames(10);
         Press(LevelPause.PauseButton);
         Frames(2);
+        Press(LevelPause.SettingsButton);
+        var settings = Quill.AdFrame.SettingsWnd.Instance!;
+        Assert.True(settings.SceneObject.ActiveInHierarchy);
         Tap(Key.Escape);
         Frames(1);
 
         Assert.False(Window.SceneObject.ActiveSelf);
+        Assert.False(settings.SceneObject.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(Player.Character.IsCursorLocked());
     }
