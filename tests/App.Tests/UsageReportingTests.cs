@@ -56,9 +56,6 @@ public sealed class UsageReportingTests : IDisposable
         // The child trusts exactly the test server's certificate, in place of the system's roots.
         var pem = Path.Combine(_dir, "trusted.pem");
         File.WriteAllText(pem, _server.Certificate.ExportCertificatePem());
-        // A later start (the consent stored), so start-up goes on to the menu without a player to consent.
-        Directory.CreateDirectory(dataDir);
-        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), """{"GunwrightPrivacyConsent": 1}""");
         using var running = GameProcess.Start(["--headless", "--settings", settings, "--data-dir", dataDir],
             new Dictionary<string, string?> { ["SSL_CERT_FILE"] = pem, ["SSL_CERT_DIR"] = _dir }, gameDll);
         running.WaitForLine(line);
