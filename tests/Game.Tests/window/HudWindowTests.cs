@@ -8,23 +8,8 @@ namespace Gunwright.Tests.window;
 /// the rounds counter changing as the rifle fires, and the quality menu over the blurred level once the cursor is
 /// free, where a real click on a quality button changes the picture.
 /// </summary>
-public sealed class HudWindowTests : IDisposable
+public sealed class HudWindowTests() : PrivateDisplayTest("gw-hud-")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("gw-hud-").FullName;
-    private readonly PrivateDisplay? _display;
-
-    public HudWindowTests()
-    {
-        if (PrivateDisplay.WhyNot() is null) _display = PrivateDisplay.Start();
-    }
-
-    public void Dispose()
-    {
-        _display?.Dispose();
-        Directory.Delete(_dir, true);
-    }
-
-    private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
     private string Settings()
     {
@@ -62,8 +47,7 @@ public sealed class HudWindowTests : IDisposable
     [SkippableFact]
     public void Script_CrosshairOpensWhileWalking_FadesWhileAiming_CounterFallsAsTheRifleFires()
     {
-        Skip.If(_display is null, PrivateDisplay.WhyNot());
-        var output = WindowRun.Run(_dir, _display!.Name, $"""
+        var output = WindowRun.Run(_dir, Display().Name, $"""
             1.5 screenshot {Shot("idle")}
             1.6 key down w
             2.4 screenshot {Shot("walk")}
@@ -95,8 +79,7 @@ public sealed class HudWindowTests : IDisposable
     [SkippableFact]
     public void RealEvents_EscapeShowsTheQualityMenu_AClickOnVeryLowChangesThePicture()
     {
-        Skip.If(_display is null, PrivateDisplay.WhyNot());
-        var display = _display!;
+        var display = Display();
         // Frames of 0.05 s of script time: the menu picture at 6 s is long after the escape sent once the game draws.
         var game = WindowRun.Start(_dir, display.Name, $"""
             0.5 screenshot {Shot("ready")}

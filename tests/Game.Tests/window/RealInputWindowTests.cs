@@ -8,31 +8,10 @@ namespace Gunwright.Tests.window;
 /// resting on the button when the window opens clicks it without moving.
 /// </summary>
 /// <remarks>The script here only takes the first screenshot; what the game receives is logged by its --log-input option.</remarks>
-public sealed class RealInputWindowTests : IDisposable
+public sealed class RealInputWindowTests() : PrivateDisplayTest("gw-xinput-")
 {
     // The start button's centre on the 1280x720 canvas, from the top-left (its rectangle: WindowRun's title checks).
     private const int ButtonX = 640, ButtonY = 530;
-    private readonly string _dir = Directory.CreateTempSubdirectory("gw-xinput-").FullName;
-    private readonly PrivateDisplay? _display;
-
-    public RealInputWindowTests()
-    {
-        if (PrivateDisplay.WhyNot() is null) _display = PrivateDisplay.Start();
-    }
-
-    public void Dispose()
-    {
-        _display?.Dispose();
-        Directory.Delete(_dir, true);
-    }
-
-    private PrivateDisplay Display()
-    {
-        Skip.If(_display is null, PrivateDisplay.WhyNot());
-        return _display!;
-    }
-
-    private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
     /// <summary>Starts the game on the private display; returns once the screenshot <paramref name="ready"/> shows it drawing.</summary>
     private (LiveGame Game, int X, int Y) Start(PrivateDisplay display, string ready, string script, params string[] extra)

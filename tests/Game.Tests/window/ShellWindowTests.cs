@@ -6,33 +6,12 @@ namespace Gunwright.Tests.window;
 /// The shell screens in a real window: the menu with its loading bar part-way through the level's load, and the pause
 /// window opened by a real click on the level's pause button.
 /// </summary>
-public sealed class ShellWindowTests : IDisposable
+public sealed class ShellWindowTests() : PrivateDisplayTest("gw-shell-")
 {
     // Screen points of the 1280 x 720 layout, from the top-left: the loading bar's track and the pause button's centre.
     private const int BarLeft = 334, BarRight = 946, BarY = 565, PauseX = 1280 - 262, PauseY = 52;
     private static readonly (int, int, int) Orange = (255, 160, 50), Cream = (255, 247, 230);
 
-    private readonly string _dir = Directory.CreateTempSubdirectory("gw-shell-").FullName;
-    private readonly PrivateDisplay? _display;
-
-    public ShellWindowTests()
-    {
-        if (PrivateDisplay.WhyNot() is null) _display = PrivateDisplay.Start();
-    }
-
-    public void Dispose()
-    {
-        _display?.Dispose();
-        Directory.Delete(_dir, true);
-    }
-
-    private PrivateDisplay Display()
-    {
-        Skip.If(_display is null, PrivateDisplay.WhyNot());
-        return _display!;
-    }
-
-    private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
     private string Settings()
     {

@@ -7,21 +7,8 @@ namespace Gunwright.Tests.window;
 /// The UI showcase in a real window on a display of the test's own: sliced panels keep sharp, equal corners at two
 /// sizes, the picture decoded from the content folder shows, and real wheel clicks (xdotool) scroll the long text.
 /// </summary>
-public sealed class UiDemoWindowTests : IDisposable
+public sealed class UiDemoWindowTests() : PrivateDisplayTest("gw-uidemo-")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("gw-uidemo-").FullName;
-    private readonly PrivateDisplay? _display;
-
-    public UiDemoWindowTests()
-    {
-        if (PrivateDisplay.WhyNot() is null) _display = PrivateDisplay.Start();
-    }
-
-    public void Dispose()
-    {
-        _display?.Dispose();
-        Directory.Delete(_dir, true);
-    }
 
     // Top-left pixels of the scene's 1280 x 720 layout at a window of that size (canvas scale 1).
     private const int Border = 18;
@@ -33,13 +20,10 @@ public sealed class UiDemoWindowTests : IDisposable
     private const int ViewLeft = 808, ViewTop = 138, ViewRight = 1232, ViewBottom = 622;
     private const int UnitsPerNotch = 40;
 
-    private string Shot(string name) => Path.Combine(_dir, name + ".png");
-
     [SkippableFact]
     public void UiDemo_SlicedCornersAreSharpAndEqual_PictureShows_AndTheWheelScrollsTheText()
     {
-        Skip.If(_display is null, PrivateDisplay.WhyNot());
-        var display = _display!;
+        var display = Display();
         var settings = Path.Combine(_dir, "settings.json");
         File.WriteAllText(settings, """{ "window": { "width": 1280, "height": 720, "vsync": false, "targetFps": 0 }, "platform": { "mServertype": "dev_server" } }""");
         string output;
