@@ -73,7 +73,7 @@ public class Projectile : Component
                 // An enemy bleeds where it is hit, though its tag is "Enemy": at the contact, since a fast bullet is
                 // reported a step on, past the body.
                 var point = contact.ContactCount > 0 ? contact.GetContact(0) : new ContactPoint(Transform.Position, -Transform.Forward, 0f);
-                Blast.Spawn(Blast.Pick(bloodImpactPrefabs), point.Point, Blast.Facing(point.Normal));
+                Blast.Spawn(Blast.Pick(bloodImpactPrefabs), point.Point, Blast.Facing(point.Normal))?.GetComponent<ImpactScript>()?.StickTo(other.Transform);
                 Remove();
                 break;
         }

@@ -33,6 +33,26 @@ public class ProjectileTests : ProjectileFixture
         if (withHealth) Assert.InRange(Assert.Single(LiveNamed("BloodImpact")).Transform.Position.Z, 4.55f, 4.65f);
     }
 
+    [Fact]
+    public void BloodOnAnEnemy_MovesWithIt_AndGoesWhenItDies()
+    {
+        EnemyHealth enemy = null!;
+        Yard(more: () => enemy = Enemy(new Vector3(0, 0, 5)));
+        Frames(1);
+        Fire(BulletTemplate(), new Vector3(0, 0.5f, 0));
+        Frames(6);
+        var blood = Assert.Single(LiveNamed("BloodImpact"));
+        var offset = blood.Transform.Position - enemy.Transform.Position;
+
+        enemy.Transform.Position += new Vector3(3, 0, 1);
+        Frames(1);
+        Assert.True(Vector3.Distance(enemy.Transform.Position + offset, blood.Transform.Position) < 1e-3f, $"left at {blood.Transform.Position}");
+
+        enemy.Hit(1000);
+        Frames(2);
+        Assert.False(blood.ActiveInHierarchy, "still in the air where the enemy died");
+    }
+
     public static TheoryData<string> SurfaceRows => new(Surfaces);
 
     [Theory]
