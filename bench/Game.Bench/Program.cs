@@ -18,6 +18,8 @@ foreach (var (name, run) in new (string, Action)[]
     ("enemy-profile", () => EnemyBench.Profile(args)),
     ("enemy-allocations", () => EnemyBench.Allocations(args)),
     ("game-level", LevelBench.Run),
+    ("level-load", ScreensBench.LevelLoad),
+    ("menu-frame", ScreensBench.MenuFrame),
     ("nav-unreachable", NavBench.Run),
     ("nav-plan", NavBench.Plan),
 })

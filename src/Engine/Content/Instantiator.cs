@@ -22,6 +22,9 @@ internal static class Instantiator
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> PlainFieldCache = new();
     private static readonly ConcurrentDictionary<Type, bool> DeepCopied = new();
     private static readonly ConcurrentDictionary<Assembly, bool> BuiltOnEngine = new();
+    // Held here so the reflection objects, and the invoke stubs the runtime compiles for them, outlive a collection
+    // of its own caches: otherwise every level load compiled them again.
+    private static readonly ConcurrentDictionary<Type, (ConstructorInfo Make, PropertyInfo Capacity)> ListMembers = new();
 
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position = null, Quaternion? rotation = null) where T : EngineObject
     {
@@ -225,7 +228,8 @@ internal static class Instantiator
         private IList CloneList(IList src, Type type)
         {
             // The source's capacity, not its count: a list sized up front must not grow in the copy's first frames of play.
-            var copy = (IList)Activator.CreateInstance(type, (int)type.GetProperty(nameof(List<int>.Capacity))!.GetValue(src)!)!;
+            var (make, capacity) = ListMembers.GetOrAdd(type, static t => (t.GetConstructor([typeof(int)])!, t.GetProperty(nameof(List<int>.Capacity))!));
+            var copy = (IList)make.Invoke([capacity.GetValue(src)])!;
             _copies[src] = copy;
             for (var i = 0; i < src.Count; i++)
             {

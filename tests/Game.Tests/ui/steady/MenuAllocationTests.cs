@@ -14,24 +14,43 @@ public sealed class MenuAllocationTests : WidgetFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void SteadyFrames_MenuIdle_AllocateNothing(bool settingsOpen)
+    public void SteadyFrames_MenuIdle_AllocateNothing_ButTheBannerLoopsRequest(bool settingsOpen)
     {
         Ads();
-        var bytes = ThreadAllocations.Steady(measure =>
+        long quiet = 0, requests = 0;
+        var bannersBefore = 0;
+        ThreadAllocations.Steady(measure =>
         {
             Rt.Scenes.LoadNow(Rt.Scenes.Get(GameContent.MenuScene)!);
             Frames(1);
             if (settingsOpen) SceneObject.Find(MainMenu.SettingsButton)!.GetComponent<Button>()!.Press();
             var backdrop = SceneObject.FindFirstOfType<BackdropOrbit>()!.Transform;
-            // Long enough for the backdrop to come round and the offer's animation to loop.
-            Frames(600);
+            // Past the banner loop's first repeat, so its path has run once before the frames are counted.
+            Frames(32 * 60);
             var from = backdrop.Rotation;
-            measure(() => Frames(300));
+            bannersBefore = Count(BannerLine);
+            (quiet, requests) = (0, 0);
+            // A little over one period of the banner loop. Its request is logged (and the next one booked), which
+            // allocates; every other frame must allocate nothing.
+            measure(() =>
+            {
+                for (var f = 0; f < 31 * 60; f++)
+                {
+                    var lines = Rt.Log.WrittenCount;
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    Frames(1);
+                    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (Rt.Log.WrittenCount != lines) requests++;
+                    else quiet += bytes;
+                }
+            });
             Assert.NotEqual(from, backdrop.Rotation);
             Assert.Equal(settingsOpen, SettingsWnd.Instance is { SceneObject.ActiveInHierarchy: true });
-            Assert.NotNull(SceneObject.FindFirstOfType<TreasureBtn>());
+            Assert.True(SceneObject.FindFirstOfType<TreasureBtn>() is { SceneObject.ActiveInHierarchy: true });
         });
-        Assert.Equal(0L, bytes);
+        Assert.Equal(0L, quiet);
+        Assert.Equal(1L, requests);
+        Assert.Equal(bannersBefore + 1, Count(BannerLine));
         Assert.Empty(Errors);
     }
 }
