@@ -7,14 +7,19 @@ namespace Gunwright.Tests;
 public abstract class GameFixture : IDisposable
 {
     /// <param name="randomSeed">Fixes the gameplay draws for tests that need the same ones every run.</param>
-    protected GameFixture(int? randomSeed = null)
+    /// <param name="prefsOnDisk">Saves preferences in a scratch data directory of the test's own, as the game does; in memory otherwise.</param>
+    protected GameFixture(int? randomSeed = null, bool prefsOnDisk = false)
     {
         Clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 23, 10, 0, 0, TimeSpan.Zero));
-        Rt = new Runtime(new RuntimeOptions { TimeProvider = Clock, RandomSeed = randomSeed });
+        DataDir = prefsOnDisk ? Directory.CreateTempSubdirectory("gunwright-prefs-").FullName : null;
+        Rt = new Runtime(new RuntimeOptions { TimeProvider = Clock, RandomSeed = randomSeed, DataDirectory = DataDir });
         new GameContent().Register(Rt);
     }
 
     protected FakeTimeProvider Clock { get; }
+
+    /// <summary>The scratch data directory, when preferences are on disk.</summary>
+    protected string? DataDir { get; }
 
     protected Runtime Rt { get; }
 
@@ -35,6 +40,11 @@ public abstract class GameFixture : IDisposable
     public void Dispose()
     {
         Rt.Dispose();
+        if (DataDir is not null)
+        {
+            try { Directory.Delete(DataDir, true); }
+            catch (IOException) { }
+        }
         GC.SuppressFinalize(this);
     }
 }

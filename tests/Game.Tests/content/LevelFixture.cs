@@ -6,7 +6,7 @@ namespace Gunwright.Tests.content;
 /// <summary>A fresh runtime started as the game starts (the shooter's services first), with the level loadable.</summary>
 public abstract class LevelFixture : GameFixture
 {
-    protected LevelFixture(int? randomSeed = null) : base(randomSeed) => Bootstraper.Initialize();
+    protected LevelFixture(int? randomSeed = null, bool prefsOnDisk = false) : base(randomSeed, prefsOnDisk) => Bootstraper.Initialize();
 
     /// <summary>The level's player as it was built.</summary>
     protected PlayerRigParts Player { get; private set; } = null!;

@@ -21,7 +21,7 @@ public sealed class RecordingSdk : AdSdk
 }
 
 /// <summary>The level's runtime with an ad manager on <see cref="RecordingSdk"/> and every gate open.</summary>
-public abstract class EconomyFixture : LevelFixture
+public abstract class EconomyFixture(bool prefsOnDisk = false) : LevelFixture(prefsOnDisk: prefsOnDisk)
 {
     protected RecordingSdk Sdk { get; private set; } = null!;
 
