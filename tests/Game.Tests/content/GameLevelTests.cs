@@ -50,6 +50,22 @@ public sealed class GameLevelTests : LevelFixture
         Assert.Empty(Errors);
     }
 
+    // Each clip becomes a sound of the audio device, kept until it closes: a reload must not make the set again.
+    [Fact]
+    public void Level_LoadedAgain_ItsWeaponsPlayTheSoundsMadeForTheFirstLoad()
+    {
+        static AudioClip?[] Sounds(PlayerRigParts p) => p.Weapons
+            .SelectMany(w => new[] { w.Transform.GetComponentsInChildren<Solvane.Gunwright.Muzzle>(includeInactive: true).Single().audioClipFire, w.audioClipReload, w.audioClipHolster, w.audioClipBoltAction })
+            .ToArray();
+        LoadGame();
+        var first = Sounds(Player);
+        Assert.All(first, Assert.NotNull);
+        LoadGame();
+        Assert.NotSame(first, Sounds(Player));
+        Assert.Equal(first, Sounds(Player), ReferenceEqualityComparer.Instance);
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void Level_BakesItsGridWhenLoaded_NotInAFrameOfPlay()
     {
