@@ -127,7 +127,8 @@ public sealed class UiSystem : EngineModule, IScriptEventSink
 
     private void Press(UiPointer p, Vector2 pos, bool hovers)
     {
-        var hit = UiTraversal.HitTest(pos)?.SceneObject;
+        // A locked cursor's position is only where looking has moved it: its press is the view's, on no element.
+        var hit = hovers ? UiTraversal.HitTest(pos)?.SceneObject : null;
         p.Held = true;
         Begin(p, pos, hit);
         if (hovers) Hover(p, hit);

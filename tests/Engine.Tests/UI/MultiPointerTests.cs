@@ -144,6 +144,22 @@ public sealed class MultiPointerTests : EngineFixture
         Assert.Equal(["enter -1", "exit -1"], stick.Events);
     }
 
+    // A locked cursor looks round the level: its press must not also press the button that happens to lie where the
+    // looking moved it, while a finger still taps what it touches.
+    [Theory]
+    [InlineData("mouse", "")]
+    [InlineData("touch 2", "Fire")]
+    public void ClickWithTheCursorLocked_OverAButton_OnlyAFingerClicksIt(string pointer, string clicked)
+    {
+        Hud();
+        Screen.LockState = CursorLockMode.Locked;
+        Down(pointer, ButtonAt);
+        Frames(1);
+        Up(pointer);
+        Frames(1);
+        Assert.Equal(clicked, string.Join(",", _clicks));
+    }
+
     [Fact]
     public void Touches_OverlappingElements_TheTopmostUnderEachFingerWins()
     {
