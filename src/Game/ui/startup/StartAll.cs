@@ -118,10 +118,10 @@ public class StartAll : Component
         finish();
     }
 
-    // Declining keeps the game closed: a dialog says why, and offers to read again or to leave.
+    // Declining keeps the game closed: a dialog says why, and offers to read again (its button or its cross) or to leave.
     private static void Decline() => HUDMgr.ShowHUD(new HUDMessage(DeclineTitle, DeclineContent)
     {
-        BtnShow = true, CloseBtnEnable = false, ConfirmText = "再看看", CancelText = "退出游戏", CancelAction = Application.Quit,
+        BtnShow = true, CloseBtnEnable = true, ConfirmText = "再看看", CancelText = "退出游戏", CancelAction = Application.Quit,
     });
 
     private bool FindParts()

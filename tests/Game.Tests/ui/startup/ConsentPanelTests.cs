@@ -55,7 +55,7 @@ public sealed class ConsentPanelTests : StartScreenFixture
     }
 
     [Fact]
-    public void Decline_KeepsTheGameClosed_ItsDialogGoesBackToTheConsent_OrQuits()
+    public void Decline_KeepsTheGameClosed_ItsDialogGoesBackToTheConsent_ByItsButtonOrCross_OrQuits()
     {
         WriteParams();
         StartScene(PlatformMessage.PLATFORM_VIVO, consented: false);
@@ -65,6 +65,14 @@ public sealed class ConsentPanelTests : StartScreenFixture
         var dialog = Assert.Single(OpenDialogs());
         Assert.Equal(StartAll.DeclineTitle, dialog.titleText!.Value);
         dialog.confirmBtn!.Press();
+        Seconds(1f);
+        Assert.Empty(OpenDialogs());
+        Assert.True(Shows("ysok"));
+        Assert.False(Rt.QuitRequested);
+
+        // Its close cross is a way back too, as a player reads a shown cross.
+        YsButton("ysno").Press();
+        Assert.Single(OpenDialogs()).closeBtn!.Press();
         Seconds(1f);
         Assert.Empty(OpenDialogs());
         Assert.True(Shows("ysok"));
