@@ -105,11 +105,8 @@ public sealed class PlayerWindowTests : IDisposable
         Skip.If(_display is null, PrivateDisplay.WhyNot());
         var display = _display!;
         WindowRun.Unlocked(_dir, "Pistol");
-        using var game = WindowRun.Start(_dir, display.Name, $"0.5 screenshot {Shot("ready")}",
-            "--scene", "Game", "--log-input", "--settings", Settings(), "--screenshot", Shot("last"));
-        var w = display.WindowOf(game.Process.Id);
-        Assert.True(game.WaitForLine(l => l.Contains($"screenshot written: {Shot("ready")}", StringComparison.Ordinal)), string.Join('\n', game.Lines));
-        display.Xdotool("mousemove", $"{w.X + 640}", $"{w.Y + 360}");
+        var (game, _) = WindowRun.StartLevel(display, _dir, Settings(), Shot("ready"), Shot("last"));
+        using var running = game;
         display.Xdotool("key", "Tab");
         Assert.True(game.WaitForLine(l => l.Contains("key tab released", StringComparison.Ordinal)), "Tab did not arrive:\n" + string.Join('\n', game.Lines));
         // The holster and the draw take under a second of game time.
@@ -134,11 +131,8 @@ public sealed class PlayerWindowTests : IDisposable
     {
         Skip.If(_display is null, PrivateDisplay.WhyNot());
         var display = _display!;
-        using var game = WindowRun.Start(_dir, display.Name, $"0.5 screenshot {Shot("ready")}",
-            "--scene", "Game", "--log-input", "--settings", Settings(), "--screenshot", Shot("last"));
-        var w = display.WindowOf(game.Process.Id);
-        Assert.True(game.WaitForLine(l => l.Contains($"screenshot written: {Shot("ready")}", StringComparison.Ordinal)), string.Join('\n', game.Lines));
-        display.Xdotool("mousemove", $"{w.X + 640}", $"{w.Y + 360}");
+        var (game, _) = WindowRun.StartLevel(display, _dir, Settings(), Shot("ready"), Shot("last"));
+        using var running = game;
         display.Xdotool("key", "Tab");
         Assert.True(game.WaitForLine(l => l.Contains("key tab released", StringComparison.Ordinal)), "Tab did not arrive:\n" + string.Join('\n', game.Lines));
         // Buttons 4 and 5 are the wheel's notches away from and towards the player: next and previous.

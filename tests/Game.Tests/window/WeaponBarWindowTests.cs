@@ -64,11 +64,8 @@ public sealed class WeaponBarWindowTests : IDisposable
     {
         Skip.If(_display is null, PrivateDisplay.WhyNot());
         var display = _display!;
-        using var game = WindowRun.Start(_dir, display.Name, $"0.5 screenshot {Shot("ready")}",
-            "--scene", "Game", "--log-input", "--settings", Settings(), "--screenshot", Shot("last"));
-        var w = display.WindowOf(game.Process.Id);
-        Assert.True(game.WaitForLine(l => l.Contains($"screenshot written: {Shot("ready")}", StringComparison.Ordinal)), string.Join('\n', game.Lines));
-        display.Xdotool("mousemove", $"{w.X + 640}", $"{w.Y + 360}");
+        var (game, w) = WindowRun.StartLevel(display, _dir, Settings(), Shot("ready"), Shot("last"));
+        using var running = game;
         display.Xdotool("key", "2");
         Assert.True(game.WaitForLine(l => l.Contains("key digit2 released", StringComparison.Ordinal)), "the key did not arrive:\n" + string.Join('\n', game.Lines));
         Thread.Sleep(1500);

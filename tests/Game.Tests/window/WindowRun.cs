@@ -1,3 +1,4 @@
+using Anvil.TestSupport;
 using Anvil.Desktop;
 using System.Diagnostics;
 using StbImageSharp;
@@ -55,6 +56,19 @@ internal static class WindowRun
         psi.Environment["ALSA_CONFIG_PATH"] = asound;
         if (display is not null) psi.Environment["DISPLAY"] = display;
         return new LiveGame(Process.Start(psi)!);
+    }
+
+    /// <summary>
+    /// Starts the level on <paramref name="display"/> with its input logged and the pointer on the window's centre, once
+    /// the screenshot <paramref name="ready"/> shows it drawing; <paramref name="last"/> is the picture of its last frame.
+    /// </summary>
+    internal static (LiveGame Game, (int X, int Y, int Width, int Height) Window) StartLevel(PrivateDisplay display, string dir, string settings, string ready, string last)
+    {
+        var game = Start(dir, display.Name, $"0.5 screenshot {ready}", "--scene", "Game", "--log-input", "--settings", settings, "--screenshot", last);
+        var w = display.WindowOf(game.Process.Id);
+        Xunit.Assert.True(game.WaitForLine(l => l.Contains($"screenshot written: {ready}", StringComparison.Ordinal)), string.Join('\n', game.Lines));
+        display.Xdotool("mousemove", $"{w.X + w.Width / 2}", $"{w.Y + w.Height / 2}");
+        return (game, w);
     }
 
     public static ImageResult Load(string png)
