@@ -37,6 +37,7 @@ public static class HudTemplates
         var group = canvas.AddComponent<CanvasGroup>(g => { g.BlocksRaycasts = false; g.Interactable = false; });
         canvas.AddComponent<CanvasAlpha>(a => a.canvasGroup = group);
         Crosshair(canvas);
+        HitMarker(canvas);
         WeaponPanel(canvas);
         Grenades(canvas);
         Tutorial(canvas);
@@ -79,6 +80,21 @@ public static class HudTemplates
             c.mainRectTransform = rect;
             // Each shot of a burst opens the crosshair by 6, up to 60 after ten.
             c.spreadIncrease = new AnimationCurve(new Keyframe(0f, 0f, 6f, 6f), new Keyframe(10f, 60f, 6f, 0f));
+        });
+    }
+
+    // Over the crosshair's centre but not under it: the crosshair shrinks to nothing while aiming, and a hit through
+    // the sights still shows.
+    private static void HitMarker(SceneObject canvas)
+    {
+        var root = UiArt.Rect("HitMarker", canvas, Vector2.Zero, new Vector2(44f, 44f));
+        var group = root.AddComponent<CanvasGroup>(g => { g.Alpha = 0f; g.BlocksRaycasts = false; g.Interactable = false; });
+        var mark = UiArt.Rect("HitMark", root, Vector2.Zero, new Vector2(44f, 44f)).AddComponent<Image>(i => { i.Sprite = HudArt.HitMark(); i.RaycastTarget = false; });
+        var source = root.AddComponent<AudioSource>(s => { s.Volume = 0.8f; s.SpatialBlend = 0f; });
+        root.AddComponent<Solvane.Gunwright.Interface.HitMarker>(m =>
+        {
+            m.group = group; m.mark = mark; m.audioSource = source;
+            m.clipHit = HudSounds.Hit(); m.clipKill = HudSounds.Kill();
         });
     }
 

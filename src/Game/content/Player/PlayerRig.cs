@@ -68,6 +68,7 @@ public static class PlayerRig
             c.grenadeSpawnOffset = 0.6f;
             c.audioClipsGrenadeThrow = PlayerSounds.GrenadeThrow;
             c.audioClipsMelee = PlayerSounds.KnifeSwings;
+            c.knifeMask = ~((1 << 2) | (1 << LevelLayers.Player) | LevelLayers.FirstPerson.Value);
         });
 
         // The arms and weapons are built first on a loose holder, then hung under the cameras the movement rig makes.
