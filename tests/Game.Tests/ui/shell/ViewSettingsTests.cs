@@ -171,6 +171,26 @@ public sealed class ViewSettingsTests : LevelFixture
         Assert.Equal(88f, Player.WorldCamera.FieldOfView, 2);
     }
 
+    [Fact]
+    public void FromThePauseWindow_TheFieldOfViewSliderChangesTheViewAtOnce()
+    {
+        LoadGame();
+        Frames(30);
+        SceneObject.Find(LevelPause.PauseButton)!.GetComponent<Button>()!.Press();
+        Frames(1);
+        SceneObject.Find(LevelPause.SettingsButton)!.GetComponent<Button>()!.Press();
+        Frames(1);
+        Rt.Input.SetMousePosition(Along(SliderOf(SettingsTemplate.FovSlider), 0.75f));
+        Rt.Input.SetMouseButton(MouseButton.Left, true);
+        Frames(1);
+        Rt.Input.SetMouseButton(MouseButton.Left, false);
+        Frames(1);
+        // Game time stands still, but the camera already shows the new view behind the window.
+        Assert.Equal(90f, ViewSettings.Fov);
+        Assert.Equal(90f, Player.WorldCamera.FieldOfView, 2);
+        Assert.Empty(Errors);
+    }
+
     private float Yaw => Mathx.Rad2Deg * MathF.Atan2(Player.Player.Transform.Forward.X, Player.Player.Transform.Forward.Z);
 
     [Theory]
