@@ -66,6 +66,7 @@ public class HitMarker : Component
             if (audioSource is not null && IsAlive(audioSource)) audioSource.PlayOneShot(_pendingKill ? clipKill ?? clipHit : clipHit);
             _pending = _pendingKill = false;
         }
+        else if (_age > holdSeconds + fadeSeconds) return; // faded out and drawn so: nothing to write until the next strike
         else _age += Time.DeltaTime;
         Draw();
     }
