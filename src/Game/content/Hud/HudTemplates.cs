@@ -39,7 +39,7 @@ public static class HudTemplates
     public const string TutorialPrompt = "按住 F1 查看操作";
 
     /// <summary>The controls list's panel, and where its right column starts.</summary>
-    private static readonly Vector2 TutorialSize = new(420f, 396f);
+    private static readonly Vector2 TutorialSize = new(400f, 396f);
 
     private const float RightColumnX = 190f;
 
@@ -172,7 +172,8 @@ public static class HudTemplates
     // Upper left: a one-line prompt, replaced by the list of controls while F1 is held; each text on its own panel.
     private static void Tutorial(SceneObject canvas)
     {
-        // Narrow enough to stay clear of the widest crosshair on a 4:3 screen, short enough to end above the weapon bar.
+        // Narrow enough to stay clear of the widest crosshair on a 4:3 screen and of the pause button on an upright one,
+        // short enough to end above the weapon bar.
         var root = Anchored("Tutorial", canvas, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(TutorialSize.X, TutorialSize.Y));
         var prompt = Anchored("TutorialPrompt", root, new Vector2(0f, 1f), Vector2.Zero, new Vector2(220f, 36f));
         prompt.AddComponent<Image>(i => { i.Color = PanelColour; i.CornerRadius = 18f; i.RaycastTarget = false; });
