@@ -39,6 +39,8 @@ public class HitMarker : Component
     {
         _onStruck ??= OnStruck;
         EnemyHits.Struck += _onStruck;
+        // On the effects channel like the weapons' sounds, so the settings' effects switch silences it too.
+        if (audioSource is not null && audioSource.OutputGroup is null) audioSource.OutputGroup = AudioManagerService.EffectsGroup();
         Draw();
     }
 

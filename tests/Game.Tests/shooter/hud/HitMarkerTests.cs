@@ -193,6 +193,19 @@ public sealed class HitMarkerTests : LevelFixture
     }
 
     [Theory]
+    [InlineData(false, 0.8f)]
+    [InlineData(true, 0f)]
+    public void HitSound_GoesThroughTheEffectsChannel_SoTheEffectsSwitchSilencesIt(bool effectsOff, float heard)
+    {
+        LoadRange();
+        Quill.Audio.AudioMgr.Instance.SetFXMute(effectsOff);
+        EnemyHits.Strike(Guard().SceneObject, Solvane.Gunwright.Legacy.Projectile.Damage);
+        Frames(1);
+        Assert.Equal(1, _audio.Played(HitClip));
+        Assert.Equal(heard, AudioMixer.EffectiveVolume(Marker.audioSource!), 3);
+    }
+
+    [Theory]
     [InlineData(float.PositiveInfinity, 0f)]
     [InlineData(0f, 1f)]
     [InlineData(0.08f, 1f)]
