@@ -31,4 +31,33 @@ internal static class HudArt
             }
         return new Sprite("Grenade Mark", n, n, px);
     }
+
+    /// <summary>
+    /// The hit marker: four short white strokes on the diagonals around an open centre (the crosshair's dot shows
+    /// through), outlined dark to read on sky and sand; white, so the marker tints it.
+    /// </summary>
+    public static Sprite HitMark()
+    {
+        const int n = 44;
+        const float inner = 7f, outer = 19f, half = 1.6f, edge = 1.4f;
+        var px = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var dx = MathF.Abs(x + 0.5f - n / 2f);
+                var dy = MathF.Abs(y + 0.5f - n / 2f);
+                // Distance along and across the diagonal through this quadrant.
+                var along = (dx + dy) * 0.70710677f;
+                var across = MathF.Abs(dx - dy) * 0.70710677f;
+                var beyond = MathF.Max(MathF.Max(inner - along, along - outer), 0f);
+                var d = MathF.Sqrt(beyond * beyond + across * across);
+                float white = Mathx.Clamp01(half + 0.5f - d), alpha = Mathx.Clamp01(half + edge + 0.5f - d);
+                if (alpha <= 0f) continue;
+                var i = (y * n + x) * 4;
+                var v = (byte)(255f * white + 20f * (1f - white));
+                px[i] = px[i + 1] = px[i + 2] = v;
+                px[i + 3] = (byte)(255f * MathF.Max(alpha * 0.75f, white));
+            }
+        return new Sprite("Hit Mark", n, n, px);
+    }
 }

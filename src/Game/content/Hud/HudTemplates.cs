@@ -15,12 +15,33 @@ public static class HudTemplates
     /// <summary>The text the interaction prompt's key badge shows.</summary>
     public const string InteractKey = "F";
 
-    /// <summary>The controls the tutorial lists while F1 is held (the action asset's bindings), in two columns.</summary>
-    public static readonly string[] ControlsLeft = ["WASD  移动", "左键  射击", "R  换弹", "空格  跳跃", "Q / E  侧身", "G  手雷", "T  检视武器", "H  收枪（按住）", "F  互动"];
+    /// <summary>One line of the controls list: the action of the player's action asset, its keys and what it does.</summary>
+    public readonly record struct Control(string Action, string Keys, string Label)
+    {
+        public override string ToString() => Keys + "  " + Label;
+    }
 
-    public static readonly string[] ControlsRight = ["鼠标  环视", "右键  瞄准（按住）", "Shift  奔跑（按住）", "C  蹲下", "1-5 / Tab / 滚轮  换枪", "V  近战刀", "X  放低武器", "L  激光", "Esc  释放鼠标 / 画质菜单"];
+    /// <summary>The controls the tutorial lists while F1 is held (every action of the action asset with its keys), in two columns.</summary>
+    public static readonly Control[] ControlsLeft =
+    [
+        new("Move", "WASD", "移动"), new("Fire", "左键", "射击"), new("Reload", "R", "换弹"), new("Jump", "空格", "跳跃"),
+        new("Lean", "Q / E", "侧身（按住）"), new("Grenade", "G", "手雷"), new("Inspect", "T", "检视武器"),
+        new("Holster", "H", "收枪（按住）"), new("Interact", "F", "互动"), new("Laser", "L", "激光"), new("Tutorial", "F1", "操作说明（按住）"),
+    ];
+
+    public static readonly Control[] ControlsRight =
+    [
+        new("Look", "鼠标", "环视"), new("Aim", "右键", "瞄准（按住）"), new("Run", "Shift", "奔跑（按住）"), new("Crouch", "C", "蹲下"),
+        new("Inventory Select", "1-5", "选择武器"), new("Inventory Next", "Tab / 滚轮", "换下一把"), new("Knife", "V", "近战刀"),
+        new("Lower Weapon", "X", "放低武器"), new("Lock Cursor", "Esc / `", "释放鼠标 / 画质菜单"), new("Pause", "Esc 后点右上角", "暂停"),
+    ];
 
     public const string TutorialPrompt = "按住 F1 查看操作";
+
+    /// <summary>The controls list's panel, and where its right column starts.</summary>
+    private static readonly Vector2 TutorialSize = new(400f, 396f);
+
+    private const float RightColumnX = 190f;
 
     public static readonly Vector4 PanelColour = new(0.06f, 0.07f, 0.1f, 0.55f);
     private static readonly Vector4 TextShadow = new(0f, 0f, 0f, 0.55f);
@@ -37,6 +58,7 @@ public static class HudTemplates
         var group = canvas.AddComponent<CanvasGroup>(g => { g.BlocksRaycasts = false; g.Interactable = false; });
         canvas.AddComponent<CanvasAlpha>(a => a.canvasGroup = group);
         Crosshair(canvas);
+        HitMarker(canvas);
         WeaponPanel(canvas);
         Grenades(canvas);
         Tutorial(canvas);
@@ -79,6 +101,21 @@ public static class HudTemplates
             c.mainRectTransform = rect;
             // Each shot of a burst opens the crosshair by 6, up to 60 after ten.
             c.spreadIncrease = new AnimationCurve(new Keyframe(0f, 0f, 6f, 6f), new Keyframe(10f, 60f, 6f, 0f));
+        });
+    }
+
+    // Over the crosshair's centre but not under it: the crosshair shrinks to nothing while aiming, and a hit through
+    // the sights still shows.
+    private static void HitMarker(SceneObject canvas)
+    {
+        var root = UiArt.Rect("HitMarker", canvas, Vector2.Zero, new Vector2(44f, 44f));
+        var group = root.AddComponent<CanvasGroup>(g => { g.Alpha = 0f; g.BlocksRaycasts = false; g.Interactable = false; });
+        var mark = UiArt.Rect("HitMark", root, Vector2.Zero, new Vector2(44f, 44f)).AddComponent<Image>(i => { i.Sprite = HudArt.HitMark(); i.RaycastTarget = false; });
+        var source = root.AddComponent<AudioSource>(s => { s.Volume = 0.8f; s.SpatialBlend = 0f; });
+        root.AddComponent<Solvane.Gunwright.Interface.HitMarker>(m =>
+        {
+            m.group = group; m.mark = mark; m.audioSource = source;
+            m.clipHit = HudSounds.Hit(); m.clipKill = HudSounds.Kill();
         });
     }
 
@@ -135,17 +172,18 @@ public static class HudTemplates
     // Upper left: a one-line prompt, replaced by the list of controls while F1 is held; each text on its own panel.
     private static void Tutorial(SceneObject canvas)
     {
-        // Narrow enough to stay clear of the widest crosshair on a 4:3 screen.
-        var root = Anchored("Tutorial", canvas, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(420f, 330f));
+        // Narrow enough to stay clear of the widest crosshair on a 4:3 screen and of the pause button on an upright one,
+        // short enough to end above the weapon bar.
+        var root = Anchored("Tutorial", canvas, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(TutorialSize.X, TutorialSize.Y));
         var prompt = Anchored("TutorialPrompt", root, new Vector2(0f, 1f), Vector2.Zero, new Vector2(220f, 36f));
         prompt.AddComponent<Image>(i => { i.Color = PanelColour; i.CornerRadius = 18f; i.RaycastTarget = false; });
         var promptText = prompt.AddComponent<Text>(t => { t.Value = TutorialPrompt; t.FontSize = 19f; t.Color = UiArt.Cream; t.OutlineColor = TextShadow; });
-        var list = Anchored("TutorialList", root, new Vector2(0f, 1f), Vector2.Zero, new Vector2(420f, 330f));
+        var list = Anchored("TutorialList", root, new Vector2(0f, 1f), Vector2.Zero, TutorialSize);
         list.AddComponent<Image>(i => { i.Color = new Vector4(0.06f, 0.07f, 0.1f, 0.78f); i.CornerRadius = 18f; i.RaycastTarget = false; });
-        // Two columns of the same number of lines, so their rows line up; the title heads the left one.
+        // Two columns whose rows line up (the right one a line shorter); the title heads the left one.
         var listText = list.AddComponent<Text>(t => ListColumn(t, "操作说明\n" + string.Join('\n', ControlsLeft)));
-        var right = Anchored("TutorialRight", list, new Vector2(0f, 1f), new Vector2(190f, 0f), new Vector2(230f, 330f));
-        right.AddComponent<Text>(t => ListColumn(t, "\n" + string.Join('\n', ControlsRight)));
+        var right = Anchored("TutorialRight", list, new Vector2(0f, 1f), new Vector2(RightColumnX, 0f), new Vector2(TutorialSize.X - RightColumnX, TutorialSize.Y));
+        right.AddComponent<Text>(t => ListColumn(t, "\n" + string.Join('\n', ControlsRight) + "\n"));
         root.AddComponent<TextTutorial>(t => { t.prompt = promptText; t.tutorial = listText; });
     }
 

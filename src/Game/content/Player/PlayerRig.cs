@@ -31,8 +31,8 @@ public sealed record PlayerRigParts(
 /// </remarks>
 public static class PlayerRig
 {
-    /// <summary>World field of view, degrees (vertical): about 100 across on a 16:9 phone held sideways.</summary>
-    public const float FieldOfView = 68f;
+    /// <summary>World field of view, degrees (vertical): about 100 across on a 16:9 phone held sideways; the player's setting replaces it.</summary>
+    public const float FieldOfView = ViewSettings.FovDefault;
 
     /// <summary>The weapon camera's field of view, degrees: narrower than the world's, so the gun is not stretched at the edge.</summary>
     public const float FieldOfViewWeapon = 60f;
@@ -68,6 +68,7 @@ public static class PlayerRig
             c.grenadeSpawnOffset = 0.6f;
             c.audioClipsGrenadeThrow = PlayerSounds.GrenadeThrow;
             c.audioClipsMelee = PlayerSounds.KnifeSwings;
+            c.knifeMask = ~((1 << 2) | (1 << LevelLayers.Player) | LevelLayers.FirstPerson.Value);
         });
 
         // The arms and weapons are built first on a loose holder, then hung under the cameras the movement rig makes.
@@ -92,6 +93,7 @@ public static class PlayerRig
         var movement = PlayerMovementRig.Build(player, character, inventory, arms.Animator, LevelLayers.Ground);
         movement.Look.sensitivity = new Vector2(LookSensitivity, LookSensitivity);
         movement.Look.yClamp = new Vector2(-80f, 80f);
+        player.AddComponent<ViewSettingsApplier>(a => { a.character = character; a.look = movement.Look; a.baseSensitivity = movement.Look.sensitivity; });
         Tune(movement.Movement);
 
         var cameraMotion = new SceneObject("Camera Motion", movement.CameraMount);

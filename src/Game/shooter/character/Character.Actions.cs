@@ -88,9 +88,20 @@ public partial class Character
     private void PlayMelee()
     {
         meleeing = true;
+        knifeStrikeAt = Time.Now + knifeStrikeDelay;
         if (characterAnimator is null) return;
         characterAnimator.CrossFade(StateKnifeAttack, 0.05f, characterAnimator.GetLayerIndex(LayerArmLeft), 0f);
         characterAnimator.CrossFade(StateKnifeAttack, 0.05f, characterAnimator.GetLayerIndex(LayerArmRight), 0f);
+    }
+
+    // Once per attack, when the blade crosses the view: the first thing along it takes the cut, so a wall shields an enemy behind it.
+    private void KnifeStrike()
+    {
+        knifeStrikeAt = float.PositiveInfinity;
+        if (cameraWorld is null) return;
+        var eye = cameraWorld.Transform;
+        if (Physics.SphereCast(eye.Position, knifeRadius, eye.Forward, out var hit, knifeRange, knifeMask, QueryTriggers.Ignore))
+            EnemyHits.Strike(hit.SceneObject, knifeDamage);
     }
 
     private void SetHolstered(bool value)
@@ -152,7 +163,11 @@ public partial class Character
 
     public override void AnimationEndedGrenadeThrow() => throwingGrenade = false;
 
-    public override void AnimationEndedMelee() => meleeing = false;
+    public override void AnimationEndedMelee()
+    {
+        meleeing = false;
+        knifeStrikeAt = float.PositiveInfinity;
+    }
 
     public override void AnimationEndedInspect() => inspecting = false;
 

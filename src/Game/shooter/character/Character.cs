@@ -55,6 +55,18 @@ public partial class Character : CharacterBehaviour
     /// <summary>Knife-attack sounds.</summary>
     public AudioClip[] audioClipsMelee = [];
 
+    /// <summary>Damage of the knife's slash to the enemy it meets.</summary>
+    public int knifeDamage = 50;
+
+    /// <summary>How far along the view the slash reaches, and how wide it sweeps (the cast sphere's radius).</summary>
+    public float knifeRange = 1.8f, knifeRadius = 0.3f;
+
+    /// <summary>Seconds from the start of the knife attack to the slash crossing the view.</summary>
+    public float knifeStrikeDelay = 0.4f;
+
+    /// <summary>What the slash meets (the first thing along it); the player's own layers belong outside it.</summary>
+    public int knifeMask = ~(1 << 2);
+
     /// <summary>Grenade-throw sounds.</summary>
     public AudioClip[] audioClipsGrenadeThrow = [];
 
@@ -70,7 +82,7 @@ public partial class Character : CharacterBehaviour
 
     private bool aiming, wasAiming, running, holstered, holstering;
     private bool reloading, inspecting, throwingGrenade, meleeing, bolting;
-    private float lastShotTime;
+    private float lastShotTime, knifeStrikeAt = float.PositiveInfinity;
     private int shotsFired, grenadeCount;
     private int layerOverlay, layerHolster, layerActions;
     private MovementBehaviour? movementBehaviour;
@@ -121,6 +133,8 @@ public partial class Character : CharacterBehaviour
             // A semi-automatic shot keeps its count until the release, so its recoil plays; the release resets it.
             else if (equippedWeapon is null || equippedWeapon.IsAutomatic() || !equippedWeapon.HasAmmunition()) shotsFired = 0;
         }
+
+        if (meleeing && Time.Now >= knifeStrikeAt) KnifeStrike();
 
         WriteAnimatorState();
         aimingAlpha = characterAnimator is { HasController: true } ? characterAnimator.GetFloat(AHashes.AimingAlpha) : 0f;

@@ -51,7 +51,7 @@ public class TextGrenadesCurrent : ElementText
 /// <summary>Whether the cursor is locked (a read-out for testing the controls).</summary>
 public class TextMouseLock : ElementText
 {
-    public const string Locked = "Cursor Locked", Unlocked = "Cursor Unlocked";
+    public const string Locked = "鼠标已锁定", Unlocked = "鼠标已释放";
 
     /// <inheritdoc />
     protected override void Tick()
@@ -66,7 +66,7 @@ public class TextTimescale : ElementText
     [NonSerialized] private float _shown = float.NaN;
 
     /// <summary>The read-out of a time scale, in the device's number format.</summary>
-    public static string Format(float scale) => "Timescale : " + scale.ToString(CultureInfo.CurrentCulture);
+    public static string Format(float scale) => "时间倍率：" + scale.ToString(CultureInfo.CurrentCulture);
 
     /// <inheritdoc />
     protected override void Tick()

@@ -69,7 +69,7 @@ public class Projectile : Component
                 if (Blast.DestroyProp(other)) Remove();
                 break;
             case "Enemy":
-                if (!Blast.HitEnemy(other, Damage)) break;
+                if (!EnemyHits.Strike(other, Damage)) break;
                 // An enemy bleeds where it is hit, though its tag is "Enemy": at the contact, since a fast bullet is
                 // reported a step on, past the body.
                 var point = contact.ContactCount > 0 ? contact.GetContact(0) : new ContactPoint(Transform.Position, -Transform.Forward, 0f);

@@ -97,8 +97,8 @@ public class AudioManagerService : Component, IAudioManagerService
         Serve();
     }
 
-    // The effects mixer's master group, so the effects volume and mute apply to these sounds.
-    private static AudioMixerGroup? EffectsGroup()
+    /// <summary>The effects mixer's master group, so the effects volume and mute apply to a sound played through it; none without an effects mixer.</summary>
+    internal static AudioMixerGroup? EffectsGroup()
     {
         var mixers = Quill.Audio.AudioMgr.Instance.fxAMList;
         return mixers.Count > 0 && mixers[0] is { } mixer ? mixer.Master : null;

@@ -1,8 +1,9 @@
 using Anvil;
+using Solvane.Gunwright;
 
 namespace Quill.AdFrame;
 
-/// <summary>The settings window: music and effects switches and a close button; one window for the whole run once opened.</summary>
+/// <summary>The settings window: music and effects switches, field of view and look sensitivity, a close button; one window for the whole run once opened.</summary>
 public class SettingsWnd : Component
 {
     /// <summary>Path of the window's template.</summary>
@@ -20,6 +21,18 @@ public class SettingsWnd : Component
 
     /// <summary>On while effects play (may be absent).</summary>
     public Toggle? fxToggle;
+
+    /// <summary>The world field of view, degrees (may be absent).</summary>
+    public Slider? fovSlider;
+
+    /// <summary>Shows the field of view's value.</summary>
+    public Text? fovText;
+
+    /// <summary>The look sensitivity's factor (may be absent).</summary>
+    public Slider? sensitivitySlider;
+
+    /// <summary>Shows the sensitivity's value.</summary>
+    public Text? sensitivityText;
 
     /// <summary>Shows the window: the one already made, one found in the scene, or a persistent copy of the template.</summary>
     public static void Open()
@@ -59,5 +72,21 @@ public class SettingsWnd : Component
         fxToggle?.SetIsOnWithoutNotify(!volume.IsFxMuted);
         bgmToggle?.OnValueChanged.AddListener(static on => Audio.AudioMgr.Instance.SetBGMMute(!on));
         fxToggle?.OnValueChanged.AddListener(static on => Audio.AudioMgr.Instance.SetFXMute(!on));
+        fovSlider?.OnValueChanged.AddListener(v => { ViewSettings.Fov = v; ShowView(); });
+        sensitivitySlider?.OnValueChanged.AddListener(v => { ViewSettings.Sensitivity = v; ShowView(); });
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => ShowView();
+
+    // The sliders snap to the stored (rounded) values, and the texts say them.
+    private void ShowView()
+    {
+        var fov = ViewSettings.Fov;
+        fovSlider?.SetValueWithoutNotify(fov);
+        fovText?.Value = ViewSettings.FormatFov(fov);
+        var sensitivity = ViewSettings.Sensitivity;
+        sensitivitySlider?.SetValueWithoutNotify(sensitivity);
+        sensitivityText?.Value = ViewSettings.FormatSensitivity(sensitivity);
     }
 }

@@ -60,10 +60,10 @@ public class HudElementTests : HudFixture
     {
         var (_, text) = TextElement<TextMouseLock>();
         Frames(1);
-        Assert.Equal("Cursor Locked", text.Value);
+        Assert.Equal("鼠标已锁定", text.Value);
         Character.CursorLocked = false;
         Frames(1);
-        Assert.Equal("Cursor Unlocked", text.Value);
+        Assert.Equal("鼠标已释放", text.Value);
     }
 
     [Fact]
@@ -74,10 +74,10 @@ public class HudElementTests : HudFixture
         Assert.Equal(TextTimescale.Format(1f), text.Value);
         Time.TimeScale = 0.5f;
         Frames(1);
-        Assert.Equal("Timescale : " + 0.5f.ToString(CultureInfo.CurrentCulture), text.Value);
+        Assert.Equal("时间倍率：" + 0.5f.ToString(CultureInfo.CurrentCulture), text.Value);
         Time.TimeScale = 0f;
         Frames(1);
-        Assert.Equal("Timescale : 0", text.Value);
+        Assert.Equal("时间倍率：0", text.Value);
     }
 
     [Fact]
@@ -142,6 +142,6 @@ public class HudElementTests : HudFixture
         var inventory = player.AddComponent<FakeInventory>();
         player.AddComponent<FakeCharacter>(c => { c.Inventory = inventory; c.CursorLocked = false; });
         Frames(1);
-        Assert.Equal("Cursor Unlocked", text.Value);
+        Assert.Equal("鼠标已释放", text.Value);
     }
 }

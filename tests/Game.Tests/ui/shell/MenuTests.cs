@@ -133,7 +133,10 @@ public sealed class MenuTests : WidgetFixture
         var wnd = SettingsWnd.Instance!.SceneObject;
         UiRect Rect(string path) => wnd.Transform.Find(path)!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
         var (panel, bar) = (Rect("Panel"), Rect("Panel/TitleBar"));
-        var (first, last) = (Rect("Panel/Rows/" + SettingsTemplate.MusicToggle + "Row"), Rect("Panel/Rows/" + SettingsTemplate.EffectsToggle + "Row"));
+        var rows = wnd.Transform.Find("Panel/Rows")!;
+        UiRect RowRect(int i) => rows.GetChild(i).SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(Rect("Panel/Rows/" + SettingsTemplate.MusicToggle + "Row"), RowRect(0));
+        var (first, last) = (RowRect(0), RowRect(rows.ChildCount - 1));
 
         var above = bar.Y - first.YMax;
         var below = last.Y - panel.Y;
