@@ -2,10 +2,10 @@ using System.Text.Json;
 
 namespace Gunwright.Fuzz;
 
-/// <summary>What a peer's text is, told without the parsers under test: well-formed, and whether any object repeats a name.</summary>
+/// <summary>What a peer's text is, told without the parsers under test: well-formed, and whether any object repeats a name or has one that is no text.</summary>
 public static class JsonOracle
 {
-    /// <summary>The parsed text when it is JSON and no object in it repeats a name; null otherwise.</summary>
+    /// <summary>The parsed text when it is JSON and every object's names are text and unique; null otherwise.</summary>
     public static JsonDocument? Unambiguous(string text, JsonDocumentOptions options = default)
     {
         JsonDocument doc;
@@ -37,7 +37,7 @@ public static class JsonOracle
                     }
                     catch (InvalidOperationException)
                     {
-                        name = p.Value.GetRawText() + "\u0000undecodable"; // a name that is no text cannot be compared: kept apart
+                        return true; // a name that is no text (a lone surrogate escape) cannot be told from any other
                     }
                     if (!names.Add(name) || RepeatsAName(p.Value)) return true;
                 }

@@ -9,6 +9,17 @@ internal static class PeerJson
     // A name given twice is refused at the parse: the tree would otherwise throw ArgumentException at the first read.
     private static readonly JsonDocumentOptions Options = new() { AllowDuplicateProperties = false };
 
-    /// <summary>The tree of <paramref name="text"/>; throws <see cref="JsonException"/> when it is not JSON or repeats a name.</summary>
-    public static JsonNode? Parse(string text) => JsonNode.Parse(text, documentOptions: Options);
+    /// <summary>The tree of <paramref name="text"/>; throws <see cref="JsonException"/> when it is not JSON, repeats a name or has a name that is no text.</summary>
+    public static JsonNode? Parse(string text)
+    {
+        try
+        {
+            return JsonNode.Parse(text, documentOptions: Options);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Names are decoded to compare them: a lone surrogate escape in one is found here.
+            throw new JsonException(e.Message, e);
+        }
+    }
 }
