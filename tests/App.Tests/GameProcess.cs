@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Anvil.Desktop;
 
 namespace Gunwright.App.Tests;
@@ -78,6 +80,22 @@ public static partial class GameProcess
         Directory.CreateDirectory(path);
         File.WriteAllText(Path.Combine(path, "prefs.json"), """{"GunwrightPrivacyConsent": 1}""");
         return path;
+    }
+
+    /// <summary>A copy of the built game in <paramref name="root"/> whose active ad record <paramref name="edit"/> changed, as a packaging step makes it; its main assembly.</summary>
+    public static string Packaged(string root, Action<JsonNode> edit)
+    {
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(root, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var asset = Path.Combine(root, "content", "广告参数SO.json");
+        var json = JsonNode.Parse(File.ReadAllText(asset), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        edit(json["adParams"]![json["currentParamIndex"]!.GetValue<int>()]!);
+        File.WriteAllText(asset, json.ToJsonString());
+        return Path.Combine(root, Path.GetFileName(GameDll));
     }
 
     /// <summary>Messages of game.log without their time stamps (header and date lines left out).</summary>
