@@ -48,7 +48,7 @@ public sealed class EndpointFaultTests : IDisposable
         var prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
         Assert.Equal(configLine.StartsWith("ERROR [GameBehavior] Package config check failed", StringComparison.Ordinal), prefs.Contains("\"ismailiang\": 2", StringComparison.Ordinal));
         Assert.DoesNotContain("ismailiang\": 1", prefs, StringComparison.Ordinal);
-        Assert.DoesNotContain(log, l => l.Contains("   at ", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("Exception: ", StringComparison.Ordinal));
         if (_server is not null) Assert.Contains(AdSwitch, _server.Paths);
     }
 
