@@ -26,29 +26,35 @@ public sealed class EndpointFaultTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    // What the server does; the switch file's line, the package config's line. A body that arrives whole but says
-    // nothing readable leaves the switch as it was and the install unclassified; a request that fails marks the
-    // install as not bought.
+    // What the server does, and the reason each failing request gives (null: the body arrives whole but says nothing
+    // readable, so the switch stays as it was and the install unclassified). A request that fails marks the install as
+    // not bought; the ad switch, whose own timeout is 8 s, is left out of the slow row's wait.
     [Theory]
-    [InlineData("refused", "ERROR 请求错误: ", "ERROR [GameBehavior] Package config check failed: ")]
-    [InlineData("not HTTP", "ERROR 请求错误: ", "ERROR [GameBehavior] Package config check failed: ")]
-    [InlineData("cut short", "ERROR 请求错误: ", "ERROR [GameBehavior] Package config check failed: ")]
-    [InlineData("huge", "ERROR 请求错误: The response is longer than 1048576 bytes.", "ERROR [GameBehavior] Package config check failed: The response is longer than 1048576 bytes.")]
-    [InlineData("500", "ERROR 请求错误: HTTP 500", "ERROR [GameBehavior] Package config check failed: HTTP 500")]
-    [InlineData("not JSON", "INFO platform switch: no boolean \"vivo\" in the file, switch left as it was", "ERROR [GameBehavior] Package config response is not a JSON object")]
-    [InlineData("wrong types", "INFO platform switch: no boolean \"vivo\" in the file, switch left as it was", "ERROR [GameBehavior] Package config response is not a JSON object")]
-    [InlineData("slow", "ERROR 请求错误: Timed out after 1 s.", "ERROR [GameBehavior] Package config check failed: Timed out after 1 s.")]
-    public void EveryEndpointFailing_EndsInItsSoftResult_AndTheGameRunsOn(string kind, string switchLine, string configLine)
+    [InlineData("refused", "")]
+    [InlineData("not HTTP", "")]
+    [InlineData("cut short", "")]
+    [InlineData("huge", "The response is longer than 1048576 bytes.")]
+    [InlineData("500", "HTTP 500")]
+    [InlineData("slow", "Timed out after 1 s.")]
+    [InlineData("not JSON", null)]
+    [InlineData("wrong types", null)]
+    public void EveryEndpointFailing_EndsInItsSoftResult_AndTheGameRunsOn(string kind, string? why)
     {
         var host = kind == "refused" ? RefusingHost() : Serve(kind);
         var data = GameProcess.Consented(Path.Combine(_dir, "data"));
+        string[] expected = why is null
+            ? ["INFO platform switch: no boolean \"vivo\" in the file, switch left as it was", "ERROR [GameBehavior] Package config response is not a JSON object"]
+            : [$"ERROR GET localhost{SwitchFile} failed: {why}", $"ERROR 请求错误: {why}", "ERROR GET localhost/api/ failed: " + why,
+               "ERROR [GameBehavior] Package config check failed: " + why, .. kind == "slow" ? Array.Empty<string>() : ["ERROR GET localhost/api/index/params failed: " + why]];
 
-        var log = RunUntil(data, host, RemoteRules, l => l.StartsWith(switchLine, StringComparison.Ordinal), l => l.StartsWith(configLine, StringComparison.Ordinal));
+        // Only the slow server is given a short timeout: a loaded machine may take over a second to answer the others.
+        var log = RunUntil(data, host, RemoteRules, expected, timeout: kind == "slow" ? "\"timeout\": 1" : "\"timeout\": 30");
 
         var prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
-        Assert.Equal(configLine.StartsWith("ERROR [GameBehavior] Package config check failed", StringComparison.Ordinal), prefs.Contains("\"ismailiang\": 2", StringComparison.Ordinal));
+        Assert.Equal(why is not null, prefs.Contains("\"ismailiang\": 2", StringComparison.Ordinal));
         Assert.DoesNotContain("ismailiang\": 1", prefs, StringComparison.Ordinal);
         Assert.DoesNotContain(log, l => l.Contains("Exception: ", StringComparison.Ordinal));
+        if (why is null) Assert.DoesNotContain(log, l => l.StartsWith("ERROR GET ", StringComparison.Ordinal));
         if (_server is not null) Assert.Contains(AdSwitch, _server.Paths);
     }
 
@@ -62,7 +68,7 @@ public sealed class EndpointFaultTests : IDisposable
         var host = Serve("never");
         var data = GameProcess.Consented(Path.Combine(_dir, "data"));
 
-        var log = RunUntil(data, host, rules == "local rules" ? LocalRulesWithCityBlocking : RemoteRules, _ => false, _ => false,
+        var log = RunUntil(data, host, rules == "local rules" ? LocalRulesWithCityBlocking : RemoteRules, [],
             untilServed: [SwitchFile, PackageConfig, adRequest], timeout: "\"timeout\": 300");
 
         var line = Assert.Single(log, l => l.StartsWith("INFO frame times of the last ", StringComparison.Ordinal));
@@ -88,11 +94,12 @@ public sealed class EndpointFaultTests : IDisposable
     }
 
     /// <summary>
-    /// Runs a packaged copy of the game headless at full speed against <paramref name="host"/> until the log holds both
-    /// lines and the server saw <paramref name="untilServed"/>, lets it run a second more, and quits it with SIGTERM.
+    /// Runs a packaged copy of the game headless at full speed against <paramref name="host"/> until the log holds a line
+    /// starting with each of <paramref name="expected"/> and the server saw <paramref name="untilServed"/>, lets it run a
+    /// second more, and quits it with SIGTERM.
     /// </summary>
-    private List<string> RunUntil(string data, string host, Action<System.Text.Json.Nodes.JsonNode> record, Func<string, bool> first, Func<string, bool> second,
-        string[]? untilServed = null, string timeout = "\"timeout\": 1")
+    private List<string> RunUntil(string data, string host, Action<System.Text.Json.Nodes.JsonNode> record, string[] expected,
+        string timeout, string[]? untilServed = null)
     {
         var game = GameProcess.Packaged(Path.Combine(_dir, "game"), record);
         var settings = Path.Combine(_dir, "settings.json");
@@ -116,7 +123,7 @@ public sealed class EndpointFaultTests : IDisposable
         {
             var lines = File.Exists(Path.Combine(data, "game.log")) ? GameProcess.LogMessages(data) : [];
             var served = untilServed is null || untilServed.All(p => _server!.Paths.Contains(p));
-            if (served && (untilServed is not null || (lines.Any(first) && lines.Any(second)))) break;
+            if (served && expected.All(e => lines.Any(l => l.StartsWith(e, StringComparison.Ordinal)))) break;
             Thread.Sleep(100);
         }
         Thread.Sleep(1000);
@@ -125,11 +132,7 @@ public sealed class EndpointFaultTests : IDisposable
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var log = GameProcess.LogMessages(data);
         Assert.True(log[^1].StartsWith("INFO Gunwright quits after", StringComparison.Ordinal), string.Join('\n', log.TakeLast(10)));
-        if (untilServed is null)
-        {
-            Assert.Contains(log, l => first(l));
-            Assert.Contains(log, l => second(l));
-        }
+        foreach (var e in expected) Assert.Contains(log, l => l.StartsWith(e, StringComparison.Ordinal));
         return log;
     }
 

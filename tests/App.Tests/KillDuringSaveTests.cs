@@ -35,8 +35,9 @@ public sealed class KillDuringSaveTests : IDisposable
         {
             using (var running = GameProcess.Start(["--headless", "--frames", "100000000", "--frame-delta", "0.01", "--settings", settings, "--data-dir", data], env, game))
             {
-                running.WaitForLine(kill == 0 ? "[GameBehavior] IsBuyUser: True" : "Gunwright starting");
-                Thread.Sleep(random.Next(100, 700));
+                // Each start reads the classification and counts from then on; the kill falls somewhere in the counting.
+                running.WaitForLine("[GameBehavior] IsBuyUser: True");
+                Thread.Sleep(random.Next(50, 500));
                 running.Signal(SigKill);
                 running.WaitForExit();
             }
