@@ -28,7 +28,8 @@ public sealed class EndpointFaultTests : IDisposable
 
     // What the server does, and the reason each failing request gives (null: the body arrives whole but says nothing
     // readable, so the switch stays as it was and the install unclassified). A request that fails marks the install as
-    // not bought; the ad switch, whose own timeout is 8 s, is left out of the slow row's wait.
+    // not bought; the ad switch, whose own timeout is 8 s, is left out of the slow row's wait. Local rules with city
+    // blocking ask the geolocation service in its place.
     [Theory]
     [InlineData("refused", "")]
     [InlineData("not HTTP", "")]
@@ -38,24 +39,29 @@ public sealed class EndpointFaultTests : IDisposable
     [InlineData("slow", "Timed out after 1 s.")]
     [InlineData("not JSON", null)]
     [InlineData("wrong types", null)]
-    public void EveryEndpointFailing_EndsInItsSoftResult_AndTheGameRunsOn(string kind, string? why)
+    [InlineData("refused", "", "local rules")]
+    [InlineData("huge", "The response is longer than 1048576 bytes.", "local rules")]
+    [InlineData("not JSON", null, "local rules")]
+    public void EveryEndpointFailing_EndsInItsSoftResult_AndTheGameRunsOn(string kind, string? why, string rules = "remote rules")
     {
         var host = kind == "refused" ? RefusingHost() : Serve(kind);
         var data = GameProcess.Consented(Path.Combine(_dir, "data"));
         string[] expected = why is null
             ? ["INFO platform switch: no boolean \"vivo\" in the file, switch left as it was", "ERROR [GameBehavior] Package config response is not a JSON object"]
             : [$"ERROR GET localhost{SwitchFile} failed: {why}", $"ERROR 请求错误: {why}", "ERROR GET localhost/api/ failed: " + why,
-               "ERROR [GameBehavior] Package config check failed: " + why, .. kind == "slow" ? Array.Empty<string>() : ["ERROR GET localhost/api/index/params failed: " + why]];
+               "ERROR [GameBehavior] Package config check failed: " + why,
+               .. kind == "slow" ? Array.Empty<string>() : [$"ERROR GET localhost{(rules == "local rules" ? Location : "/api/index/params")} failed: " + why]];
 
         // Only the slow server is given a short timeout: a loaded machine may take over a second to answer the others.
-        var log = RunUntil(data, host, RemoteRules, expected, timeout: kind == "slow" ? "\"timeout\": 1" : "\"timeout\": 30");
+        var log = RunUntil(data, host, rules == "local rules" ? LocalRulesWithCityBlocking : RemoteRules, expected,
+            timeout: kind == "slow" ? "\"timeout\": 1" : "\"timeout\": 30");
 
         var prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
         Assert.Equal(why is not null, prefs.Contains("\"ismailiang\": 2", StringComparison.Ordinal));
         Assert.DoesNotContain("ismailiang\": 1", prefs, StringComparison.Ordinal);
         Assert.DoesNotContain(log, l => l.Contains("Exception: ", StringComparison.Ordinal));
         if (why is null) Assert.DoesNotContain(log, l => l.StartsWith("ERROR GET ", StringComparison.Ordinal));
-        if (_server is not null) Assert.Contains(AdSwitch, _server.Paths);
+        if (_server is not null) Assert.Contains(rules == "local rules" ? Location : AdSwitch, _server.Paths);
     }
 
     // Local rules with city blocking ask the geolocation service, remote rules the ad switch (which gives up after
