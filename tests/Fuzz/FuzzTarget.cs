@@ -9,6 +9,7 @@ public abstract class FuzzTarget : IDisposable
     public static readonly IReadOnlyDictionary<string, Func<FuzzTarget>> All = new Dictionary<string, Func<FuzzTarget>>
     {
         ["bridge"] = static () => new BridgeMessageTarget(),
+        ["description"] = static () => new PlatformDescriptionTarget(),
         ["switch"] = static () => new SwitchFileTarget(),
         ["adswitch"] = static () => new AdSwitchAnswerTarget(),
         ["packageconfig"] = static () => new PackageConfigTarget(),
