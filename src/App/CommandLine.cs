@@ -17,6 +17,7 @@ internal sealed class CommandLine
     public int? Seed { get; private set; }
     public bool SeparateInstance { get; private set; }
     public bool LogInput { get; private set; }
+    public bool LogFrameTimes { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Frame delta range: a smaller step makes a --seconds run take for ever, and a frame over a second is no frame.</summary>
@@ -36,6 +37,7 @@ internal sealed class CommandLine
           --frame-delta S       frame delta of headless runs, 0.0001 to 1 (default 1/60)
           --seed N              seed of the game's random draws, to replay a run (default: a new one each run)
           --log-input           log every key and mouse button press and release the game receives
+          --log-frame-times     log the loop's frame times of the last 600 frames at the quit
           --help                this text
         """;
 
@@ -75,6 +77,7 @@ internal sealed class CommandLine
                 case "--input-script": cl.InputScript = Value(); break;
                 case "--screenshot": cl.Screenshot = Value(); break;
                 case "--log-input": cl.LogInput = true; break;
+                case "--log-frame-times": cl.LogFrameTimes = true; break;
                 case "--help" or "-h": cl.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

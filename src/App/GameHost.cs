@@ -111,6 +111,9 @@ internal static class GameHost
             runtime.Step(step);
             frames++;
         }
+        // Off by default: real times differ from run to run, and a replay gives the same log as its recording.
+        var ft = runtime.FrameTimes;
+        if (cl.LogFrameTimes) runtime.Log.Info($"frame times of the last {ft.Count} frames: median {ft.Percentile(0.5):0.###} ms, 95th percentile {ft.Percentile(0.95):0.###} ms, longest {ft.Percentile(1):0.###} ms");
         runtime.Log.Info($"Gunwright quits after {frames} frames, {runtime.Time.TimeAsDouble:0.###} s of game time");
         if (player is not { FailureCount: > 0 } && shots is not { FailureCount: > 0 }) return ExitCodes.Quit;
         runtime.Log.Error($"what the input script or --screenshot asked for failed (see the errors above): exit code {ExitCodes.ScriptFailed}");

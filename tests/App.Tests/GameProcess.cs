@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Anvil.Desktop;
 
 namespace Gunwright.App.Tests;
@@ -78,6 +80,29 @@ public static partial class GameProcess
         Directory.CreateDirectory(path);
         File.WriteAllText(Path.Combine(path, "prefs.json"), """{"GunwrightPrivacyConsent": 1}""");
         return path;
+    }
+
+    /// <summary>A copy of the built game in <paramref name="root"/>, to change its content; its main assembly.</summary>
+    public static string Copy(string root)
+    {
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(root, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        return Path.Combine(root, Path.GetFileName(GameDll));
+    }
+
+    /// <summary>A copy of the built game in <paramref name="root"/> whose active ad record <paramref name="edit"/> changed, as a packaging step makes it; its main assembly.</summary>
+    public static string Packaged(string root, Action<JsonNode> edit)
+    {
+        var game = Copy(root);
+        var asset = Path.Combine(root, "content", "广告参数SO.json");
+        var json = JsonNode.Parse(File.ReadAllText(asset), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        edit(json["adParams"]![json["currentParamIndex"]!.GetValue<int>()]!);
+        File.WriteAllText(asset, json.ToJsonString());
+        return game;
     }
 
     /// <summary>Messages of game.log without their time stamps (header and date lines left out).</summary>

@@ -264,6 +264,40 @@ public sealed partial class RobustnessTests : IDisposable
         Assert.Contains(GameProcess.LogMessages(data), l => l.StartsWith("ERROR Preferences file", StringComparison.Ordinal) && l.Contains(aside, StringComparison.Ordinal));
     }
 
+    // What a crash, a full disk or a hand edit can leave; the file goes aside byte for byte and the game starts with
+    // what did decode (a name given twice keeps its last value, and the fresh file holds it).
+    [Theory]
+    [InlineData("cut short", null)]
+    [InlineData("not UTF-8", null)]
+    [InlineData("empty", null)]
+    [InlineData("zero bytes", null)]
+    [InlineData("array", null)]
+    [InlineData("name twice", 900)]
+    public void Prefs_CorruptFile_IsMovedAsideWhole_AndTheGameStartsWithWhatDecoded(string kind, int? diamonds)
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        byte[] bytes = kind switch
+        {
+            "cut short" => "{\"CurrentDiamondNum\": 250, \"WeaponUnlockPis"u8.ToArray(),
+            "not UTF-8" => [.. "{\"name\": \""u8, 0xFF, 0xFE, 0xC3, .. "\"}"u8],
+            "empty" => [],
+            "zero bytes" => new byte[4096],
+            "array" => "[1, 2]"u8.ToArray(),
+            _ => "{\"CurrentDiamondNum\": 5, \"CurrentDiamondNum\": 900}"u8.ToArray(),
+        };
+        File.WriteAllBytes(Path.Combine(data, "prefs.json"), bytes);
+
+        var r = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", data]);
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var aside = Assert.Single(Directory.EnumerateFiles(data, "prefs.json.corrupt-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains(GameProcess.LogMessages(data), l => l.StartsWith("ERROR Preferences file", StringComparison.Ordinal) && l.Contains(aside, StringComparison.Ordinal));
+        using var fresh = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json")));
+        Assert.Equal(diamonds, fresh.RootElement.TryGetProperty("CurrentDiamondNum", out var d) ? d.GetInt32() : null);
+    }
+
     // A named pipe with no other end where a file is read or the log written: opening it used to wait for ever, and
     // a quit signal with it.
     [SkippableTheory]

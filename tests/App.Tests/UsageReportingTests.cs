@@ -19,7 +19,7 @@ public sealed class UsageReportingTests : IDisposable
     [Fact]
     public void UserAcquisitionPackage_ClassifiesTheInstall_ThenReportsActive_OverHttps()
     {
-        var game = PackagedAs(packType: 1);
+        var game = GameProcess.Packaged(Path.Combine(_dir, "game"), record => record["PackType"] = 1);
         var data = GameProcess.Consented(Path.Combine(_dir, "data"));
 
         var (r, stdout) = RunUntil(game, data, "[GameBehavior] Request Success:");
@@ -63,22 +63,5 @@ public sealed class UsageReportingTests : IDisposable
         running.Signal(15);
         var r = running.WaitForExit();
         return (r, r.Stdout);
-    }
-
-    /// <summary>A copy of the built game whose active ad record has the package type <paramref name="packType"/>, as a packaging step makes it.</summary>
-    private string PackagedAs(int packType)
-    {
-        var root = Path.Combine(_dir, "game");
-        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(root, Path.GetRelativePath(AppContext.BaseDirectory, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        var asset = Path.Combine(root, "content", "广告参数SO.json");
-        var json = JsonNode.Parse(File.ReadAllText(asset), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
-        json["adParams"]![json["currentParamIndex"]!.GetValue<int>()]!["PackType"] = packType;
-        File.WriteAllText(asset, json.ToJsonString());
-        return Path.Combine(root, Path.GetFileName(GameProcess.GameDll));
     }
 }

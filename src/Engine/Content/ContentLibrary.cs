@@ -120,7 +120,8 @@ public sealed class ContentLibrary
         try
         {
             var text = File.ReadAllText(file);
-            if (JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) is not JsonObject obj)
+            // A name given twice is refused at the parse; the tree would throw ArgumentException at its first read.
+            if (JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false }) is not JsonObject obj)
             {
                 _rt.Log.Error($"Data asset '{key}' is not a JSON object");
                 return null;

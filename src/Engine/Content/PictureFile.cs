@@ -76,10 +76,11 @@ internal static class PictureFile
             (width, height, why) = (image.Width, image.Height, "");
             return image.Data;
         }
-        // The decoder reports a corrupt or cut-off stream with a plain exception of its own.
+        // The decoder reports a corrupt or cut-off stream with a plain exception of its own, whose message can be
+        // raw bytes of the stream (NULs): only a message that is text goes into the log.
         catch (Exception e)
         {
-            why = e.Message.Length > 0 ? e.Message : e.GetType().Name;
+            why = e.Message.Length > 0 && !e.Message.Any(char.IsControl) ? e.Message : $"the data is corrupt or cut short ({e.GetType().Name})";
             return null;
         }
     }

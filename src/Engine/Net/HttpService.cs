@@ -12,6 +12,7 @@ public sealed class HttpService : IDisposable
     private readonly IMainThreadQueue _mainThread;
     private readonly LogService _log;
     private readonly TimeProvider _clock;
+    private volatile bool _disposed;
 
     /// <summary>Creates the service; a null <paramref name="handler"/> uses the platform socket handler, owned by this service.</summary>
     /// <remarks>Timeouts run on <paramref name="clock"/>, so a test that fakes the clock fakes them too.</remarks>
@@ -80,7 +81,11 @@ public sealed class HttpService : IDisposable
     }
 
     /// <summary>Releases the HTTP client; requests still running end as connection errors.</summary>
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        _disposed = true;
+        _client.Dispose();
+    }
 
     private async Task RunAsync(WebRequestOperation operation, Uri uri, TimeSpan limit)
     {
@@ -131,8 +136,9 @@ public sealed class HttpService : IDisposable
 
     private void Finish(WebRequestOperation operation, Uri? uri, WebRequestResult result, long status, string text, string? error)
     {
-        // Host and path only: query strings may carry device identifiers or tokens.
-        if (error is not null)
+        // Host and path only: query strings may carry device identifiers or tokens. A request this service's disposal
+        // ended (the game quit while it waited) is no failure of the server.
+        if (error is not null && !_disposed)
             _log.Error($"GET {(uri is null ? "(invalid URL)" : uri.Host + uri.AbsolutePath)} failed: {error}");
         _mainThread.Post(() => operation.Complete(result, status, text, error));
     }

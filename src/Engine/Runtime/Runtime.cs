@@ -45,6 +45,7 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
         RandomSeed = Options.RandomSeed ?? RandomSource.NewSeed();
         Random = new RandomSource(RandomSeed);
         Time = new GameTime();
+        FrameTimes = new FrameTimes(TimeProvider);
         Input = new InputDevices();
         Lifecycle = new Lifecycle(this);
         Destroyer = new Destroyer(this);
@@ -87,6 +88,9 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
 
     /// <summary>Clocks.</summary>
     public GameTime Time { get; }
+
+    /// <summary>Real loop time of the latest frames.</summary>
+    public FrameTimes FrameTimes { get; }
 
     /// <summary>Build list and loaded scenes.</summary>
     public SceneManager Scenes { get; }
@@ -173,6 +177,7 @@ public sealed class Runtime : IMainThreadQueue, IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _current = this;
+        FrameTimes.FrameStarted();
         Time.BeginFrame(realDelta);
         while (_mainThread.TryDequeue(out var action))
         {

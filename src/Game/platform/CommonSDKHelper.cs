@@ -16,7 +16,7 @@ public class CommonSDKHelper : Component
         JsonObject message;
         try
         {
-            if (JsonNode.Parse(strJson ?? "") is not JsonObject o)
+            if (PeerJson.Parse(strJson ?? "") is not JsonObject o)
             {
                 EngineLog.Error($"message from the platform dropped: not a JSON object: {GameEntry.Clip(strJson ?? "null")}");
                 return;

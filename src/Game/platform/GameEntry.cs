@@ -88,7 +88,7 @@ public class GameEntry : Component
         JsonObject description;
         try
         {
-            if (JsonNode.Parse(info) is not JsonObject o)
+            if (PeerJson.Parse(info) is not JsonObject o)
             {
                 EngineLog.Error($"GameEntry: the platform description is not a JSON object: {Clip(info)}");
                 return;
@@ -109,7 +109,19 @@ public class GameEntry : Component
 
         static string? String(JsonObject o, string key)
         {
-            if (o[key] is JsonValue v && v.GetValueKind() == JsonValueKind.String) return v.GetValue<string>();
+            if (o[key] is JsonValue v && v.GetValueKind() == JsonValueKind.String)
+            {
+                // The text is decoded only here, so an escape that is no character (a lone surrogate) shows now.
+                try
+                {
+                    return v.GetValue<string>();
+                }
+                catch (InvalidOperationException)
+                {
+                    EngineLog.Error($"GameEntry: platform description: \"{key}\" is a string that cannot be decoded (a lone surrogate escape)");
+                    return null;
+                }
+            }
             EngineLog.Error($"GameEntry: platform description: \"{key}\" must be a string, not {o[key]?.ToJsonString() ?? "missing"}");
             return null;
         }

@@ -19,7 +19,7 @@ public static class PlatformSwitch
     {
         try
         {
-            return JsonNode.Parse(body) is JsonObject o && o[Member(channel)] is JsonValue v
+            return PeerJson.Parse(body) is JsonObject o && o[Member(channel)] is JsonValue v
                 && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False
                 ? v.GetValue<bool>()
                 : null;

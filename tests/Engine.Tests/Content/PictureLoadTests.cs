@@ -59,6 +59,7 @@ public sealed class PictureLoadTests : IDisposable
     {
         { "missing", null },
         { "truncated", Png()[..40] },
+        { "cut off in its pixel data", Png()[..^16] },
         { "not a picture", "just some text, no picture at all"u8.ToArray() },
         { "empty", [] },
         { "header claims a huge picture", HugeHeader() },
@@ -73,6 +74,8 @@ public sealed class PictureLoadTests : IDisposable
         // A missing file is just no asset, as a missing data asset is.
         Assert.Equal(bytes is null ? 0 : 1, Errors().Count(m => m.Contains("'ui/bad'", StringComparison.Ordinal)));
         Assert.True(bytes is null || Errors().Count == 1, name);
+        // The decoder's own reason can be raw bytes; the line must still be text.
+        Assert.All(Errors(), m => Assert.DoesNotContain(m, char.IsControl));
     }
 
     [Theory]

@@ -15,6 +15,29 @@ public sealed class HttpServiceTests : IDisposable
 
     public void Dispose() => _log.Dispose();
 
+    // Quitting with a slow request in flight is no failure of the server: the log's last line stays the quit's.
+    [Fact]
+    public async Task Dispose_WithARequestInFlight_EndsItAsAConnectionError_WithoutLoggingAFailure()
+    {
+        var asked = new TaskCompletionSource();
+        var handler = new FakeHandler(async (_, cancel) =>
+        {
+            asked.SetResult();
+            await Task.Delay(System.Threading.Timeout.Infinite, cancel);
+            return new HttpResponseMessage(HttpStatusCode.OK);
+        });
+        var http = NewService(handler);
+        var op = http.Get("https://api.example.test/slow");
+        await asked.Task;
+
+        http.Dispose();
+        await _queue.WaitForPostAsync();
+        _queue.Drain();
+
+        Assert.Equal(WebRequestResult.ConnectionError, op.Result);
+        Assert.Empty(_log.Entries);
+    }
+
     [Fact]
     public async Task Get_Success_ReportsBodyAndStatusOnMainThread()
     {

@@ -151,6 +151,8 @@ public sealed class BridgeTests : GameFixture
     [InlineData("""{"iMsgId":201,"iPararm1":"1"}""", "\"iPararm1\" must be an integer, not \"1\"")]
     [InlineData("""{"iMsgId":201,"iPararm1":true}""", "\"iPararm1\" must be an integer, not true")]
     [InlineData("""{"iMsgId":201}""", "VIVO answer to event 1 dropped: \"iPararm1\" is missing")]
+    [InlineData("""{"iMsgId":201,"iMsgId":202,"iPararm1":1}""", "not JSON")]
+    [InlineData("""{"\udc0a":1,"iMsgId":201,"iPararm1":1}""", "not JSON")]
     public void MalformedMessage_IsDroppedWithALogLine_AndTheNextOneStillArrives(string message, string why)
     {
         Answer(message);

@@ -14,11 +14,24 @@ namespace Gunwright.Tests.platform;
 /// <summary>An HTTPS server on the loopback interface with a self-signed certificate, answering every GET with one status and body.</summary>
 internal sealed class LoopbackHttpsServer : LoopbackServer
 {
+    private readonly Func<string, CancellationToken, Task<byte[]?>>? _reply;
 
     public LoopbackHttpsServer(int status, string body)
+        : this(status, body, null)
+    {
+    }
+
+    /// <summary>A server whose <paramref name="reply"/> gives the raw response to each request's path (late, cut short, not HTTP), or null to close without one.</summary>
+    public LoopbackHttpsServer(Func<string, CancellationToken, Task<byte[]?>> reply)
+        : this(0, "", reply)
+    {
+    }
+
+    private LoopbackHttpsServer(int status, string body, Func<string, CancellationToken, Task<byte[]?>>? reply)
     {
         Status = status;
         Body = body;
+        _reply = reply;
         Certificate = SelfSigned();
         Start();
     }
@@ -64,8 +77,14 @@ internal sealed class LoopbackHttpsServer : LoopbackServer
             if (n == 0) return;
             head.Append(Encoding.ASCII.GetString(buffer, 0, n));
         }
-        Paths.Enqueue(head.ToString().Split(' ')[1]);
-        await WriteTextAsync(tls, Status, Body, stop);
+        var path = head.ToString().Split(' ')[1];
+        Paths.Enqueue(path);
+        if (_reply is null)
+        {
+            await WriteTextAsync(tls, Status, Body, stop);
+            return;
+        }
+        if (await _reply(path, stop) is { } raw) await tls.WriteAsync(raw, stop);
     }
 
     private static X509Certificate2 SelfSigned()

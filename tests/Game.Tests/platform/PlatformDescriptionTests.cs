@@ -14,6 +14,9 @@ public sealed class PlatformDescriptionTests : GameFixture
     [InlineData("[3]", 0, "", "", "", "the platform description is not a JSON object")]
     [InlineData("""{"mChannel":"3","mServertype":"dev_server","mQQ":"q","mCompany":"c"}""", 0, "dev_server", "q", "c", "\"mChannel\" must be an integer, not \"3\"")]
     [InlineData("""{"mChannel":5}""", 5, "", "", "", "\"mServertype\" must be a string, not missing")]
+    [InlineData("""{"mChannel":1,"mChannel":3}""", 0, "", "", "", "the platform description is not JSON")]
+    [InlineData("""{"\ud800":1,"mChannel":3}""", 0, "", "", "", "the platform description is not JSON")]
+    [InlineData("""{"mChannel":1,"mServertype":"dev_server","mQQ":"\ud800","mCompany":"c"}""", 1, "dev_server", "", "c", "\"mQQ\" is a string that cannot be decoded")]
     public void Description_IsStoredMemberByMember_AndAFaultyOneStillStartsTheGame(string info, int channel, string server, string qq, string company, string? error)
     {
         Rt.Native.Attach(new RecordingNative(info));
@@ -24,6 +27,7 @@ public sealed class PlatformDescriptionTests : GameFixture
         Assert.Equal((channel, server, qq, company), (PlatformMessage.mChannel, PlatformMessage.mServertype, PlatformMessage.mQQ, PlatformMessage.mCompany));
         if (error is null) Assert.Empty(Errors);
         else Assert.Contains(Errors, e => e.Contains(error, StringComparison.Ordinal));
+        Assert.DoesNotContain(Errors, e => e.Contains("   at ", StringComparison.Ordinal));
     }
 
     [Fact]

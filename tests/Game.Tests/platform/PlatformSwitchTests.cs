@@ -53,6 +53,8 @@ public sealed class PlatformSwitchTests : IDisposable
     [InlineData(1, """{"oppo":"yes"}""", true, true)]
     [InlineData(1, "[true]", true, true)]
     [InlineData(1, "not json", false, false)]
+    [InlineData(2, """{"vivo":false,"vivo":false}""", true, true)]
+    [InlineData(2, """{"\udc00":1,"vivo":false}""", true, true)]
     public void Switch_IsTheChannelsMember_AndABodyWithoutItLeavesTheSwitchAlone(int channel, string body, bool before, bool after)
     {
         _server = new LoopbackHttpsServer(200, body);
