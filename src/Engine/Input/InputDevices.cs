@@ -74,6 +74,9 @@ public sealed partial class InputDevices
     /// <summary>Whether the gamepad button is held.</summary>
     public bool IsDown(GamepadButton b) => _pad[(int)b];
 
+    /// <summary>Hears every change the writers make (a recording of the run's input), or null.</summary>
+    public IInputWriteObserver? Observer { get; set; }
+
     // ---- writers (backends, scripts, tests) ----------------------------------------------------------------------
 
     /// <summary>A key went down or up.</summary>
@@ -83,6 +86,7 @@ public sealed partial class InputDevices
         if (_keys[i] == down) return;
         _keys[i] = down;
         if (down) _keysPressedPending[i] = true; else _keysReleasedPending[i] = true;
+        Observer?.KeyChanged(key, down);
     }
 
     /// <summary>A mouse button went down or up.</summary>
@@ -92,6 +96,7 @@ public sealed partial class InputDevices
         if (_mouse[i] == down) return;
         _mouse[i] = down;
         if (down) _mousePressedPending[i] = true; else _mouseReleasedPending[i] = true;
+        Observer?.MouseButtonChanged(b, down);
     }
 
     /// <summary>The pointer moved by a delta (relative devices and scripts).</summary>
@@ -99,16 +104,30 @@ public sealed partial class InputDevices
     {
         _pendingDelta += delta;
         MousePosition += delta;
+        if (delta != Vector2.Zero) Observer?.MouseMoved(delta);
     }
 
     /// <summary>The pointer is at a screen position (absolute devices); the delta is not changed.</summary>
-    public void SetMousePosition(Vector2 position) => MousePosition = position;
+    public void SetMousePosition(Vector2 position)
+    {
+        if (position == MousePosition) return;
+        MousePosition = position;
+        Observer?.MousePlaced(position);
+    }
 
     /// <summary>The wheel turned.</summary>
-    public void Scroll(float delta) => _pendingWheel += delta;
+    public void Scroll(float delta)
+    {
+        _pendingWheel += delta;
+        if (delta != 0) Observer?.Scrolled(delta, 0);
+    }
 
     /// <summary>The wheel was tilted or a touchpad swiped sideways (positive to the right).</summary>
-    public void ScrollSideways(float delta) => _pendingWheelSideways += delta;
+    public void ScrollSideways(float delta)
+    {
+        _pendingWheelSideways += delta;
+        if (delta != 0) Observer?.Scrolled(0, delta);
+    }
 
     /// <summary>A gamepad button went down or up.</summary>
     public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
@@ -136,6 +155,7 @@ public sealed partial class InputDevices
         _pendingDelta = Vector2.Zero;
         _pendingWheel = 0f;
         _pendingWheelSideways = 0f;
+        Observer?.Latched();
     }
 
     /// <summary>Applies a scripted device event; returns false for events that are not device input.</summary>
@@ -150,8 +170,11 @@ public sealed partial class InputDevices
             case ScriptVerb.MouseMove:
                 MoveMouse(new Vector2(e.X, e.Y));
                 return true;
+            case ScriptVerb.MouseAt:
+                SetMousePosition(new Vector2(e.X, e.Y));
+                return true;
             case ScriptVerb.MouseDown or ScriptVerb.MouseUp:
-                SetMouseButton(e.Text == "right" ? MouseButton.Right : MouseButton.Left, e.Verb == ScriptVerb.MouseDown);
+                SetMouseButton(e.Text switch { "right" => MouseButton.Right, "middle" => MouseButton.Middle, _ => MouseButton.Left }, e.Verb == ScriptVerb.MouseDown);
                 return true;
             case ScriptVerb.Wheel:
                 Scroll(e.Y);

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Anvil;
 
 /// <summary>What a scripted input line does.</summary>
-public enum ScriptVerb { KeyDown, KeyUp, MouseMove, MouseDown, MouseUp, Wheel, ClickName, ClickPoint, Screenshot, Quit, TouchDown, TouchMove, TouchUp }
+public enum ScriptVerb { KeyDown, KeyUp, MouseMove, MouseDown, MouseUp, Wheel, ClickName, ClickPoint, Screenshot, Quit, TouchDown, TouchMove, TouchUp, MouseAt }
 
 /// <summary>One line of an input script: at <see cref="Time"/> seconds of loop time, do <see cref="Verb"/>.</summary>
 /// <remarks><see cref="Pointer"/> is the finger of a touch verb.</remarks>
@@ -100,19 +100,19 @@ public static class InputScript
                     _ => throw Bad("key takes down or up"),
                 };
             case "mouse":
-                if (Arg(2) == "move")
+                if (Arg(2) is "move" or "at")
                 {
                     NoMore(5);
-                    return new ScriptEvent(time, ScriptVerb.MouseMove, "", Num(3), Num(4), number);
+                    return new ScriptEvent(time, parts[2] == "move" ? ScriptVerb.MouseMove : ScriptVerb.MouseAt, "", Num(3), Num(4), number);
                 }
                 NoMore(4);
                 var button = Arg(3);
-                if (button is not ("left" or "right")) throw Bad("mouse buttons are left and right");
+                if (button is not ("left" or "right" or "middle")) throw Bad("mouse buttons are left, right and middle");
                 return Arg(2) switch
                 {
                     "down" => new ScriptEvent(time, ScriptVerb.MouseDown, button, 0, 0, number),
                     "up" => new ScriptEvent(time, ScriptVerb.MouseUp, button, 0, 0, number),
-                    _ => throw Bad("mouse takes move, down or up"),
+                    _ => throw Bad("mouse takes move, at, down or up"),
                 };
             case "wheel":
                 // Notches away from the player, then optionally to the right.

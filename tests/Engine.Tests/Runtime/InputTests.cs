@@ -77,7 +77,7 @@ public class InputTests : EngineFixture
     [InlineData("1 fly away", "line 1: unknown verb 'fly'")]
     [InlineData("x key down w", "line 1: the line must start with a time")]
     [InlineData("# ok\n1 key sideways w", "line 2: key takes down or up")]
-    [InlineData("1 mouse down middle", "line 1: mouse buttons are left and right")]
+    [InlineData("1 mouse down back", "line 1: mouse buttons are left, right and middle")]
     [InlineData("1 mouse move 3", "line 1: missing argument")]
     [InlineData("1 wheel up", "line 1: 'up' is not a number")]
     [InlineData("1 quit now", "line 1: too many arguments")]
