@@ -16,7 +16,10 @@ public static class InputScript
     public const int MaxFileBytes = 8 << 20;
 
     /// <summary>Reads and parses a script file; a file over <see cref="MaxFileBytes"/> or a bad line throws <see cref="FormatException"/>.</summary>
-    public static List<ScriptEvent> Load(string path)
+    public static List<ScriptEvent> Load(string path) => Load(path, out _);
+
+    /// <summary>Reads and parses a script file and the header a recording wrote at its top.</summary>
+    public static List<ScriptEvent> Load(string path, out ScriptHeader header)
     {
         string text;
         try
@@ -28,6 +31,7 @@ public static class InputScript
             throw new FormatException($"input script {ex.Message}", ex);
         }
 
+        header = ScriptHeader.Read(text);
         return Parse(text);
     }
 

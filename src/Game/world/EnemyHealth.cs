@@ -44,6 +44,8 @@ public class EnemyHealth : HealthMono
         // A hit later in the killing frame finds the enemy already dead: one burst and one coin per enemy.
         if (dead) return;
         dead = true;
+        // A replay is checked against the recorded run by its log: each kill is one line.
+        EngineLog.Info("enemy killed: " + SceneObject.Name);
         Destroy(SceneObject);
         if (destroyItem is not null) destroyItem.ItemDestroy();
     }
