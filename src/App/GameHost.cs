@@ -96,6 +96,7 @@ internal static class GameHost
         else if (cl.Screenshot is not null) runtime.Log.Info("--screenshot needs a window: no picture is written in a headless run");
         var player = script is null ? null : runtime.AddModule(new InputScriptPlayer(script));
         if (cl.LogInput) runtime.AddModule(new InputLog());
+        runtime.AddModule(new FrameStatsOverlay());
         runtime.AddModule(new UiSystem());
         if (!headless)
         {
