@@ -70,6 +70,7 @@ public sealed class DesktopRenderer : EngineModule, IRenderStatistics
         _ui = new UiPainter(Fonts, _textures);
         _post = new PostProcess();
         _stats = new StatsOverlayPainter(Fonts);
+        _stats.Prepare();
     }
 
     /// <inheritdoc />

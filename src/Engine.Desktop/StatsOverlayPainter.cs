@@ -18,17 +18,24 @@ internal sealed class StatsOverlayPainter
 
     public StatsOverlayPainter(FontLibrary fonts) => _fonts = fonts;
 
+    /// <summary>Bakes the glyphs for the screen's size, so showing the overlay allocates nothing (a resize bakes them again).</summary>
+    public void Prepare() => TextSize(Math.Min(Screen.Width, Screen.Height) / 720f);
+
+    private float TextSize(float scale)
+    {
+        var size = MathF.Round(16f * scale);
+        if (size == _requiredSize) return size;
+        _fonts.Require(Glyphs, size);
+        _fonts.Flush();
+        _requiredSize = size;
+        return size;
+    }
+
     public void Draw(FrameStatsOverlay overlay)
     {
         var (x, y, w, h) = overlay.Panel;
         var s = h / FrameStatsOverlay.PanelHeight;
-        var size = MathF.Round(16f * s);
-        if (size != _requiredSize)
-        {
-            _fonts.Require(Glyphs, size);
-            _fonts.Flush();
-            _requiredSize = size;
-        }
+        var size = TextSize(s);
         Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), new Color(12, 16, 24, 190));
         var pad = 8f * s;
         for (var i = 0; i < FrameStatsOverlay.LineCount; i++)
