@@ -35,7 +35,11 @@ internal static class GameHost
         if (!File.Exists(path)) throw new StartupError($"input script '{path}' does not exist");
         try
         {
-            return InputScript.Load(path, out header);
+            var events = InputScript.Load(path, out header);
+            // The header stands for the command line's option, so it keeps to the option's range.
+            if (header.FrameDelta is { } d && (d < CommandLine.MinFrameDelta || d > CommandLine.MaxFrameDelta))
+                throw new StartupError($"input script '{path}': its header's frame-delta must be seconds from 0.0001 to 1, not {d.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}");
+            return events;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -57,7 +61,7 @@ internal static class GameHost
         runtime.Log.Info($"random seed {runtime.RandomSeed} (--seed {runtime.RandomSeed} replays its draws)");
         var delta = cl.FrameDelta ?? header.FrameDelta ?? 1f / 60f;
         var scene = cl.Scene ?? header.Scene;
-        if (header != new ScriptHeader()) runtime.Log.Info($"input script: recorded with {header}; options given here win");
+        if (header != new ScriptHeader()) runtime.Log.Info($"input script: recorded with {header.Describe()}; options given here win");
         var headless = display is null;
         if (display?.Take() is { } why)
         {

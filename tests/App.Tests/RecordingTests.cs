@@ -54,6 +54,7 @@ public sealed partial class RecordingTests : IDisposable
         var replayed = GameProcess.Run(["--headless", "--log-input", "--data-dir", Path.Combine(_dir, "replay"), "--input-script", record]);
         Assert.True(replayed.ExitCode == 0, replayed.Stderr);
         Assert.Contains("random seed 9 ", replayed.Stdout, StringComparison.Ordinal);
+        Assert.Contains("input script: recorded with seed 9, frame delta 0.05 s, scene Game, screen 1280x720", replayed.Stdout, StringComparison.Ordinal);
         var expected = Outcomes(recorded.Stdout);
         Assert.Equal(expected, Outcomes(replayed.Stdout));
         foreach (var part in new[] { "scene 2 'Game' loaded", "key w pressed", "mouse left pressed", "wheel -1", "key digit1 pressed", "frame statistics shown", "quits after 60 frames" })
@@ -82,6 +83,17 @@ public sealed partial class RecordingTests : IDisposable
         var run = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(_dir, "data"), "--record", path]);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message.Replace("{dir}", _dir, StringComparison.Ordinal), run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("0.00001")]
+    [InlineData("5")]
+    public void ScriptHeaderWithAFrameDeltaOutOfRange_StopsTheStartWithExitCode2(string delta)
+    {
+        var script = Script($"# frame-delta {delta}\n1 quit\n");
+        var run = GameProcess.Run(["--headless", "--data-dir", Path.Combine(_dir, "data"), "--input-script", script]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("its header's frame-delta must be seconds from 0.0001 to 1", run.Stderr, StringComparison.Ordinal);
     }
 
     [Fact]

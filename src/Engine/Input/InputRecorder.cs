@@ -58,6 +58,18 @@ public sealed record ScriptHeader(int? Seed = null, float? FrameDelta = null, st
         return header;
     }
 
+    /// <summary>What the header holds, for a log line ("seed 9, frame delta 0.05 s, scene Game, screen 1280x720").</summary>
+    public string Describe()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var parts = new List<string>();
+        if (Seed is { } seed) parts.Add("seed " + seed.ToString(inv));
+        if (FrameDelta is { } d) parts.Add("frame delta " + d.ToString("R", inv) + " s");
+        if (Scene is { } scene) parts.Add("scene " + scene);
+        if (ScreenWidth is { } w && ScreenHeight is { } h) parts.Add($"screen {w.ToString(inv)}x{h.ToString(inv)}");
+        return parts.Count == 0 ? "nothing" : string.Join(", ", parts);
+    }
+
     /// <summary>The header as comment lines.</summary>
     public void Write(TextWriter writer)
     {

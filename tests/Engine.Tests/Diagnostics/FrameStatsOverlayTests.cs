@@ -79,6 +79,8 @@ public sealed class FrameStatsOverlayTests : EngineFixture
     [Fact]
     public void ShownOrHidden_ItsFramesAllocateNothing()
     {
+        // With a renderer: its count is formatted too.
+        Rt.AddModule(new FakeRenderer());
         var overlay = Overlay();
         new SceneObject("thing");
         Frames(60);
