@@ -69,6 +69,15 @@ public sealed class FrameStatistics
         }
     }
 
+    /// <summary>Samples kept that are above <paramref name="threshold"/>.</summary>
+    public int CountAbove(float threshold)
+    {
+        var n = 0;
+        for (var i = 0; i < Count; i++)
+            if (_ring[i] > threshold) n++;
+        return n;
+    }
+
     /// <summary>
     /// The nearest-rank percentile: the smallest sample that at least <paramref name="share"/> of the samples do not
     /// exceed (0.95: the 95th percentile); 0 without samples.

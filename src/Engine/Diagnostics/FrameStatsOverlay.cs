@@ -5,7 +5,7 @@ namespace Anvil;
 /// <summary>
 /// The frame-statistics overlay: shown and hidden by a key (F3), off at start. It keeps the last frames' times
 /// (frame start to frame start) and managed bytes allocated, and while shown writes its read-out lines (frame time
-/// median and 95th percentile, draw calls, scene objects, managed bytes per frame) for a renderer to draw in
+/// median and 95th percentile, draw calls, scene objects, managed bytes of the last frame and how many kept frames allocated) for a renderer to draw in
 /// <see cref="Panel"/>, with the graph of <see cref="FrameTimes"/>.
 /// </summary>
 /// <remarks>
@@ -23,8 +23,11 @@ public sealed class FrameStatsOverlay : EngineModule
     /// <summary>Lines of the read-out.</summary>
     public const int LineCount = 4;
 
-    /// <summary>The panel's place and size on a 720-pixel short side: below the top-left prompt, clear of the HUD's corners.</summary>
-    public const float PanelX = 20, PanelY = 70, PanelWidth = 330, PanelHeight = 196;
+    /// <summary>
+    /// The panel's place and size on a 720-pixel short side: under the level's top-left prompt and the menu's privacy
+    /// button, clear of the HUD's corners; in a portrait window lower, under the menu's title and the privacy button there.
+    /// </summary>
+    public const float PanelX = 20, PanelY = 100, PortraitPanelY = 380, PanelWidth = 330, PanelHeight = 196;
 
     private readonly char[][] _lines = [new char[64], new char[64], new char[64], new char[64]];
     private readonly int[] _lengths = new int[LineCount];
@@ -64,7 +67,8 @@ public sealed class FrameStatsOverlay : EngineModule
         get
         {
             var scale = Math.Min(Screen.Width, Screen.Height) / 720f;
-            return (PanelX * scale, PanelY * scale, PanelWidth * scale, PanelHeight * scale);
+            var y = Screen.Height > Screen.Width ? PortraitPanelY : PanelY;
+            return (PanelX * scale, y * scale, PanelWidth * scale, PanelHeight * scale);
         }
     }
 
@@ -128,9 +132,14 @@ public sealed class FrameStatsOverlay : EngineModule
 
         n = 0;
         line = _lines[3];
+        // Steady play allocates in no frame: how many of the kept frames did says more than the last one alone.
         Text(line, ref n, "managed ");
         Number(line, ref n, LastFrameBytes, "0");
-        Text(line, ref n, " B/frame, max ");
+        Text(line, ref n, " B last frame, ");
+        Number(line, ref n, _allocated.CountAbove(0), "0");
+        Text(line, ref n, " of ");
+        Number(line, ref n, _allocated.Count, "0");
+        Text(line, ref n, " did, max ");
         Number(line, ref n, _allocated.Max, "0");
         _lengths[3] = n;
     }

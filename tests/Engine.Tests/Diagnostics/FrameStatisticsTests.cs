@@ -40,6 +40,15 @@ public sealed class FrameStatisticsTests
         Assert.Equal(expected, stats.Percentile(share));
     }
 
+    [Theory]
+    [InlineData(4, "0,0,0", 0f, 0)]
+    [InlineData(4, "0,88,0,240", 0f, 2)]
+    // Only what the ring still keeps: the 500 went.
+    [InlineData(3, "500,0,1,2", 0f, 2)]
+    [InlineData(8, "16,17,40,16", 16.5f, 2)]
+    public void CountAbove_CountsTheKeptSamplesOverTheThreshold(int capacity, string samples, float threshold, int expected)
+        => Assert.Equal(expected, Of(capacity, samples).CountAbove(threshold));
+
     [Fact]
     public void Indexer_RunsFromTheOldestKeptToTheNewest_AcrossTheWrap()
     {

@@ -64,7 +64,7 @@ public sealed class FrameStatsOverlayTests : EngineFixture
         var lines = Lines(overlay);
         Assert.Equal(["frame 5.0 ms median, 9.0 p95", "draw calls - (no renderer)", "objects 3"], lines[..3]);
         // The frame that logged the toggle allocated its log entry; the frames since, nothing.
-        Assert.StartsWith("managed 0 B/frame, max ", lines[3], StringComparison.Ordinal);
+        Assert.Matches(@"^managed 0 B last frame, [12] of 3\d did, max [1-9]\d* *$", lines[3]);
 
         Rt.AddModule(new FakeRenderer());
         var alloc = Rt.AddModule(new Allocates());
@@ -74,6 +74,7 @@ public sealed class FrameStatsOverlayTests : EngineFixture
         Assert.Equal("draw calls 42", second.Line(1).ToString());
         Assert.NotNull(alloc.Last);
         Assert.InRange(second.LastFrameBytes, 1000, 1100);
+        Assert.Matches(@"^managed 10\d\d B last frame, 2 of 2 did, max 10\d\d$", second.Line(3).ToString());
     }
 
     [Fact]

@@ -4,9 +4,9 @@ namespace Gunwright.Tests.window;
 public sealed class FrameStatsWindowTests() : PrivateDisplayTest("gw-stats-")
 {
     // The panel's read-out, in front of the sky at 1280 x 720; the graph under it.
-    private static int DarkInReadout(StbImageSharp.ImageResult img) => WindowRun.CountWhere(img, 24, 74, 340, 150, static (r, g, b) => r < 90 && g < 100 && b < 120);
+    private static int DarkInReadout(StbImageSharp.ImageResult img) => WindowRun.CountWhere(img, 24, 104, 340, 180, static (r, g, b) => r < 90 && g < 100 && b < 120);
 
-    private static int Bars(StbImageSharp.ImageResult img) => WindowRun.CountWhere(img, 28, 170, 342, 258,
+    private static int Bars(StbImageSharp.ImageResult img) => WindowRun.CountWhere(img, 28, 200, 342, 288,
         static (r, g, b) => (g > 180 && r < 120 && b < 140) || (r > 220 && g > 180 && b < 90) || (r > 210 && g < 90 && b < 90));
 
     [SkippableFact]
@@ -33,6 +33,6 @@ public sealed class FrameStatsWindowTests() : PrivateDisplayTest("gw-stats-")
         Assert.True(DarkInReadout(after) > 10_000, $"no panel after F3: {DarkInReadout(after)} dark pixels");
         Assert.True(Bars(after) > 100, $"no frame-time bars: {Bars(after)} pixels");
         // Its text: light pixels inside the dark read-out.
-        Assert.True(WindowRun.CountWhere(after, 24, 74, 340, 150, static (r, g, b) => r > 200 && g > 200 && b > 200) > 150, "no read-out text");
+        Assert.True(WindowRun.CountWhere(after, 24, 104, 340, 180, static (r, g, b) => r > 200 && g > 200 && b > 200) > 150, "no read-out text");
     }
 }
