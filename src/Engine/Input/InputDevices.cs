@@ -39,19 +39,63 @@ public sealed partial class InputDevices
     public float MouseWheelHorizontal { get; private set; }
 
     /// <summary>Gamepad left stick, -1..1, Y up.</summary>
-    public Vector2 LeftStick { get; set; }
+    public Vector2 LeftStick
+    {
+        get => _sticks[0];
+        set => SetStick(0, value);
+    }
 
     /// <summary>Gamepad right stick, -1..1, Y up.</summary>
-    public Vector2 RightStick { get; set; }
+    public Vector2 RightStick
+    {
+        get => _sticks[1];
+        set => SetStick(1, value);
+    }
 
     /// <summary>Gamepad triggers, 0..1.</summary>
-    public float LeftTrigger { get; set; }
+    public float LeftTrigger
+    {
+        get => _triggers[0];
+        set => SetTrigger(0, value);
+    }
 
     /// <summary>Gamepad right trigger, 0..1.</summary>
-    public float RightTrigger { get; set; }
+    public float RightTrigger
+    {
+        get => _triggers[1];
+        set => SetTrigger(1, value);
+    }
 
     /// <summary>Whether a gamepad is connected.</summary>
-    public bool GamepadConnected { get; set; }
+    public bool GamepadConnected
+    {
+        get => _padConnected;
+        set
+        {
+            if (_padConnected == value) return;
+            _padConnected = value;
+            Observer?.GamepadConnectedChanged(value);
+        }
+    }
+
+    private readonly Vector2[] _sticks = new Vector2[2];
+    private readonly float[] _triggers = new float[2];
+    private bool _padConnected;
+
+    // Backends write the pad's level every frame: only a change is news to an observer.
+    private void SetStick(int side, Vector2 value)
+    {
+        if (_sticks[side] == value) return;
+        _sticks[side] = value;
+        Observer?.StickMoved(side, value);
+    }
+
+    private void SetTrigger(int side, float value)
+    {
+        if (_triggers[side] == value) return;
+        _triggers[side] = value;
+        Observer?.TriggerMoved(side, value);
+    }
 
     /// <summary>Whether the key is held.</summary>
     public bool IsDown(Key key) => _keys[(int)key] || _keysPressed[(int)key];
@@ -130,7 +174,12 @@ public sealed partial class InputDevices
     }
 
     /// <summary>A gamepad button went down or up.</summary>
-    public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
+    public void SetGamepadButton(GamepadButton b, bool down)
+    {
+        if (_pad[(int)b] == down) return;
+        _pad[(int)b] = down;
+        Observer?.GamepadButtonChanged(b, down);
+    }
 
     /// <summary>Latches the events written since the last frame; called by the runtime first thing in a frame.</summary>
     internal void BeginFrame()
@@ -182,6 +231,18 @@ public sealed partial class InputDevices
                 return true;
             case ScriptVerb.TouchDown or ScriptVerb.TouchMove or ScriptVerb.TouchUp:
                 ApplyTouch(e);
+                return true;
+            case ScriptVerb.PadDown or ScriptVerb.PadUp:
+                SetGamepadButton(Enum.Parse<GamepadButton>(e.Text, ignoreCase: true), e.Verb == ScriptVerb.PadDown);
+                return true;
+            case ScriptVerb.PadStick:
+                SetStick(e.Pointer, new Vector2(e.X, e.Y));
+                return true;
+            case ScriptVerb.PadTrigger:
+                SetTrigger(e.Pointer, e.X);
+                return true;
+            case ScriptVerb.PadConnected:
+                GamepadConnected = e.Pointer == 1;
                 return true;
             default:
                 return false;

@@ -24,6 +24,18 @@ public interface IInputWriteObserver
     /// <summary>A finger went down, moved or was lifted (<see cref="ScriptVerb.TouchDown"/>, <see cref="ScriptVerb.TouchMove"/>, <see cref="ScriptVerb.TouchUp"/>).</summary>
     void TouchChanged(ScriptVerb verb, int id, Vector2 position);
 
+    /// <summary>A pad button went down or up.</summary>
+    void GamepadButtonChanged(GamepadButton button, bool down);
+
+    /// <summary>A pad's stick moved (0 left, 1 right).</summary>
+    void StickMoved(int side, Vector2 value);
+
+    /// <summary>A pad's trigger moved (0 left, 1 right).</summary>
+    void TriggerMoved(int side, float value);
+
+    /// <summary>A pad was connected or disconnected.</summary>
+    void GamepadConnectedChanged(bool connected);
+
     /// <summary>The frame's device state was latched: later changes count for the next frame.</summary>
     void Latched();
 }
@@ -170,6 +182,14 @@ public sealed class InputRecorder : EngineModule, IInputWriteObserver
 
     void IInputWriteObserver.TouchChanged(ScriptVerb verb, int id, Vector2 position) => Record(verb, id, position);
 
+    void IInputWriteObserver.GamepadButtonChanged(GamepadButton button, bool down) => Record(down ? ScriptVerb.PadDown : ScriptVerb.PadUp, (int)button, default);
+
+    void IInputWriteObserver.StickMoved(int side, Vector2 value) => Record(ScriptVerb.PadStick, side, value);
+
+    void IInputWriteObserver.TriggerMoved(int side, float value) => Record(ScriptVerb.PadTrigger, side, new Vector2(value, 0));
+
+    void IInputWriteObserver.GamepadConnectedChanged(bool connected) => Record(ScriptVerb.PadConnected, connected ? 1 : 0, default);
+
     void IInputWriteObserver.Latched() => _latchedFrame = Runtime.Time.FrameCount;
 
     private void Record(ScriptVerb verb, int index, Vector2 at)
@@ -219,6 +239,21 @@ public sealed class InputRecorder : EngineModule, IInputWriteObserver
                     Append(" ", ref n);
                     Number(e.At.X, ref n);
                 }
+                break;
+            case ScriptVerb.PadDown or ScriptVerb.PadUp:
+                Append(e.Verb == ScriptVerb.PadDown ? " pad down " : " pad up ", ref n);
+                Append(InputScript.PadButtonName((GamepadButton)e.Index), ref n);
+                break;
+            case ScriptVerb.PadStick:
+                Append(e.Index == 0 ? " pad stick left " : " pad stick right ", ref n);
+                Pair(e.At, ref n);
+                break;
+            case ScriptVerb.PadTrigger:
+                Append(e.Index == 0 ? " pad trigger left " : " pad trigger right ", ref n);
+                Number(e.At.X, ref n);
+                break;
+            case ScriptVerb.PadConnected:
+                Append(e.Index == 1 ? " pad connected" : " pad disconnected", ref n);
                 break;
             default:
                 Append(e.Verb switch { ScriptVerb.TouchDown => " touch down ", ScriptVerb.TouchMove => " touch move ", _ => " touch up " }, ref n);

@@ -3,10 +3,10 @@ using System.Globalization;
 namespace Anvil;
 
 /// <summary>What a scripted input line does.</summary>
-public enum ScriptVerb { KeyDown, KeyUp, MouseMove, MouseDown, MouseUp, Wheel, ClickName, ClickPoint, Screenshot, Quit, TouchDown, TouchMove, TouchUp, MouseAt }
+public enum ScriptVerb { KeyDown, KeyUp, MouseMove, MouseDown, MouseUp, Wheel, ClickName, ClickPoint, Screenshot, Quit, TouchDown, TouchMove, TouchUp, MouseAt, PadDown, PadUp, PadStick, PadTrigger, PadConnected }
 
 /// <summary>One line of an input script: at <see cref="Time"/> seconds of loop time, do <see cref="Verb"/>.</summary>
-/// <remarks><see cref="Pointer"/> is the finger of a touch verb.</remarks>
+/// <remarks><see cref="Pointer"/> is the finger of a touch verb, the side of a pad's stick or trigger (0 left, 1 right), or 1 for a pad connected.</remarks>
 public sealed record ScriptEvent(double Time, ScriptVerb Verb, string Text, float X, float Y, int Line, int Pointer = 0);
 
 /// <summary>Parses input scripts: one event a line, "TIME VERB ARGS", '#' starts a comment.</summary>
@@ -144,6 +144,8 @@ public static class InputScript
                     default:
                         throw Bad("touch takes down, move or up");
                 }
+            case "pad":
+                return ParsePad(parts, time, number, Bad, Num, NoMore);
             case "screenshot":
                 NoMore(3);
                 return new ScriptEvent(time, ScriptVerb.Screenshot, Arg(2), 0, 0, number);
@@ -152,6 +154,42 @@ public static class InputScript
                 return new ScriptEvent(time, ScriptVerb.Quit, "", 0, 0, number);
             default:
                 throw Bad($"unknown verb '{Clip(parts[1])}'");
+        }
+    }
+
+    /// <summary>The script names of the pad's buttons ("south", "leftShoulder", "dpadUp"), as the recorder writes them.</summary>
+    public static string PadButtonName(GamepadButton b) => PadNames[(int)b];
+
+    private static readonly string[] PadNames = Enum.GetValues<GamepadButton>().Select(static b => char.ToLowerInvariant(b.ToString()[0]) + b.ToString()[1..]).ToArray();
+
+    // pad down|up BUTTON, pad stick left|right X Y, pad trigger left|right V, pad connected|disconnected.
+    private static ScriptEvent ParsePad(string[] parts, double time, int number, Func<string, FormatException> bad, Func<int, float> num, Action<int> noMore)
+    {
+        if (parts.Length < 3) throw bad("missing argument");
+        int Side()
+        {
+            if (parts.Length < 4) throw bad("missing argument");
+            return parts[3] switch { "left" => 0, "right" => 1, _ => throw bad("a pad's stick and trigger are left and right") };
+        }
+        switch (parts[2])
+        {
+            case "down" or "up":
+                noMore(4);
+                if (parts.Length < 4) throw bad("missing argument");
+                if (!PadNames.Contains(parts[3], StringComparer.OrdinalIgnoreCase))
+                    throw bad($"unknown pad button '{Clip(parts[3])}'");
+                return new ScriptEvent(time, parts[2] == "down" ? ScriptVerb.PadDown : ScriptVerb.PadUp, parts[3], 0, 0, number);
+            case "stick":
+                noMore(6);
+                return new ScriptEvent(time, ScriptVerb.PadStick, "", num(4), num(5), number, Side());
+            case "trigger":
+                noMore(5);
+                return new ScriptEvent(time, ScriptVerb.PadTrigger, "", num(4), 0, number, Side());
+            case "connected" or "disconnected":
+                noMore(3);
+                return new ScriptEvent(time, ScriptVerb.PadConnected, "", 0, 0, number, parts[2] == "connected" ? 1 : 0);
+            default:
+                throw bad("pad takes down, up, stick, trigger, connected or disconnected");
         }
     }
 

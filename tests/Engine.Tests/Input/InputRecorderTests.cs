@@ -36,6 +36,12 @@ public sealed class InputRecorderTests
             if (f is > 10 and < 16) input.TouchMove(3, new Vector2(100.25f + f, 600 - f));
             if (f == 16) input.TouchUp(3);
             if (f % 8 == 3) input.SetMousePosition(new Vector2(640 + f / 7f, 360));
+            // A backend writes the pad's whole level every frame; only its changes make lines.
+            input.GamepadConnected = f is >= 3 and < 30;
+            input.LeftStick = f is > 4 and < 9 ? new Vector2(0.1f * f, -0.7f) : Vector2.Zero;
+            input.RightTrigger = f == 7 ? 0.35f : 0f;
+            input.SetGamepadButton(GamepadButton.South, f % 6 < 2);
+            input.SetGamepadButton(GamepadButton.DpadLeft, f is 20 or 21);
         }
 
         public override void EndFrame()
@@ -58,6 +64,7 @@ public sealed class InputRecorderTests
             var s = new StringBuilder().Append(Runtime.Time.FrameCount).Append(':');
             foreach (var k in new[] { Key.W, Key.R, Key.Escape }) s.Append(' ').Append(i.IsDown(k)).Append(i.WasPressed(k)).Append(i.WasReleased(k));
             foreach (var b in new[] { MouseButton.Left, MouseButton.Middle }) s.Append(' ').Append(i.IsDown(b)).Append(i.WasPressed(b)).Append(i.WasReleased(b));
+            s.Append(" pad ").Append(i.GamepadConnected).Append(i.LeftStick).Append(i.RightTrigger).Append(i.IsDown(GamepadButton.South)).Append(i.IsDown(GamepadButton.DpadLeft));
             s.Append(" d").Append(i.MouseDelta).Append(" p").Append(i.MousePosition).Append(" w").Append(i.MouseWheel).Append(',').Append(i.MouseWheelHorizontal);
             for (var slot = 0; slot < InputDevices.MaxTouches; slot++)
                 if (i.GetTouch(slot) is { } t) s.Append(" t").Append(t);
@@ -97,7 +104,7 @@ public sealed class InputRecorderTests
         }
         Assert.Equal(recorded, replayed.Frames);
         // The pattern reached every verb the recorder writes.
-        foreach (var verb in new[] { " key down w", " key up r", " mouse move ", " mouse at ", " mouse down middle", " wheel -1", " wheel 0 0.5", " touch down 3 ", " touch move 3 ", " touch up 3", " quit" })
+        foreach (var verb in new[] { " key down w", " key up r", " mouse move ", " mouse at ", " mouse down middle", " wheel -1", " wheel 0 0.5", " touch down 3 ", " touch move 3 ", " touch up 3", " pad connected", " pad disconnected", " pad stick left 0.5 -0.7", " pad trigger right 0.35", " pad down south", " pad up dpadLeft", " quit" })
             Assert.Contains(verb, script, StringComparison.Ordinal);
     }
 
