@@ -12,6 +12,7 @@ internal sealed class CommandLine
     public string? DataDir { get; private set; }
     public string? SettingsFile { get; private set; }
     public string? InputScript { get; private set; }
+    public string? Record { get; private set; }
     public string? Screenshot { get; private set; }
     public float? FrameDelta { get; private set; }
     public int? Seed { get; private set; }
@@ -33,6 +34,7 @@ internal sealed class CommandLine
           --separate-instance   when another instance holds the data directory, use DIR/instance-N instead of exiting
           --settings FILE       JSON settings file (see README)
           --input-script FILE   replay input events from a text file
+          --record FILE         write the player's input as an input script that --input-script replays
           --screenshot FILE     write a PNG of the last frame (window runs)
           --frame-delta S       frame delta of headless runs, 0.0001 to 1 (default 1/60)
           --seed N              seed of the game's random draws, to replay a run (default: a new one each run)
@@ -75,6 +77,7 @@ internal sealed class CommandLine
                 case "--separate-instance": cl.SeparateInstance = true; break;
                 case "--settings": cl.SettingsFile = Value(); break;
                 case "--input-script": cl.InputScript = Value(); break;
+                case "--record": cl.Record = Value(); break;
                 case "--screenshot": cl.Screenshot = Value(); break;
                 case "--log-input": cl.LogInput = true; break;
                 case "--log-frame-times": cl.LogFrameTimes = true; break;

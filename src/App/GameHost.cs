@@ -11,13 +11,14 @@ internal static class GameHost
 
     /// <summary>Runs the game; returns <see cref="ExitCodes.Quit"/>, or <see cref="ExitCodes.ScriptFailed"/> when a scripted action failed.</summary>
     /// <param name="display">The display probe under way (why no window can open, or null), or null for a headless run.</param>
-    public static int Run(CommandLine cl, AppSettings settings, List<ScriptEvent>? script, BackgroundWork<string?>? display, QuitSignals signals)
+    /// <param name="header">What the script says of the run it was recorded in; the command line's options win.</param>
+    public static int Run(CommandLine cl, AppSettings settings, List<ScriptEvent>? script, ScriptHeader header, BackgroundWork<string?>? display, QuitSignals signals)
     {
         using var data = DataDirectory.Open(cl.DataDir, cl.SeparateInstance);
         var windowed = false;
         try
         {
-            return RunLoop(cl, settings, script, display, signals, data.Path, ref windowed);
+            return RunLoop(cl, settings, script, header, display, signals, data.Path, ref windowed);
         }
         finally
         {
@@ -26,14 +27,19 @@ internal static class GameHost
     }
 
     /// <summary>Reads the --input-script file; a missing, unreadable, oversized or malformed one throws.</summary>
-    public static List<ScriptEvent>? LoadScript(string? path)
+    public static List<ScriptEvent>? LoadScript(string? path, out ScriptHeader header)
     {
+        header = new ScriptHeader();
         if (path is null) return null;
         if (Directory.Exists(path)) throw new StartupError($"input script '{path}' is a folder, not a file");
         if (!File.Exists(path)) throw new StartupError($"input script '{path}' does not exist");
         try
         {
-            return InputScript.Load(path);
+            var events = InputScript.Load(path, out header);
+            // The header stands for the command line's option, so it keeps to the option's range.
+            if (header.FrameDelta is { } d && (d < CommandLine.MinFrameDelta || d > CommandLine.MaxFrameDelta))
+                throw new StartupError($"input script '{path}': its header's frame-delta must be seconds from 0.0001 to 1, not {d.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}");
+            return events;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -41,33 +47,44 @@ internal static class GameHost
         }
     }
 
-    private static int RunLoop(CommandLine cl, AppSettings settings, List<ScriptEvent>? script, BackgroundWork<string?>? display, QuitSignals signals, string dataDir, ref bool windowed)
+    private static int RunLoop(CommandLine cl, AppSettings settings, List<ScriptEvent>? script, ScriptHeader header, BackgroundWork<string?>? display, QuitSignals signals, string dataDir, ref bool windowed)
     {
+        var recording = cl.Record is null ? null : Recording.Open(cl, dataDir);
         using var runtime = new Runtime(new RuntimeOptions
         {
             DataDirectory = dataDir,
             LogToConsole = true,
-            RandomSeed = cl.Seed,
+            RandomSeed = cl.Seed ?? header.Seed,
             // Plain http reaches only the servers the settings write with http://.
             Http = settings.Http with { PlainHttpOrigins = settings.Endpoints.PlainHttpOrigins() },
         });
         runtime.Log.Info($"random seed {runtime.RandomSeed} (--seed {runtime.RandomSeed} replays its draws)");
-        runtime.Settings = settings.Raw;
-        runtime.Sections.Set(settings.Endpoints);
-        // The application around the game: on a phone the vendor's package, here the desktop host.
-        runtime.AddModule(new DesktopPlatformHost(settings.Platform, settings.Host));
+        var delta = cl.FrameDelta ?? header.FrameDelta ?? 1f / 60f;
+        var scene = cl.Scene ?? header.Scene;
+        if (header != new ScriptHeader()) runtime.Log.Info($"input script: recorded with {header.Describe()}; options given here win");
         var headless = display is null;
         if (display?.Take() is { } why)
         {
             Console.Out.WriteLine($"No display ({why}): running headless.");
             headless = true;
         }
+        // First, so the recording sees every device change of a frame before its latch, in the order they came.
+        if (recording is not null)
+        {
+            var size = headless ? (Screen.Width, Screen.Height) : (settings.Window.width, settings.Window.height);
+            runtime.AddModule(recording.Recorder(runtime.RandomSeed, delta, scene, size));
+        }
+        runtime.Settings = settings.Raw;
+        runtime.Sections.Set(settings.Endpoints);
+        // The application around the game: on a phone the vendor's package, here the desktop host.
+        runtime.AddModule(new DesktopPlatformHost(settings.Platform, settings.Host));
         windowed = !headless;
+        // A recording made in a portrait window lays its screens out as it did.
+        if (headless && header.ScreenWidth is { } sw && header.ScreenHeight is { } sh) Screen.SetSize(sw, sh);
         // Found while the window opens: the game's content and the font.
         var content = new BackgroundWork<ContentIndex>("content index", () => ContentIndex.Of([typeof(GameContent).Assembly]));
         var renderer = headless ? null : new DesktopRenderer(settings.Window.font);
         renderer?.PrepareFont(runtime);
-        var delta = cl.FrameDelta ?? 1f / 60f;
         long frames = 0;
         bool LastFrame() => runtime.QuitRequested
             || (cl.Frames is { } max && frames + 1 >= max)
@@ -83,6 +100,7 @@ internal static class GameHost
         else if (cl.Screenshot is not null) runtime.Log.Info("--screenshot needs a window: no picture is written in a headless run");
         var player = script is null ? null : runtime.AddModule(new InputScriptPlayer(script));
         if (cl.LogInput) runtime.AddModule(new InputLog());
+        runtime.AddModule(new FrameStatsOverlay());
         runtime.AddModule(new UiSystem());
         if (!headless)
         {
@@ -90,7 +108,7 @@ internal static class GameHost
             runtime.AddModule(renderer!);
         }
         runtime.Log.Info($"Gunwright starting ({(headless ? "headless" : "window")}), data in {dataDir}");
-        runtime.Boot(content.Take(), cl.Scene);
+        runtime.Boot(content.Take(), scene);
 
         var signalled = false;
         while (true)
@@ -106,8 +124,8 @@ internal static class GameHost
             if (cl.Frames is { } maxFrames && frames >= maxFrames) break;
             if (cl.Seconds is { } maxSeconds && runtime.Time.TimeAsDouble >= maxSeconds - 1e-6) break;
             if (!headless && DesktopWindow.CloseRequested) break;
-            // Scripted window runs use the fixed delta too, so a script gives the same frames as headless.
-            var step = headless || script is not null || cl.FrameDelta is not null ? delta : DesktopWindow.FrameTime;
+            // Scripted and recorded window runs use the fixed delta too, so a script gives the same frames as headless.
+            var step = headless || script is not null || recording is not null || cl.FrameDelta is not null ? delta : DesktopWindow.FrameTime;
             runtime.Step(step);
             frames++;
         }

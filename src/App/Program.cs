@@ -15,9 +15,9 @@ try
     // The probe's first socket costs about 20 ms; it runs while the settings are read and the runtime is made.
     var display = cl.Headless || !GameHost.HasWindowBackend ? null : new BackgroundWork<string?>("display probe", DisplayProbe.WhyNot);
     var settings = AppSettings.Load(cl.SettingsFile);
-    var script = GameHost.LoadScript(cl.InputScript);
+    var script = GameHost.LoadScript(cl.InputScript, out var header);
     if (!cl.Headless && !GameHost.HasWindowBackend) Console.Out.WriteLine("This build has no window backend: running headless.");
-    return GameHost.Run(cl, settings, script, display, signals);
+    return GameHost.Run(cl, settings, script, header, display, signals);
 }
 catch (ArgumentException e)
 {

@@ -10,7 +10,7 @@ namespace Anvil.Desktop;
 /// an off-screen target that one composite pass puts into the window (see <see cref="PostProcess"/>); otherwise it is
 /// drawn straight into the window.
 /// </remarks>
-public sealed class DesktopRenderer : EngineModule
+public sealed class DesktopRenderer : EngineModule, IRenderStatistics
 {
     private readonly List<Anvil.Camera> _cameras = new();
     private readonly TextureCache _textures = new();
@@ -33,6 +33,13 @@ public sealed class DesktopRenderer : EngineModule
 
     /// <summary>Frames drawn.</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <inheritdoc />
+    public int DrawCalls { get; private set; }
+
+    private StatsOverlayPainter _stats = null!;
+    private FrameStatsOverlay? _overlay;
+    private bool _overlayLooked;
 
     /// <summary>
     /// Starts finding and reading the font on a thread of its own, so that it is ready when the renderer attaches;
@@ -62,6 +69,8 @@ public sealed class DesktopRenderer : EngineModule
         _world = new WorldPass(_textures);
         _ui = new UiPainter(Fonts, _textures);
         _post = new PostProcess();
+        _stats = new StatsOverlayPainter(Fonts);
+        _stats.Prepare();
     }
 
     /// <inheritdoc />
@@ -72,6 +81,7 @@ public sealed class DesktopRenderer : EngineModule
         var level = QualitySettings.Level;
         var resScale = level == 0 ? 0.5f : level == 1 ? 0.75f : 1f;
         var (grade, bloom, blur) = PostProcessEffects.Resolve(PostProcessVolume.All, level);
+        RenderCounters.DrawCalls = 0;
         SortCameras(_cameras);
 
         // Without post-processing at full resolution the world is drawn straight into the window: no copy at all.
@@ -90,6 +100,14 @@ public sealed class DesktopRenderer : EngineModule
             _post.Composite(_target, _targetW, _targetH, new Rectangle(0, 0, w, h), grade, bloom, blur);
         }
         _ui.Draw();
+        // The overlay's own drawing is left out of the count it shows.
+        DrawCalls = RenderCounters.DrawCalls;
+        if (!_overlayLooked)
+        {
+            _overlay = Runtime.GetModule<FrameStatsOverlay>();
+            _overlayLooked = true;
+        }
+        if (_overlay is { Visible: true }) _stats.Draw(_overlay);
         Runtime.GetModule<ScreenshotWriter>()?.Capture();
         Raylib.EndDrawing();
         if (FramesDrawn++ == 0) LogFirstFrame();

@@ -193,6 +193,8 @@ public sealed unsafe class FontLibrary : IDisposable, IGlyphAdvances
         var band = BandFor(size);
         var scale = size / band.Size;
         var pages = _fontData is null ? 1 : band.Pages.Count;
+        // A line of text is one batch of quads: counted once, however many glyphs it has.
+        RenderCounters.DrawCalls++;
         for (var p = 0; p < pages; p++)
         {
             var texture = _fontData is null ? _builtin.Texture : band.Pages[p].Texture;

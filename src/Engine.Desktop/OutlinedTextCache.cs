@@ -137,6 +137,7 @@ internal sealed class OutlinedTextCache : IDisposable
         // Render targets are stored bottom-up: rows counted from the top sit at TargetH - y in the texture.
         var src = new Rectangle(0, e.TargetH - l.SlotY - l.H, l.W, -l.H);
         var dst = new Rectangle(pen.X + l.OffsetX, pen.Y + l.OffsetY, l.W, l.H);
+        RenderCounters.DrawCalls++;
         Raylib.DrawTexturePro(e.Target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
     }
 
@@ -201,6 +202,7 @@ internal sealed class OutlinedTextCache : IDisposable
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.Custom);
         Raylib.BeginShaderMode(_unpremultiply);
+        RenderCounters.DrawCalls++;
         Raylib.DrawTexturePro(_scratch.Texture, new Rectangle(0, _scratchH - h, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();

@@ -75,6 +75,7 @@ internal sealed class PostProcess : IDisposable
             Raylib.SetShaderValueTexture(composite.Shader, composite.BloomTexture, _bloomChain.Result);
         }
         if (blur) Raylib.SetShaderValueTexture(composite.Shader, composite.BlurTexture, _blurChain.Result);
+        RenderCounters.DrawCalls++;
         Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, width, -height), dst, Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
@@ -122,8 +123,11 @@ internal sealed class PostProcess : IDisposable
     }
 
     // Render targets are stored bottom-up; drawing one with its height negated keeps every level the same way up.
-    private static void Blit(Texture2D source, int sw, int sh, int dw, int dh) =>
+    private static void Blit(Texture2D source, int sw, int sh, int dw, int dh)
+    {
+        RenderCounters.DrawCalls++;
         Raylib.DrawTexturePro(source, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, dw, dh), Vector2.Zero, 0f, Color.White);
+    }
 
     public void Dispose()
     {

@@ -308,6 +308,7 @@ internal sealed unsafe class UiPainter : IDisposable
                 case FillMethod.Radial360:
                     var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
                     BlendFor(color);
+                    RenderCounters.DrawCalls++;
                     Raylib.DrawCircleSector(c, Math.Min(r.Width, r.Height) * 0.5f, -90f, -90f + 360f * f, 48, color);
                     return;
             }
@@ -342,6 +343,7 @@ internal sealed unsafe class UiPainter : IDisposable
                 _activeClip = Pieced;
                 Raylib.BeginScissorMode(shown.X0, shown.Y0, shown.X1 - shown.X0, shown.Y1 - shown.Y0);
             }
+            RenderCounters.DrawCalls++;
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0f, color);
             return;
         }
@@ -353,11 +355,13 @@ internal sealed unsafe class UiPainter : IDisposable
         if (img.GradientTop.W > 0 && roundness == 0)
         {
             Blend(true);
+            RenderCounters.DrawCalls++;
             Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, gloss, color);
         }
         else if (roundness > 0)
         {
             BlendFor(color);
+            RenderCounters.DrawCalls++;
             Raylib.DrawRectangleRounded(r, roundness, segments, color);
             if (img.GradientTop.W > 0)
             {
@@ -368,12 +372,14 @@ internal sealed unsafe class UiPainter : IDisposable
         else
         {
             BlendFor(color);
+            RenderCounters.DrawCalls++;
             Raylib.DrawRectangleRec(r, color);
         }
         if (img.OutlineColor.W > 0 && img.OutlineWidth > 0)
         {
             var outline = GlSpace.Color(img.OutlineColor, alpha);
             BlendFor(outline);
+            RenderCounters.DrawCalls++;
             Raylib.DrawRectangleRoundedLinesEx(r, roundness, segments, img.OutlineWidth * scale, outline);
         }
     }
@@ -397,6 +403,7 @@ internal sealed unsafe class UiPainter : IDisposable
             var y0 = MathF.Round(dst.Y);
             var to = new Rectangle(x0, y0, MathF.Round(dst.XMax) - x0, MathF.Round(dst.YMax) - y0);
             if (to.Width <= 0 || to.Height <= 0) continue;
+            RenderCounters.DrawCalls++;
             Raylib.DrawTexturePro(tex, new Rectangle(src.X * kx, src.Y * ky, src.Width * kx, src.Height * ky), to, Vector2.Zero, 0f, color);
         }
     }
@@ -441,6 +448,7 @@ internal sealed unsafe class UiPainter : IDisposable
         }
         pts[k++] = new Vector2(x1, cut);
         var centre = new Vector2((x0 + x1) * 0.5f, (y0 + cut) * 0.5f);
+        RenderCounters.DrawCalls++;
         Rlgl.Begin(DrawMode.Triangles);
         for (var i = 0; i < k; i++)
         {

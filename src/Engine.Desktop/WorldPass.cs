@@ -97,6 +97,7 @@ internal sealed unsafe class WorldPass : IDisposable
         _shader.SetSurface(m?.Emission ?? Vector3.Zero, m is null || m.Lit);
         Span<(int Mesh, Matrix4x4 Model)> pieces = stackalloc (int, Matrix4x4)[MaxPieces];
         var n = Pieces(shape, world, pieces);
+        RenderCounters.DrawCalls += n;
         for (var i = 0; i < n; i++)
             Raylib.DrawMesh(_meshes[pieces[i].Mesh], _material, pieces[i].Model);
     }
@@ -141,6 +142,7 @@ internal sealed unsafe class WorldPass : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = GlSpace.Color(b.Color);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
             _shader.SetSurface(BeamEmission(b), false);
+            RenderCounters.DrawCalls++;
             Raylib.DrawMesh(_meshes[(int)PrimitiveShape.Box], _material, model);
         }
     }
@@ -178,6 +180,7 @@ internal sealed unsafe class WorldPass : IDisposable
             for (var p = 0; p < ps.Length; p++)
             {
                 var fade = 1f - ps[p].Age / Math.Max(ps[p].Lifetime, 1e-3f);
+                RenderCounters.DrawCalls++;
                 Raylib.DrawBillboard(view, _soft, GlSpace.Point(ps[p].Position), s.SizeAt(ps[p]), GlSpace.Color(s.StartColor, fade));
             }
         }
@@ -214,6 +217,7 @@ internal sealed unsafe class WorldPass : IDisposable
             var tex = s.Sprite is { } sp ? _textures.Get(sp) : _white;
             var src = new Rectangle(0, 0, tex.Width, tex.Height);
             var pos = GlSpace.Point(s.Transform.Position);
+            RenderCounters.DrawCalls++;
             if (s.Billboard)
                 Raylib.DrawBillboardRec(view, tex, src, pos, s.Size, GlSpace.Color(s.Color));
             else

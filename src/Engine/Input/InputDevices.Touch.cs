@@ -40,6 +40,7 @@ public sealed partial class InputDevices
         {
             if (_touches[i].Used) continue;
             _touches[i] = new TouchSlot { Id = id, Position = position, Used = true, Down = true, PressedPending = true };
+            Observer?.TouchChanged(ScriptVerb.TouchDown, id, position);
             return true;
         }
         return false;
@@ -50,7 +51,9 @@ public sealed partial class InputDevices
     {
         var i = Held(id);
         if (i < 0) return false;
+        if (_touches[i].Position == position) return true;
         _touches[i].Position = position;
+        Observer?.TouchChanged(ScriptVerb.TouchMove, id, position);
         return true;
     }
 
@@ -61,6 +64,7 @@ public sealed partial class InputDevices
         if (i < 0) return false;
         _touches[i].Down = false;
         _touches[i].ReleasedPending = true;
+        Observer?.TouchChanged(ScriptVerb.TouchUp, id, _touches[i].Position);
         return true;
     }
 

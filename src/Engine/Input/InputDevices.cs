@@ -39,19 +39,63 @@ public sealed partial class InputDevices
     public float MouseWheelHorizontal { get; private set; }
 
     /// <summary>Gamepad left stick, -1..1, Y up.</summary>
-    public Vector2 LeftStick { get; set; }
+    public Vector2 LeftStick
+    {
+        get => _sticks[0];
+        set => SetStick(0, value);
+    }
 
     /// <summary>Gamepad right stick, -1..1, Y up.</summary>
-    public Vector2 RightStick { get; set; }
+    public Vector2 RightStick
+    {
+        get => _sticks[1];
+        set => SetStick(1, value);
+    }
 
     /// <summary>Gamepad triggers, 0..1.</summary>
-    public float LeftTrigger { get; set; }
+    public float LeftTrigger
+    {
+        get => _triggers[0];
+        set => SetTrigger(0, value);
+    }
 
     /// <summary>Gamepad right trigger, 0..1.</summary>
-    public float RightTrigger { get; set; }
+    public float RightTrigger
+    {
+        get => _triggers[1];
+        set => SetTrigger(1, value);
+    }
 
     /// <summary>Whether a gamepad is connected.</summary>
-    public bool GamepadConnected { get; set; }
+    public bool GamepadConnected
+    {
+        get => _padConnected;
+        set
+        {
+            if (_padConnected == value) return;
+            _padConnected = value;
+            Observer?.GamepadConnectedChanged(value);
+        }
+    }
+
+    private readonly Vector2[] _sticks = new Vector2[2];
+    private readonly float[] _triggers = new float[2];
+    private bool _padConnected;
+
+    // Backends write the pad's level every frame: only a change is news to an observer.
+    private void SetStick(int side, Vector2 value)
+    {
+        if (_sticks[side] == value) return;
+        _sticks[side] = value;
+        Observer?.StickMoved(side, value);
+    }
+
+    private void SetTrigger(int side, float value)
+    {
+        if (_triggers[side] == value) return;
+        _triggers[side] = value;
+        Observer?.TriggerMoved(side, value);
+    }
 
     /// <summary>Whether the key is held.</summary>
     public bool IsDown(Key key) => _keys[(int)key] || _keysPressed[(int)key];
@@ -74,6 +118,9 @@ public sealed partial class InputDevices
     /// <summary>Whether the gamepad button is held.</summary>
     public bool IsDown(GamepadButton b) => _pad[(int)b];
 
+    /// <summary>Hears every change the writers make (a recording of the run's input), or null.</summary>
+    public IInputWriteObserver? Observer { get; set; }
+
     // ---- writers (backends, scripts, tests) ----------------------------------------------------------------------
 
     /// <summary>A key went down or up.</summary>
@@ -83,6 +130,7 @@ public sealed partial class InputDevices
         if (_keys[i] == down) return;
         _keys[i] = down;
         if (down) _keysPressedPending[i] = true; else _keysReleasedPending[i] = true;
+        Observer?.KeyChanged(key, down);
     }
 
     /// <summary>A mouse button went down or up.</summary>
@@ -92,6 +140,7 @@ public sealed partial class InputDevices
         if (_mouse[i] == down) return;
         _mouse[i] = down;
         if (down) _mousePressedPending[i] = true; else _mouseReleasedPending[i] = true;
+        Observer?.MouseButtonChanged(b, down);
     }
 
     /// <summary>The pointer moved by a delta (relative devices and scripts).</summary>
@@ -99,19 +148,38 @@ public sealed partial class InputDevices
     {
         _pendingDelta += delta;
         MousePosition += delta;
+        if (delta != Vector2.Zero) Observer?.MouseMoved(delta);
     }
 
     /// <summary>The pointer is at a screen position (absolute devices); the delta is not changed.</summary>
-    public void SetMousePosition(Vector2 position) => MousePosition = position;
+    public void SetMousePosition(Vector2 position)
+    {
+        if (position == MousePosition) return;
+        MousePosition = position;
+        Observer?.MousePlaced(position);
+    }
 
     /// <summary>The wheel turned.</summary>
-    public void Scroll(float delta) => _pendingWheel += delta;
+    public void Scroll(float delta)
+    {
+        _pendingWheel += delta;
+        if (delta != 0) Observer?.Scrolled(delta, 0);
+    }
 
     /// <summary>The wheel was tilted or a touchpad swiped sideways (positive to the right).</summary>
-    public void ScrollSideways(float delta) => _pendingWheelSideways += delta;
+    public void ScrollSideways(float delta)
+    {
+        _pendingWheelSideways += delta;
+        if (delta != 0) Observer?.Scrolled(0, delta);
+    }
 
     /// <summary>A gamepad button went down or up.</summary>
-    public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
+    public void SetGamepadButton(GamepadButton b, bool down)
+    {
+        if (_pad[(int)b] == down) return;
+        _pad[(int)b] = down;
+        Observer?.GamepadButtonChanged(b, down);
+    }
 
     /// <summary>Latches the events written since the last frame; called by the runtime first thing in a frame.</summary>
     internal void BeginFrame()
@@ -136,6 +204,7 @@ public sealed partial class InputDevices
         _pendingDelta = Vector2.Zero;
         _pendingWheel = 0f;
         _pendingWheelSideways = 0f;
+        Observer?.Latched();
     }
 
     /// <summary>Applies a scripted device event; returns false for events that are not device input.</summary>
@@ -150,8 +219,11 @@ public sealed partial class InputDevices
             case ScriptVerb.MouseMove:
                 MoveMouse(new Vector2(e.X, e.Y));
                 return true;
+            case ScriptVerb.MouseAt:
+                SetMousePosition(new Vector2(e.X, e.Y));
+                return true;
             case ScriptVerb.MouseDown or ScriptVerb.MouseUp:
-                SetMouseButton(e.Text == "right" ? MouseButton.Right : MouseButton.Left, e.Verb == ScriptVerb.MouseDown);
+                SetMouseButton(e.Text switch { "right" => MouseButton.Right, "middle" => MouseButton.Middle, _ => MouseButton.Left }, e.Verb == ScriptVerb.MouseDown);
                 return true;
             case ScriptVerb.Wheel:
                 Scroll(e.Y);
@@ -159,6 +231,18 @@ public sealed partial class InputDevices
                 return true;
             case ScriptVerb.TouchDown or ScriptVerb.TouchMove or ScriptVerb.TouchUp:
                 ApplyTouch(e);
+                return true;
+            case ScriptVerb.PadDown or ScriptVerb.PadUp:
+                SetGamepadButton(Enum.Parse<GamepadButton>(e.Text, ignoreCase: true), e.Verb == ScriptVerb.PadDown);
+                return true;
+            case ScriptVerb.PadStick:
+                SetStick(e.Pointer, new Vector2(e.X, e.Y));
+                return true;
+            case ScriptVerb.PadTrigger:
+                SetTrigger(e.Pointer, e.X);
+                return true;
+            case ScriptVerb.PadConnected:
+                GamepadConnected = e.Pointer == 1;
                 return true;
             default:
                 return false;

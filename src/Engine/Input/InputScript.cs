@@ -3,10 +3,10 @@ using System.Globalization;
 namespace Anvil;
 
 /// <summary>What a scripted input line does.</summary>
-public enum ScriptVerb { KeyDown, KeyUp, MouseMove, MouseDown, MouseUp, Wheel, ClickName, ClickPoint, Screenshot, Quit, TouchDown, TouchMove, TouchUp }
+public enum ScriptVerb { KeyDown, KeyUp, MouseMove, MouseDown, MouseUp, Wheel, ClickName, ClickPoint, Screenshot, Quit, TouchDown, TouchMove, TouchUp, MouseAt, PadDown, PadUp, PadStick, PadTrigger, PadConnected }
 
 /// <summary>One line of an input script: at <see cref="Time"/> seconds of loop time, do <see cref="Verb"/>.</summary>
-/// <remarks><see cref="Pointer"/> is the finger of a touch verb.</remarks>
+/// <remarks><see cref="Pointer"/> is the finger of a touch verb, the side of a pad's stick or trigger (0 left, 1 right), or 1 for a pad connected.</remarks>
 public sealed record ScriptEvent(double Time, ScriptVerb Verb, string Text, float X, float Y, int Line, int Pointer = 0);
 
 /// <summary>Parses input scripts: one event a line, "TIME VERB ARGS", '#' starts a comment.</summary>
@@ -16,7 +16,10 @@ public static class InputScript
     public const int MaxFileBytes = 8 << 20;
 
     /// <summary>Reads and parses a script file; a file over <see cref="MaxFileBytes"/> or a bad line throws <see cref="FormatException"/>.</summary>
-    public static List<ScriptEvent> Load(string path)
+    public static List<ScriptEvent> Load(string path) => Load(path, out _);
+
+    /// <summary>Reads and parses a script file and the header a recording wrote at its top.</summary>
+    public static List<ScriptEvent> Load(string path, out ScriptHeader header)
     {
         string text;
         try
@@ -28,6 +31,7 @@ public static class InputScript
             throw new FormatException($"input script {ex.Message}", ex);
         }
 
+        header = ScriptHeader.Read(text);
         return Parse(text);
     }
 
@@ -100,19 +104,19 @@ public static class InputScript
                     _ => throw Bad("key takes down or up"),
                 };
             case "mouse":
-                if (Arg(2) == "move")
+                if (Arg(2) is "move" or "at")
                 {
                     NoMore(5);
-                    return new ScriptEvent(time, ScriptVerb.MouseMove, "", Num(3), Num(4), number);
+                    return new ScriptEvent(time, parts[2] == "move" ? ScriptVerb.MouseMove : ScriptVerb.MouseAt, "", Num(3), Num(4), number);
                 }
                 NoMore(4);
                 var button = Arg(3);
-                if (button is not ("left" or "right")) throw Bad("mouse buttons are left and right");
+                if (button is not ("left" or "right" or "middle")) throw Bad("mouse buttons are left, right and middle");
                 return Arg(2) switch
                 {
                     "down" => new ScriptEvent(time, ScriptVerb.MouseDown, button, 0, 0, number),
                     "up" => new ScriptEvent(time, ScriptVerb.MouseUp, button, 0, 0, number),
-                    _ => throw Bad("mouse takes move, down or up"),
+                    _ => throw Bad("mouse takes move, at, down or up"),
                 };
             case "wheel":
                 // Notches away from the player, then optionally to the right.
@@ -140,6 +144,8 @@ public static class InputScript
                     default:
                         throw Bad("touch takes down, move or up");
                 }
+            case "pad":
+                return ParsePad(parts, time, number, Bad, Num, NoMore);
             case "screenshot":
                 NoMore(3);
                 return new ScriptEvent(time, ScriptVerb.Screenshot, Arg(2), 0, 0, number);
@@ -148,6 +154,42 @@ public static class InputScript
                 return new ScriptEvent(time, ScriptVerb.Quit, "", 0, 0, number);
             default:
                 throw Bad($"unknown verb '{Clip(parts[1])}'");
+        }
+    }
+
+    /// <summary>The script names of the pad's buttons ("south", "leftShoulder", "dpadUp"), as the recorder writes them.</summary>
+    public static string PadButtonName(GamepadButton b) => PadNames[(int)b];
+
+    private static readonly string[] PadNames = Enum.GetValues<GamepadButton>().Select(static b => char.ToLowerInvariant(b.ToString()[0]) + b.ToString()[1..]).ToArray();
+
+    // pad down|up BUTTON, pad stick left|right X Y, pad trigger left|right V, pad connected|disconnected.
+    private static ScriptEvent ParsePad(string[] parts, double time, int number, Func<string, FormatException> bad, Func<int, float> num, Action<int> noMore)
+    {
+        if (parts.Length < 3) throw bad("missing argument");
+        int Side()
+        {
+            if (parts.Length < 4) throw bad("missing argument");
+            return parts[3] switch { "left" => 0, "right" => 1, _ => throw bad("a pad's stick and trigger are left and right") };
+        }
+        switch (parts[2])
+        {
+            case "down" or "up":
+                noMore(4);
+                if (parts.Length < 4) throw bad("missing argument");
+                if (!PadNames.Contains(parts[3], StringComparer.OrdinalIgnoreCase))
+                    throw bad($"unknown pad button '{Clip(parts[3])}'");
+                return new ScriptEvent(time, parts[2] == "down" ? ScriptVerb.PadDown : ScriptVerb.PadUp, parts[3], 0, 0, number);
+            case "stick":
+                noMore(6);
+                return new ScriptEvent(time, ScriptVerb.PadStick, "", num(4), num(5), number, Side());
+            case "trigger":
+                noMore(5);
+                return new ScriptEvent(time, ScriptVerb.PadTrigger, "", num(4), 0, number, Side());
+            case "connected" or "disconnected":
+                noMore(3);
+                return new ScriptEvent(time, ScriptVerb.PadConnected, "", 0, 0, number, parts[2] == "connected" ? 1 : 0);
+            default:
+                throw bad("pad takes down, up, stick, trigger, connected or disconnected");
         }
     }
 

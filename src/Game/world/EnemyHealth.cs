@@ -45,6 +45,8 @@ public class EnemyHealth : HealthMono
         if (dead) return;
         dead = true;
         LevelGoal.Current?.Killed(this);
+        // A replay is checked against the recorded run by its log: each kill is one line.
+        EngineLog.Info("enemy killed: " + SceneObject.Name);
         Destroy(SceneObject);
         if (destroyItem is not null) destroyItem.ItemDestroy();
     }
