@@ -51,7 +51,8 @@ public sealed partial class DemoPilot
         if (seen is not null && seen != _target) Engage(seen);
     }
 
-    private int LiveEnemies() => _enemyCount;
+    // The level's own count where it keeps one, else those the pilot finds.
+    private int LiveEnemies() => LevelGoal.Current is { } goal ? goal.Left : _enemyCount;
 
     private void CollectEnemies()
     {

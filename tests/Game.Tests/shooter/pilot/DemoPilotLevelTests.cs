@@ -27,6 +27,8 @@ public sealed class DemoPilotLevelTests(ITestOutputHelper output) : LevelFixture
         Assert.Equal(0, LiveEnemies());
         Assert.True(pilot.Idle);
         Assert.Equal(total, pilot.Kills);
+        Assert.True(LevelGoal.Current!.IsCleared);
+        Assert.Contains(LevelGoal.ClearedMessage, Infos);
         Assert.Empty(Errors);
     }
 }
