@@ -25,7 +25,6 @@ public sealed partial class DemoPilot
 
     private EnemyHealth? _target;
     private bool _targetSeen;
-    private bool _shotAtTarget;
     private float _unseen;
     private Vector3 _targetAt;
     private Vector3 _targetVelocity;
@@ -42,9 +41,9 @@ public sealed partial class DemoPilot
         _scanFresh = true;
         _scanned = true;
         _scanClock = scanInterval;
+        CountDeaths();
         CollectEnemies();
         Idle = LiveEnemies() == 0;
-        CountGrenadeKills();
         if (Idle) return;
         if (_target is not null && _targetSeen) return;
         var seen = NearestVisible();
@@ -53,6 +52,23 @@ public sealed partial class DemoPilot
 
     // The level's own count where it keeps one, else those the pilot finds.
     private int LiveEnemies() => LevelGoal.Current is { } goal ? goal.Left : _enemyCount;
+
+    // Those alive at the last look round that have died since.
+    private void CountDeaths()
+    {
+        var down = 0;
+        EnemyHealth? last = null;
+        for (var i = 0; i < _enemyCount; i++)
+        {
+            if (_enemies[i].currentHealth > 0) continue;
+            down++;
+            last = _enemies[i];
+        }
+        if (down == 0) return;
+        Kills += down;
+        if (down == 1) EngineLog.Info($"pilot: killed {last!.SceneObject.Name} ({Kills} kills)");
+        else EngineLog.Info($"pilot: killed {down} enemies ({Kills} kills)");
+    }
 
     private void CollectEnemies()
     {
@@ -142,7 +158,6 @@ public sealed partial class DemoPilot
     {
         _target = enemy;
         _targetSeen = true;
-        _shotAtTarget = false;
         _unseen = 0f;
         _targetAt = enemy.Transform.Position;
         _targetVelocity = Vector3.Zero;
@@ -150,13 +165,12 @@ public sealed partial class DemoPilot
         EngineLog.Info($"pilot: engaging {enemy.SceneObject.Name} at {Vector3.Distance(Feet, _targetAt):0.0} m");
     }
 
-    // The enemy fought, every frame: dead (a kill when the pilot shot at it), in sight, how fast it moves, or lost.
+    // The enemy fought, every frame: dead (the look round counts it), in sight, how fast it moves, or lost.
     private void Watch(float dt)
     {
         if (_target is null) return;
         if (!Alive(_target))
         {
-            if (_shotAtTarget || Grenaded(_target)) Credit(_target);
             _target = null;
             _targetSeen = false;
             _scanClock = 0f;
