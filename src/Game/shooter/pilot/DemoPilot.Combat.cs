@@ -47,7 +47,11 @@ public sealed partial class DemoPilot
             Throw(dt);
             return;
         }
-        if (!busy && _scanFresh && TryGrenade()) return;
+        if (!busy && _scanFresh && TryGrenade())
+        {
+            _fighting = true;
+            return;
+        }
 
         if (_target is null || !_targetSeen)
         {

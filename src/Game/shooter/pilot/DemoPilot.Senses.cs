@@ -24,6 +24,7 @@ public sealed partial class DemoPilot
     private bool _scanFresh;
 
     private EnemyHealth? _target;
+    private EnemyHealth? _counted;
     private bool _targetSeen;
     private float _unseen;
     private Vector3 _targetAt;
@@ -60,7 +61,8 @@ public sealed partial class DemoPilot
         EnemyHealth? last = null;
         for (var i = 0; i < _enemyCount; i++)
         {
-            if (_enemies[i].currentHealth > 0) continue;
+            if (_enemies[i].currentHealth > 0 || _enemies[i] == _counted) continue;
+            if (_enemies[i] == _target) _counted = _target;
             down++;
             last = _enemies[i];
         }
@@ -171,6 +173,13 @@ public sealed partial class DemoPilot
         if (_target is null) return;
         if (!Alive(_target))
         {
+            // Counted at once, so a kill shows in the frame it happens; the next look round leaves it out.
+            if (_counted != _target)
+            {
+                _counted = _target;
+                Kills++;
+                EngineLog.Info($"pilot: killed {_target.SceneObject.Name} ({Kills} kills)");
+            }
             _target = null;
             _targetSeen = false;
             _scanClock = 0f;
