@@ -139,15 +139,15 @@ public sealed partial class DemoPilot
         return !FirstSolid(from, d / length, length - 0.3f, out _);
     }
 
-    // The first hit of the level's fixed geometry along a ray: bullets, casings, grenades and loose props in flight
-    // or lying about are looked past (a handful at most).
+    // The first hit of the level along a ray, fixed or moved by the level (a door): bullets, casings, grenades and
+    // loose props in flight or lying about are looked past (a handful at most).
     private static bool FirstSolid(Vector3 from, Vector3 direction, float distance, out RaycastHit hit)
     {
         var physics = PhysicsWorld.For(Runtime.Current);
         for (var i = 0; i < 4 && distance > 0f; i++)
         {
             if (!physics.Raycast(from, direction, out hit, distance, LevelLayers.Ground, QueryTriggers.Ignore)) return false;
-            if (hit.Collider.AttachedRigidbody is null) return true;
+            if (hit.Collider.AttachedRigidbody is not { IsKinematic: false }) return true;
             var step = hit.Distance + 0.05f;
             from += direction * step;
             distance -= step;

@@ -50,6 +50,23 @@ public sealed class DemoPilotBehaviourTests(ITestOutputHelper output) : PilotRan
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void BlockTheGridDoesNotKnow_StopsTheWalk_ThePilotUnsticksAndGetsRound()
+    {
+        LoadRange();
+        Guard.Transform.Position = new Vector3(0f, 0f, 19f);
+        // Moved by the level (as a door is), so the navigation plans straight through it; it also hides the guard.
+        var block = Wall(new Vector3(0f, 0f, 12f), new Vector3(6f, 3f, 0.5f));
+        block.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        var pilot = StartPilot();
+        var killed = RunUntil(() => Dead(Guard), 90f);
+        Dump();
+        Assert.Contains(PilotLines(), l => l.StartsWith("pilot: stuck at", StringComparison.Ordinal));
+        Assert.True(killed, $"the guard behind the block was not reached; the player is at {Player.Player.Transform.Position}");
+        Assert.Equal(1, pilot.Kills);
+        Assert.Empty(Errors);
+    }
+
     public enum ReloadCase { EmptyInAFight, LowWithNothingInSight }
 
     [Theory]
