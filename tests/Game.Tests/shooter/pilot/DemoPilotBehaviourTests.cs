@@ -90,6 +90,27 @@ public sealed class DemoPilotBehaviourTests(ITestOutputHelper output) : PilotRan
         Assert.Empty(Errors);
     }
 
+    // The rifle empty at the first sight of a guard that takes a lot of killing: another weapon the player owns is
+    // drawn by its number key; with none owned (the weapon bar's locks), the rifle is reloaded.
+    [Theory]
+    [InlineData("Shotgun", "pilot: switching to weapon 3 (Shotgun)", 2)]
+    [InlineData(null, "pilot: reloading, magazine empty", 0)]
+    public void EmptyWeaponInAFight_SwitchesToALoadedOneItOwns_ElseReloads(string? owned, string line, int drawn)
+    {
+        if (owned is not null) Unlock(owned);
+        LoadRange();
+        Guard.currentHealth = 1_000_000;
+        var rifle = Player.Inventory.GetEquipped()!;
+        rifle.FillAmmunition(-rifle.GetAmmunitionTotal());
+        StartPilot();
+        var done = RunUntil(() => PilotLines().Contains(line) && Player.Inventory.GetEquippedIndex() == drawn
+            && !Player.Character.IsReloading() && Player.Inventory.GetEquipped()!.GetAmmunitionCurrent() > 0, 10f);
+        Dump();
+        Assert.True(done, $"weapon {Player.Inventory.GetEquippedIndex()} drawn, lines: {string.Join(" | ", PilotLines())}");
+        Assert.Equal(owned is null, PilotLines().All(l => !l.StartsWith("pilot: switching", StringComparison.Ordinal)));
+        Assert.Empty(Errors);
+    }
+
     // Feet of the enemies on the range (the player stands at the origin): a pair 14 m out is a grenade's; one alone
     // is not, nor a pair within the blast's reach of the player.
     public static TheoryData<string, Vector3[], bool> Groups => new()
