@@ -43,7 +43,7 @@ public static class LevelEnemies
         new("Enemy_West", new(-14f, 0f, -3f), 2, SampleAI.PatrolState.Random, LevelArt.Rgb(82, 126, 88), new(1f, 0.3f, 0.85f)),
         new("Enemy_Warehouse", new(-12f, 0f, 5f), 2, SampleAI.PatrolState.Reverse, LevelArt.Rgb(82, 126, 88), new(1f, 0.3f, 0.85f)),
         new("Enemy_Deck", new(13f, LevelStructures.DeckTop, 18.5f), 3, SampleAI.PatrolState.Reverse, LevelArt.Rgb(120, 96, 150), new(0.5f, 1f, 0.4f)),
-        new("Enemy_DeckWest", new(8.5f, LevelStructures.DeckTop, 18.5f), 3, SampleAI.PatrolState.Random, LevelArt.Rgb(120, 96, 150), new(0.5f, 1f, 0.4f)),
+        new("Enemy_DeckWest", new(10.8f, LevelStructures.DeckTop, 17.3f), 3, SampleAI.PatrolState.Random, LevelArt.Rgb(120, 96, 150), new(0.5f, 1f, 0.4f)),
         new("Enemy_North", new(-15f, 0f, 14f), 4, SampleAI.PatrolState.Sequential, LevelArt.Rgb(160, 128, 70), new(0.3f, 0.6f, 1f)),
     ];
 
