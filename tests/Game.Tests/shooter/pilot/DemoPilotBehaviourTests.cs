@@ -97,6 +97,33 @@ public sealed class DemoPilotBehaviourTests(ITestOutputHelper output) : PilotRan
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void Fight_AimsDownTheSights_AndFiresTheRifleInShortBursts()
+    {
+        LoadRange();
+        Guard.currentHealth = 1_000_000;
+        var pilot = StartPilot();
+        RunUntil(() => Player.Character.IsAiming(), 2f);
+        // Three seconds of the fight: each press of Fire is a burst of a fraction of a second, with a rest between.
+        int bursts = 0, held = 0, longest = 0, aimed = 0;
+        var wasHeld = false;
+        RunUntil(() => false, 3f, () =>
+        {
+            var now = pilot.Controls.IsHeld(PilotControls.Button.Fire);
+            if (now && !wasHeld) bursts++;
+            held = now ? held + 1 : 0;
+            longest = Math.Max(longest, held);
+            wasHeld = now;
+            if (Player.Character.IsAiming()) aimed++;
+        });
+        Dump();
+        Assert.InRange(bursts, 3, 12);
+        Assert.InRange(longest, 10, 36);
+        Assert.True(aimed > 150, $"aimed in {aimed} of 180 frames");
+        Assert.True(Guard.currentHealth < 1_000_000, "no shot hit the guard");
+        Assert.Empty(Errors);
+    }
+
     public enum ReloadCase { EmptyInAFight, LowWithNothingInSight }
 
     [Theory]
