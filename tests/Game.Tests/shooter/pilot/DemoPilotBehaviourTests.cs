@@ -34,6 +34,23 @@ public sealed class DemoPilotBehaviourTests(ITestOutputHelper output) : PilotRan
     }
 
     [Fact]
+    public void EnemyComingInClose_WhileAFarOneIsFought_IsTurnedTo()
+    {
+        LoadRange();
+        // The guard far up the lane takes a lot of killing; a second one steps out 4 m away, to the right.
+        Guard.Transform.Position = new Vector3(-2f, 0f, 18f);
+        Guard.currentHealth = 1_000_000;
+        StartPilot();
+        Assert.True(RunUntil(() => Guard.currentHealth < 1_000_000, 5f), "the far guard was not fought");
+        var near = Enemy("Enemy_Near", new Vector3(4f, 0f, 3f));
+        var killed = RunUntil(() => Dead(near), 5f);
+        Dump();
+        Assert.True(killed, "the enemy close by was left alone");
+        Assert.Contains("pilot: engaging Enemy_Near", string.Join('\n', PilotLines()));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void WallAcrossTheWay_IsWalkedRound_ToTheEnemyBehindIt()
     {
         LoadRange();
