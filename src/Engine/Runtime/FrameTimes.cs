@@ -8,38 +8,22 @@ public sealed class FrameTimes
     public const int Capacity = 600;
 
     private readonly TimeProvider _clock;
-    private readonly float[] _ring = new float[Capacity];
-    private readonly float[] _sorted = new float[Capacity];
+    private readonly FrameStatistics _samples = new(Capacity);
     private long _lastStart = -1;
-    private int _next;
 
     public FrameTimes(TimeProvider clock) => _clock = clock;
 
     /// <summary>Frame times kept, up to <see cref="Capacity"/>.</summary>
-    public int Count { get; private set; }
+    public int Count => _samples.Count;
 
     /// <summary>Marks the start of a frame; the time since the previous start is that frame's time.</summary>
     public void FrameStarted()
     {
         var now = _clock.GetTimestamp();
-        if (_lastStart >= 0) Add((float)_clock.GetElapsedTime(_lastStart, now).TotalMilliseconds);
+        if (_lastStart >= 0) _samples.Add((float)_clock.GetElapsedTime(_lastStart, now).TotalMilliseconds);
         _lastStart = now;
     }
 
     /// <summary>The frame time that <paramref name="fraction"/> of the kept frames do not exceed (0.5 the median, 1 the longest); 0 without frames.</summary>
-    public float Percentile(double fraction)
-    {
-        if (Count == 0) return 0f;
-        Array.Copy(_ring, _sorted, Count);
-        Array.Sort(_sorted, 0, Count);
-        var at = (int)Math.Ceiling(Math.Clamp(fraction, 0, 1) * Count) - 1;
-        return _sorted[Math.Max(at, 0)];
-    }
-
-    private void Add(float milliseconds)
-    {
-        _ring[_next] = milliseconds;
-        _next = (_next + 1) % Capacity;
-        if (Count < Capacity) Count++;
-    }
+    public float Percentile(double fraction) => _samples.Percentile((float)Math.Clamp(fraction, 0, 1));
 }
