@@ -1,7 +1,7 @@
 using Anvil;
 
 /// <summary>A pool of reusable objects with a capacity, an overflow policy and events; subclasses make, show and hide them.</summary>
-public abstract class BaseObjectPool<T> where T : class
+public abstract class BaseObjectPool<T> : PoolCensus.IPooled where T : class
 {
     public List<T?> waitAcquireQueue;
     public List<T?> acquiredQueue;
@@ -14,7 +14,12 @@ public abstract class BaseObjectPool<T> where T : class
         waitAcquireQueue = new List<T?>();
         acquiredQueue = new List<T?>();
         Capacity = capacity;
+        PoolCensus.Add(this);
     }
+
+    int PoolCensus.IPooled.Made => waitAcquireQueue.Count + acquiredQueue.Count;
+
+    int PoolCensus.IPooled.Idle => waitAcquireQueue.Count;
 
     public event Action<T>? OnCreate { add => Handlers.Subscribe(ref _onCreate, value); remove => Handlers.Unsubscribe(ref _onCreate, value); }
     public event Action<T>? OnAcquire { add => Handlers.Subscribe(ref _onAcquire, value); remove => Handlers.Unsubscribe(ref _onAcquire, value); }

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Anvil;
+
+namespace Gunwright.Bench;
+
+/// <summary>
+/// The level played headless by the pilot with a held number of enemies (each one killed is replaced): time per
+/// frame (median and 95th percentile), managed bytes per frame and collections per minute, at 10, 50 and 200 enemies
+/// against the same level with none in the same run, and a straight line fitted through the medians.
+/// </summary>
+internal static class PlayBench
+{
+    public static readonly int[] Counts = [10, 50, 200];
+    public const float Dt = 1f / 60f;
+    private const int SettleFrames = 120;
+    private const int MeasuredFrames = 3600;
+
+    /// <summary>One count's frames.</summary>
+    /// <param name="FrameUs">Every measured frame's wall-clock time, sorted.</param>
+    public sealed record Result(int Enemies, double[] FrameUs, double BytesPerFrame, int AllocatingFrames, double CollectionsPerMinute, int Kills, int Respawns, int Errors)
+    {
+        public double Median => Percentile(0.5);
+        public double P95 => Percentile(0.95);
+
+        public double Percentile(double p) => FrameUs[Math.Clamp((int)Math.Round(p * (FrameUs.Length - 1)), 0, FrameUs.Length - 1)];
+    }
+
+    public static void Sweep(string[] args)
+    {
+        var output = Option(args, "--out");
+        var o = Console.Out;
+        o.WriteLine($"pilot-sweep: the level headless played by the pilot, enemies held at each count (replaced as they die); frames {SettleFrames} to {SettleFrames + MeasuredFrames} of {Dt:0.0000} s, JIT warmed on a copy");
+        var results = new List<Result> { Measure(0) };
+        foreach (var n in Counts) results.Add(Measure(n));
+        var floor = results[0];
+        foreach (var r in results)
+        {
+            var per = r.Enemies == 0 ? "" : $", {(r.Median - floor.Median) / r.Enemies,5:0.00} us per enemy";
+            o.WriteLine($"  {(r.Enemies == 0 ? "none (floor)" : $"{r.Enemies,3} enemies"),-12}: median {r.Median,7:0.0} us, p95 {r.P95,7:0.0} us{per}; {r.BytesPerFrame:0.00} bytes per frame ({r.AllocatingFrames} of {r.FrameUs.Length} frames allocated), {r.CollectionsPerMinute:0.0} collections per minute; kills {r.Kills}, replaced {r.Respawns}, errors {r.Errors}");
+        }
+        var fit = Fit.Line(results.Select(r => (double)r.Enemies).ToArray(), results.Select(r => r.Median).ToArray());
+        var first = (results[1].Median - floor.Median) / results[1].Enemies;
+        var last = (results[^1].Median - floor.Median) / results[^1].Enemies;
+        o.WriteLine($"  linear fit of the medians: {fit.Intercept:0.0} us + {fit.Slope:0.00} us per enemy (R² {fit.R2:0.000}); per-enemy cost at {Counts[^1]} / at {Counts[0]}: {last / first:0.00} (1.00 = linear)");
+        var at50 = results.First(r => r.Enemies == 50);
+        o.WriteLine($"  at 50 enemies: median {at50.Median / 1000:0.000} ms (goal under 0.5 ms: {(at50.Median < 500 ? "met" : "not met")}), p95 {at50.P95 / 1000:0.000} ms");
+        if (output is not null) Write(output, results, fit);
+    }
+
+    // Tab-separated, for the figures: one row per count, and the linear fit.
+    private static void Write(string dir, List<Result> results, Fit fit)
+    {
+        Directory.CreateDirectory(dir);
+        var lines = new List<string> { "enemies\tmedian_us\tp95_us\tp05_us\tbytes_per_frame\tcollections_per_minute" };
+        foreach (var r in results)
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{r.Enemies}\t{r.Median:0.00}\t{r.P95:0.00}\t{r.Percentile(0.05):0.00}\t{r.BytesPerFrame:0.00}\t{r.CollectionsPerMinute:0.00}"));
+        lines.Add(string.Create(CultureInfo.InvariantCulture, $"# fit\t{fit.Intercept:0.00}\t{fit.Slope:0.0000}\t{fit.R2:0.0000}"));
+        File.WriteAllLines(Path.Combine(dir, "pilot-sweep.tsv"), lines);
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+
+    public static Result Measure(int enemies)
+    {
+        var data = Directory.CreateTempSubdirectory("gunwright-pilot-bench-").FullName;
+        try
+        {
+            using (var scratch = Play.Level(enemies, data)) EnemyBench.WarmUp(scratch.Runtime);
+            using var play = Play.Level(enemies, data);
+            var rt = play.Runtime;
+            rt.StepFrames(SettleFrames, Dt);
+            var ticks = new long[MeasuredFrames];
+            var allocating = 0;
+            GC.Collect();
+            var gc0 = GC.CollectionCount(0);
+            var kills0 = play.Kills;
+            var spawned0 = play.Quota.Spawned;
+            var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            for (var f = 0; f < MeasuredFrames; f++)
+            {
+                var b = GC.GetAllocatedBytesForCurrentThread();
+                var t0 = Stopwatch.GetTimestamp();
+                rt.Step(Dt);
+                ticks[f] = Stopwatch.GetTimestamp() - t0;
+                if (GC.GetAllocatedBytesForCurrentThread() != b) allocating++;
+            }
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            var minutes = MeasuredFrames * Dt / 60.0;
+            var us = ticks.Select(t => t * 1e6 / Stopwatch.Frequency).Order().ToArray();
+            return new Result(enemies, us, bytes / (double)MeasuredFrames, allocating, (GC.CollectionCount(0) - gc0) / minutes,
+                play.Kills - kills0, play.Quota.Spawned - spawned0, play.Errors);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+}
+
+/// <summary>A least-squares straight line.</summary>
+internal readonly record struct Fit(double Intercept, double Slope, double R2)
+{
+    public static Fit Line(double[] x, double[] y)
+    {
+        var mx = x.Average();
+        var my = y.Average();
+        var sxy = x.Zip(y, (a, b) => (a - mx) * (b - my)).Sum();
+        var sxx = x.Sum(a => (a - mx) * (a - mx));
+        var syy = y.Sum(b => (b - my) * (b - my));
+        var slope = sxy / sxx;
+        return new Fit(my - (slope * mx), slope, syy == 0 ? 1 : sxy * sxy / (sxx * syy));
+    }
+}

@@ -1,0 +1,34 @@
+using Anvil;
+
+/// <summary>What a running game holds at one moment, for telling a flat long run from one that leaks.</summary>
+/// <param name="GameSeconds">Game time of the sample.</param>
+/// <param name="Objects">Scene objects in the active scene and among those kept across loads, children included.</param>
+/// <param name="Pooled">Objects the pools own, out or idle.</param>
+/// <param name="PooledIdle">Of those, the ones idle.</param>
+/// <param name="ManagedBytes">Managed heap after a full collection.</param>
+/// <param name="Collections">Collections of the youngest generation so far (every collection counts there).</param>
+public readonly record struct PlaySample(double GameSeconds, int Objects, int Pooled, int PooledIdle, long ManagedBytes, int Collections)
+{
+    /// <summary>Takes a sample (collects the heap: call it between frames, never inside a measured one).</summary>
+    public static PlaySample Take(Runtime rt) => new(
+        rt.Time.TimeAsDouble,
+        Count(rt.Scenes.ActiveScene) + Count(rt.Scenes.Persistent),
+        PoolCensus.Made,
+        PoolCensus.Idle,
+        GC.GetTotalMemory(forceFullCollection: true),
+        GC.CollectionCount(0));
+
+    private static int Count(Scene scene)
+    {
+        var n = 0;
+        foreach (var root in scene.Roots) n += Count(root.Transform);
+        return n;
+    }
+
+    private static int Count(Transform t)
+    {
+        var n = 1;
+        for (var i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+        return n;
+    }
+}
