@@ -26,6 +26,8 @@ internal static class Interim
 
 internal static class Pilot
 {
+    private static readonly bool Fire = Environment.GetEnvironmentVariable("NOFIRE") is null;
+
     public static void Attach(SceneObject player) => player.AddComponent<Gunner>();
 
     private sealed class Gunner : Component
@@ -36,7 +38,7 @@ internal static class Pilot
             var f = Time.FrameCount;
             input.SetKey(Key.W, f % 240 < 150);
             input.SetKey(Key.D, f % 400 > 330);
-            input.SetMouseButton(MouseButton.Left, f % 30 < 20);
+            input.SetMouseButton(MouseButton.Left, Fire && f % 30 < 20);
             if (f % 15 == 0) input.MoveMouse(new Vector2(f % 90 < 45 ? 40f : -40f, 0f));
         }
     }

@@ -60,6 +60,36 @@ internal static class PlayBench
         File.WriteAllLines(Path.Combine(dir, "pilot-sweep.tsv"), lines);
     }
 
+    /// <summary>What steady frames of the played level allocate (arguments: enemies, frames): the allocating frames and the types sampled.</summary>
+    public static void Allocations(string[] args)
+    {
+        var enemies = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10;
+        var frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 36000;
+        var data = Directory.CreateTempSubdirectory("gunwright-pilot-alloc-").FullName;
+        using var types = new AllocationTypes();
+        using (var play = Play.Level(enemies, data))
+        {
+            var rt = play.Runtime;
+            EnemyBench.WarmUp(rt);
+            types.Start();
+            var hits = new Dictionary<long, int>();
+            long total = 0;
+            for (var f = 0; f < frames; f++)
+            {
+                var b = GC.GetAllocatedBytesForCurrentThread();
+                rt.Step(Dt);
+                var d = GC.GetAllocatedBytesForCurrentThread() - b;
+                if (d == 0) continue;
+                total += d;
+                hits[d] = hits.GetValueOrDefault(d) + 1;
+            }
+            Console.Out.WriteLine($"pilot-allocations {enemies}: {total} bytes in {hits.Values.Sum()} of {frames} frames; kills {play.Kills}, errors {play.Errors}");
+            foreach (var (size, n) in hits.OrderByDescending(kv => kv.Value).Take(12)) Console.Out.WriteLine($"  {n,6} frames of {size} bytes");
+            foreach (var (type, n) in types.Top(20)) Console.Out.WriteLine($"  {n,6} samples: {type}");
+        }
+        Directory.Delete(data, true);
+    }
+
     private static string? Option(string[] args, string name)
     {
         var at = Array.IndexOf(args, name);

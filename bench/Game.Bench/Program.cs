@@ -23,6 +23,7 @@ foreach (var (name, run) in new (string, Action)[]
     ("nav-unreachable", NavBench.Run),
     ("nav-plan", NavBench.Plan),
     ("pilot-sweep", () => PlayBench.Sweep(args)),
+    ("pilot-allocations", () => PlayBench.Allocations(args)),
 })
 {
     if (filter.Length == 0 || name.Contains(filter, StringComparison.OrdinalIgnoreCase)) run();
