@@ -1,4 +1,5 @@
 using Anvil;
+using Solvane.Gunwright;
 
 namespace Gunwright.Bench;
 
@@ -7,14 +8,15 @@ internal sealed class Play : IDisposable
 {
     public required Runtime Runtime { get; init; }
     public required EnemyQuota Quota { get; init; }
+    public required DemoPilot Pilot { get; init; }
 
     /// <summary>Error lines logged so far, and the first few of them.</summary>
     public int Errors { get; private set; }
 
     public List<string> FirstErrors { get; } = new();
 
-    /// <summary>Enemies that died while held.</summary>
-    public int Kills => Quota.Died;
+    /// <summary>Enemies the pilot killed.</summary>
+    public int Kills => Pilot.Kills;
 
     public static Play Level(int enemies, string dataDir)
     {
@@ -22,15 +24,9 @@ internal sealed class Play : IDisposable
         new GameContent().Register(rt);
         rt.AddModule(new UiSystem());
         rt.Scenes.LoadNow(rt.Scenes.Get(GameContent.GameScene)!);
-        var player = SceneObject.FindWithTag("Player")[0];
-        Pilot.Attach(player);
-        var model = Interim.Model();
-        var quota = new SceneObject("EnemyQuota").AddComponent<EnemyQuota>(q =>
-        {
-            q.target = enemies;
-            q.spawn = model;
-        });
-        var play = new Play { Runtime = rt, Quota = quota };
+        var pilot = DemoPilot.Attach(SceneObject.FindWithTag("Player")[0]);
+        var quota = new SceneObject("EnemyQuota").AddComponent<EnemyQuota>(q => q.target = enemies);
+        var play = new Play { Runtime = rt, Quota = quota, Pilot = pilot };
         rt.Log.Written += e =>
         {
             if (e.Level != LogLevel.Error) return;

@@ -19,7 +19,10 @@ internal static class PlayBench
 
     /// <summary>One count's frames.</summary>
     /// <param name="FrameUs">Every measured frame's wall-clock time, sorted.</param>
-    public sealed record Result(int Enemies, double[] FrameUs, double BytesPerFrame, int AllocatingFrames, double CollectionsPerMinute, int Kills, int Respawns, int Errors)
+    /// <param name="BytesPerFrame">Managed bytes per frame, frames that spawned a replacement enemy left out (a new enemy is new objects).</param>
+    /// <param name="SpawnFrames">Frames that spawned replacements, and what they allocated in all.</param>
+    public sealed record Result(int Enemies, double[] FrameUs, double BytesPerFrame, int AllocatingFrames, int SpawnFrames, long SpawnBytes,
+        double CollectionsPerMinute, int Kills, int Respawns, int Errors, bool Cleared)
     {
         public double Median => Percentile(0.5);
         public double P95 => Percentile(0.95);
@@ -31,19 +34,17 @@ internal static class PlayBench
     {
         var output = Option(args, "--out");
         var o = Console.Out;
-        o.WriteLine($"pilot-sweep: the level headless played by the pilot, enemies held at each count (replaced as they die); frames {SettleFrames} to {SettleFrames + MeasuredFrames} of {Dt:0.0000} s, JIT warmed on a copy");
-        var results = new List<Result> { Measure(0) };
-        foreach (var n in Counts) results.Add(Measure(n));
-        var floor = results[0];
+        o.WriteLine($"pilot-sweep: the level headless played by the pilot, enemies held at each count (each killed one replaced in the next frame); frames {SettleFrames} to {SettleFrames + MeasuredFrames} of {Dt:0.0000} s, JIT warmed on a copy");
+        var results = Counts.Select(Measure).ToList();
         foreach (var r in results)
         {
-            var per = r.Enemies == 0 ? "" : $", {(r.Median - floor.Median) / r.Enemies,5:0.00} us per enemy";
-            o.WriteLine($"  {(r.Enemies == 0 ? "none (floor)" : $"{r.Enemies,3} enemies"),-12}: median {r.Median,7:0.0} us, p95 {r.P95,7:0.0} us{per}; {r.BytesPerFrame:0.00} bytes per frame ({r.AllocatingFrames} of {r.FrameUs.Length} frames allocated), {r.CollectionsPerMinute:0.0} collections per minute; kills {r.Kills}, replaced {r.Respawns}, errors {r.Errors}");
+            o.WriteLine($"  {r.Enemies,3} enemies: median {r.Median,7:0.0} us, p95 {r.P95,7:0.0} us; {r.BytesPerFrame:0.00} bytes per frame ({r.AllocatingFrames} of {r.FrameUs.Length - r.SpawnFrames} frames without a spawn allocated; {r.SpawnFrames} frames spawned {r.Respawns} enemies, {r.SpawnBytes / Math.Max(1, r.Respawns)} bytes each), {r.CollectionsPerMinute:0.0} collections per minute; pilot's kills {r.Kills}, errors {r.Errors}{(r.Cleared ? "; THE LEVEL WAS CLEARED, the count did not hold" : "")}");
         }
         var fit = Fit.Line(results.Select(r => (double)r.Enemies).ToArray(), results.Select(r => r.Median).ToArray());
-        var first = (results[1].Median - floor.Median) / results[1].Enemies;
-        var last = (results[^1].Median - floor.Median) / results[^1].Enemies;
-        o.WriteLine($"  linear fit of the medians: {fit.Intercept:0.0} us + {fit.Slope:0.00} us per enemy (R² {fit.R2:0.000}); per-enemy cost at {Counts[^1]} / at {Counts[0]}: {last / first:0.00} (1.00 = linear)");
+        var low = (results[1].Median - results[0].Median) / (results[1].Enemies - results[0].Enemies);
+        var high = (results[2].Median - results[1].Median) / (results[2].Enemies - results[1].Enemies);
+        o.WriteLine($"  linear fit of the medians: {fit.Intercept:0.0} us + {fit.Slope:0.00} us per enemy (R² {fit.R2:0.000})");
+        o.WriteLine($"  cost of an enemy from {Counts[0]} to {Counts[1]}: {low:0.00} us, from {Counts[1]} to {Counts[2]}: {high:0.00} us; ratio {high / low:0.00} (1.00 = linear, above it grows faster)");
         var at50 = results.First(r => r.Enemies == 50);
         o.WriteLine($"  at 50 enemies: median {at50.Median / 1000:0.000} ms (goal under 0.5 ms: {(at50.Median < 500 ? "met" : "not met")}), p95 {at50.P95 / 1000:0.000} ms");
         if (output is not null) Write(output, results, fit);
@@ -106,25 +107,36 @@ internal static class PlayBench
             var rt = play.Runtime;
             rt.StepFrames(SettleFrames, Dt);
             var ticks = new long[MeasuredFrames];
-            var allocating = 0;
+            int allocating = 0, spawnFrames = 0;
+            long bytes = 0, spawnBytes = 0;
             GC.Collect();
             var gc0 = GC.CollectionCount(0);
             var kills0 = play.Kills;
             var spawned0 = play.Quota.Spawned;
-            var bytes0 = GC.GetAllocatedBytesForCurrentThread();
             for (var f = 0; f < MeasuredFrames; f++)
             {
+                var spawned = play.Quota.Spawned;
                 var b = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 rt.Step(Dt);
                 ticks[f] = Stopwatch.GetTimestamp() - t0;
-                if (GC.GetAllocatedBytesForCurrentThread() != b) allocating++;
+                var d = GC.GetAllocatedBytesForCurrentThread() - b;
+                if (play.Quota.Spawned != spawned)
+                {
+                    spawnFrames++;
+                    spawnBytes += d;
+                }
+                else if (d > 0)
+                {
+                    allocating++;
+                    bytes += d;
+                }
             }
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             var minutes = MeasuredFrames * Dt / 60.0;
             var us = ticks.Select(t => t * 1e6 / Stopwatch.Frequency).Order().ToArray();
-            return new Result(enemies, us, bytes / (double)MeasuredFrames, allocating, (GC.CollectionCount(0) - gc0) / minutes,
-                play.Kills - kills0, play.Quota.Spawned - spawned0, play.Errors);
+            return new Result(enemies, us, bytes / (double)(MeasuredFrames - spawnFrames), allocating, spawnFrames, spawnBytes,
+                (GC.CollectionCount(0) - gc0) / minutes, play.Kills - kills0, play.Quota.Spawned - spawned0, play.Errors,
+                LevelGoal.Current?.IsCleared == true);
         }
         finally
         {

@@ -9,8 +9,8 @@ public sealed class EnemyQuota : Component
     /// <summary>Living enemies to hold.</summary>
     public int target;
 
-    /// <summary>Makes the n-th new enemy (n counts from 0 over the run), fully set up and placed; null when none can be made.</summary>
-    public Func<int, SceneObject?>? spawn;
+    /// <summary>Makes the n-th new enemy (n counts from 0 over the run), fully set up, placed and counted by the level's goal; null when none can be made.</summary>
+    public Func<int, SceneObject?> spawn = LevelEnemies.SpawnExtra;
 
     // Sized for the largest crowd measured, so replacing enemies never grows it in play.
     private readonly List<SceneObject> live = new(256);
@@ -49,7 +49,7 @@ public sealed class EnemyQuota : Component
 
     private void Fill()
     {
-        while (live.Count < target && spawn?.Invoke(Spawned) is { } enemy)
+        while (live.Count < target && spawn(Spawned) is { } enemy)
         {
             Spawned++;
             live.Add(enemy);
