@@ -24,6 +24,7 @@ foreach (var (name, run) in new (string, Action)[]
     ("nav-plan", NavBench.Plan),
     ("pilot-sweep", () => PlayBench.Sweep(args)),
     ("pilot-allocations", () => PlayBench.Allocations(args)),
+    ("soak", () => SoakBench.Run(args)),
 })
 {
     if (filter.Length == 0 || name.Contains(filter, StringComparison.OrdinalIgnoreCase)) run();

@@ -82,6 +82,9 @@ public sealed partial class PhysicsWorld : EngineModule
     /// <summary>Rigid bodies in the simulation.</summary>
     public int RigidbodyCount => _rigidbodies.Count;
 
+    /// <summary>Bodies the simulation holds: those of rigid bodies and colliders, spares and its own static one.</summary>
+    public int SimulationBodyCount => _world.RigidBodies.Count;
+
     internal World Jitter => _world;
 
     internal IReadOnlyList<Collider> Colliders => _colliders;

@@ -5,18 +5,24 @@ using Anvil;
 /// <param name="Objects">Scene objects in the active scene and among those kept across loads, children included.</param>
 /// <param name="Pooled">Objects the pools own, out or idle.</param>
 /// <param name="PooledIdle">Of those, the ones idle.</param>
+/// <param name="Bodies">Bodies in the physics simulation, spares included.</param>
 /// <param name="ManagedBytes">Managed heap after a full collection.</param>
-/// <param name="Collections">Collections of the youngest generation so far (every collection counts there).</param>
-public readonly record struct PlaySample(double GameSeconds, int Objects, int Pooled, int PooledIdle, long ManagedBytes, int Collections)
+/// <param name="Collections">Collections of the youngest generation so far (every collection counts there), read before this sample forced one.</param>
+public readonly record struct PlaySample(double GameSeconds, int Objects, int Pooled, int PooledIdle, int Bodies, long ManagedBytes, int Collections)
 {
     /// <summary>Takes a sample (collects the heap: call it between frames, never inside a measured one).</summary>
-    public static PlaySample Take(Runtime rt) => new(
-        rt.Time.TimeAsDouble,
-        Count(rt.Scenes.ActiveScene) + Count(rt.Scenes.Persistent),
-        PoolCensus.Made,
-        PoolCensus.Idle,
-        GC.GetTotalMemory(forceFullCollection: true),
-        GC.CollectionCount(0));
+    public static PlaySample Take(Runtime rt)
+    {
+        var collections = GC.CollectionCount(0);
+        return new(
+            rt.Time.TimeAsDouble,
+            Count(rt.Scenes.ActiveScene) + Count(rt.Scenes.Persistent),
+            PoolCensus.Made,
+            PoolCensus.Idle,
+            rt.GetModule<PhysicsWorld>()?.SimulationBodyCount ?? 0,
+            GC.GetTotalMemory(forceFullCollection: true),
+            collections);
+    }
 
     private static int Count(Scene scene)
     {
