@@ -21,6 +21,16 @@ public abstract class BaseObjectPool<T> : PoolCensus.IPooled where T : class
 
     int PoolCensus.IPooled.Idle => waitAcquireQueue.Count;
 
+    int PoolCensus.IPooled.SceneObjects => Hierarchies(waitAcquireQueue) + Hierarchies(acquiredQueue);
+
+    private static int Hierarchies(List<T?> objects)
+    {
+        var n = 0;
+        foreach (var o in objects)
+            if ((o as SceneObject ?? (o as Component)?.SceneObject) is { IsDestroyed: false } so) n += PoolCensus.Hierarchy(so.Transform);
+        return n;
+    }
+
     public event Action<T>? OnCreate { add => Handlers.Subscribe(ref _onCreate, value); remove => Handlers.Unsubscribe(ref _onCreate, value); }
     public event Action<T>? OnAcquire { add => Handlers.Subscribe(ref _onAcquire, value); remove => Handlers.Unsubscribe(ref _onAcquire, value); }
     public event Action<T>? OnRelease { add => Handlers.Subscribe(ref _onRelease, value); remove => Handlers.Unsubscribe(ref _onRelease, value); }

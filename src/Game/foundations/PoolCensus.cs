@@ -15,6 +15,9 @@ public static class PoolCensus
 
         /// <summary>Objects waiting to be handed out.</summary>
         int Idle { get; }
+
+        /// <summary>Scene objects the pool's objects are made of, out or idle, children included.</summary>
+        int SceneObjects { get; }
     }
 
     internal static void Add(IPooled pool) => pools.Add(pool);
@@ -31,6 +34,25 @@ public static class PoolCensus
             for (var i = 0; i < pools.Count; i++) n += pools[i].Made;
             return n;
         }
+    }
+
+    /// <summary>Scene objects that make up what every pool owns, children included.</summary>
+    public static int SceneObjects
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < pools.Count; i++) n += pools[i].SceneObjects;
+            return n;
+        }
+    }
+
+    /// <summary>Objects in a hierarchy, its root included.</summary>
+    public static int Hierarchy(Transform t)
+    {
+        var n = 1;
+        for (var i = 0; i < t.ChildCount; i++) n += Hierarchy(t.GetChild(i));
+        return n;
     }
 
     /// <summary>Objects idle in every pool.</summary>
