@@ -18,6 +18,7 @@ internal sealed class Play : IDisposable
     /// <summary>Enemies the pilot killed.</summary>
     public int Kills => Pilot.Kills;
 
+    /// <summary>The level with its enemies held at <paramref name="enemies"/>; below 0, only the authored ones, none replaced.</summary>
     public static Play Level(int enemies, string dataDir)
     {
         var rt = new Runtime(new RuntimeOptions { DataDirectory = dataDir });

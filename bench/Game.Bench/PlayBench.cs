@@ -71,20 +71,25 @@ internal static class PlayBench
         using (var play = Play.Level(enemies, data))
         {
             var rt = play.Runtime;
-            EnemyBench.WarmUp(rt);
+            // The authored enemies alone are cleared within a minute or so: only the first frames are skipped.
+            if (enemies < 0) rt.StepFrames(SettleFrames, Dt);
+            else EnemyBench.WarmUp(rt);
             types.Start();
             var hits = new Dictionary<long, int>();
             long total = 0;
+            var logged = 0;
             for (var f = 0; f < frames; f++)
             {
                 var b = GC.GetAllocatedBytesForCurrentThread();
+                var lines = rt.Log.WrittenCount;
                 rt.Step(Dt);
                 var d = GC.GetAllocatedBytesForCurrentThread() - b;
                 if (d == 0) continue;
+                if (rt.Log.WrittenCount != lines) logged++;
                 total += d;
                 hits[d] = hits.GetValueOrDefault(d) + 1;
             }
-            Console.Out.WriteLine($"pilot-allocations {enemies}: {total} bytes in {hits.Values.Sum()} of {frames} frames; kills {play.Kills}, errors {play.Errors}");
+            Console.Out.WriteLine($"pilot-allocations {enemies}: {total} bytes in {hits.Values.Sum()} of {frames} frames ({logged} of them wrote a log line); kills {play.Kills}, errors {play.Errors}");
             foreach (var (size, n) in hits.OrderByDescending(kv => kv.Value).Take(12)) Console.Out.WriteLine($"  {n,6} frames of {size} bytes");
             foreach (var (type, n) in types.Top(20)) Console.Out.WriteLine($"  {n,6} samples: {type}");
         }

@@ -6,7 +6,7 @@ using Anvil;
 /// </summary>
 public sealed class EnemyQuota : Component
 {
-    /// <summary>Living enemies to hold.</summary>
+    /// <summary>Living enemies to hold; below 0, the level's own enemies are left as they are and none is replaced.</summary>
     public int target;
 
     /// <summary>Makes the n-th new enemy (n counts from 0 over the run), fully set up, placed and counted by the level's goal; null when none can be made.</summary>
@@ -27,6 +27,7 @@ public sealed class EnemyQuota : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
+        if (target < 0) return;
         foreach (var enemy in SceneObject.FindWithTag("Enemy"))
         {
             if (live.Count < target) live.Add(enemy);
@@ -38,6 +39,7 @@ public sealed class EnemyQuota : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
+        if (target < 0) return;
         for (var i = live.Count - 1; i >= 0; i--)
         {
             if (IsAlive(live[i])) continue;
