@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Anvil;
+using Solvane.Gunwright;
 
 namespace Gunwright.Bench;
 
@@ -71,10 +72,18 @@ internal static class PlayBench
         using (var play = Play.Level(enemies, data))
         {
             var rt = play.Runtime;
-            // The authored enemies alone are cleared within a minute or so: only the first frames are skipped.
-            if (enemies < 0) rt.StepFrames(SettleFrames, Dt);
+            // The authored enemies alone are cleared within a minute or so: a first play grows the pools and caches,
+            // then the level is played again from its start, as a player's second round.
+            if (enemies < 0)
+            {
+                rt.StepFrames(frames, Dt);
+                rt.Scenes.LoadNow(rt.Scenes.Get(GameContent.GameScene)!);
+                DemoPilot.Attach(SceneObject.FindWithTag("Player")[0]);
+                rt.StepFrames(SettleFrames, Dt);
+            }
             else EnemyBench.WarmUp(rt);
             types.Start();
+            Component.TraceAlloc = true;
             var hits = new Dictionary<long, int>();
             long total = 0;
             var logged = 0;
@@ -89,7 +98,7 @@ internal static class PlayBench
                 total += d;
                 hits[d] = hits.GetValueOrDefault(d) + 1;
             }
-            Console.Out.WriteLine($"pilot-allocations {enemies}: {total} bytes in {hits.Values.Sum()} of {frames} frames ({logged} of them wrote a log line); kills {play.Kills}, errors {play.Errors}");
+            Console.Out.WriteLine($"pilot-allocations {enemies}: {total} bytes in {hits.Values.Sum()} of {frames} frames ({logged} of them wrote a log line); kills {DemoPilot.Current?.Kills}, errors {play.Errors}");
             foreach (var (size, n) in hits.OrderByDescending(kv => kv.Value).Take(12)) Console.Out.WriteLine($"  {n,6} frames of {size} bytes");
             foreach (var (type, n) in types.Top(20)) Console.Out.WriteLine($"  {n,6} samples: {type}");
         }

@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld : EngineModule
         else
         {
             frame = c.Transform;
-            body = TakeBody(c);
+            body = TakeBody(c, c.LeftBodyIn == this);
             c.LeftBodyIn = null;
             body.AffectedByGravity = false;
             body.Position = frame.Position.ToJ();
@@ -252,7 +252,7 @@ public sealed partial class PhysicsWorld : EngineModule
     {
         if (rb.World is not null || rb.IsDestroyed) return;
         rb.World = this;
-        var body = TakeBody(rb);
+        var body = TakeBody(rb, rb.LeftBodyIn == this);
         rb.LeftBodyIn = null;
         rb.Body = body;
         body.Position = rb.Transform.Position.ToJ();
