@@ -24,7 +24,7 @@ internal static class SoakBench
         {
             var rt = play.Runtime;
             o.WriteLine($"soak: the pilot plays the level headless for {minutes} minutes of game time, {enemies} enemies held (each killed one replaced), frames of {PlayBench.Dt:0.0000} s; a sample every minute");
-            o.WriteLine("| minute | objects (outside the pools) | pooled (idle) | physics bodies | managed heap | collections (the samples' own included) | pilot's kills | enemies spawned | errors |");
+            o.WriteLine("| minute | objects (the level's own, wrecks) | pooled (idle) | physics bodies | managed heap | collections (the samples' own included) | pilot's kills | enemies spawned | errors |");
             o.WriteLine("|---|---|---|---|---|---|---|---|---|");
             Dictionary<string, int>? early = null;
             for (var m = 0; m <= minutes; m++)
@@ -33,20 +33,20 @@ internal static class SoakBench
                 if (m > 0) rt.StepFrames((int)Math.Round(60 / PlayBench.Dt), PlayBench.Dt);
                 var s = PlaySample.Take(rt);
                 samples.Add((s, play.Kills, play.Quota.Spawned, play.Errors));
-                o.WriteLine($"| {m} | {s.Objects} ({s.Unpooled}) | {s.Pooled} ({s.PooledIdle}) | {s.Bodies} | {s.ManagedBytes / 1048576.0:0.00} MiB | {s.Collections} | {play.Kills} | {play.Quota.Spawned} | {play.Errors} |");
+                o.WriteLine($"| {m} | {s.Objects} ({s.Level}, {s.Wrecks}) | {s.Pooled} ({s.PooledIdle}) | {s.Bodies} | {s.ManagedBytes / 1048576.0:0.00} MiB | {s.Collections} | {play.Kills} | {play.Quota.Spawned} | {play.Errors} |");
             }
             foreach (var e in play.FirstErrors) o.WriteLine($"  error: {e}");
             var late = Names(rt);
             var grown = late.Select(kv => (kv.Key, By: kv.Value - early!.GetValueOrDefault(kv.Key))).Where(x => x.By != 0).OrderByDescending(x => Math.Abs(x.By)).Take(12);
             o.WriteLine($"  objects that grew in number since minute {Math.Min(2, minutes)} (names without digits): {string.Join(", ", grown.Select(x => $"{x.Key} {x.By:+0;-0}"))}; log lines written {rt.Log.WrittenCount}");
             var after = samples.Skip(Math.Min(2, samples.Count - 1)).Select(x => x.Sample).ToList();
-            o.WriteLine($"  from minute {Math.Min(2, minutes)} on: objects {after.Min(x => x.Objects)} to {after.Max(x => x.Objects)} ({after.Min(x => x.Unpooled)} to {after.Max(x => x.Unpooled)} outside the pools), pooled {after.Min(x => x.Pooled)} to {after.Max(x => x.Pooled)}, bodies {after.Min(x => x.Bodies)} to {after.Max(x => x.Bodies)}, heap {after.Min(x => x.ManagedBytes) / 1048576.0:0.00} to {after.Max(x => x.ManagedBytes) / 1048576.0:0.00} MiB; {(samples[^1].Sample.Collections - samples[0].Sample.Collections - (samples.Count - 1)) / (double)Math.Max(1, minutes):0.0} collections per minute besides the samples' own; {wall.Elapsed.TotalSeconds:0} s of wall-clock time");
+            o.WriteLine($"  from minute {Math.Min(2, minutes)} on: objects {after.Min(x => x.Objects)} to {after.Max(x => x.Objects)} (the level's own {after.Min(x => x.Level)} to {after.Max(x => x.Level)}, wrecks {after.Min(x => x.Wrecks)} to {after.Max(x => x.Wrecks)}), pooled {after.Min(x => x.Pooled)} to {after.Max(x => x.Pooled)}, bodies {after.Min(x => x.Bodies)} to {after.Max(x => x.Bodies)}, heap {after.Min(x => x.ManagedBytes) / 1048576.0:0.00} to {after.Max(x => x.ManagedBytes) / 1048576.0:0.00} MiB; {(samples[^1].Sample.Collections - samples[0].Sample.Collections - (samples.Count - 1)) / (double)Math.Max(1, minutes):0.0} collections per minute besides the samples' own; {wall.Elapsed.TotalSeconds:0} s of wall-clock time");
         }
         if (output is not null)
         {
             Directory.CreateDirectory(output);
             File.WriteAllLines(Path.Combine(output, "soak.tsv"), samples.Select((x, m) => string.Create(CultureInfo.InvariantCulture,
-                $"{m}\t{x.Sample.Objects}\t{x.Sample.Unpooled}\t{x.Sample.Pooled}\t{x.Sample.Bodies}\t{x.Sample.ManagedBytes}\t{x.Sample.Collections}\t{x.Kills}\t{x.Spawned}\t{x.Errors}")).Prepend("minute\tobjects\tunpooled\tpooled\tbodies\tmanaged_bytes\tcollections\tkills\tspawned\terrors"));
+                $"{m}\t{x.Sample.Objects}\t{x.Sample.Level}\t{x.Sample.Wrecks}\t{x.Sample.Pooled}\t{x.Sample.Bodies}\t{x.Sample.ManagedBytes}\t{x.Sample.Collections}\t{x.Kills}\t{x.Spawned}\t{x.Errors}")).Prepend("minute\tobjects\tlevel\twrecks\tpooled\tbodies\tmanaged_bytes\tcollections\tkills\tspawned\terrors"));
         }
         Directory.Delete(data, true);
     }

@@ -39,11 +39,12 @@ public sealed class LevelSoakTests(ITestOutputHelper output) : LevelFixture(rand
         Assert.True(pilot.Kills >= 60, $"the pilot killed only {pilot.Kills}");
         Assert.Equal(10, quota.Living);
         Assert.True(quota.Spawned >= pilot.Kills);
-        // A destroyed prop leaves its debris, which is all the level's own objects may add; a sound object left per
-        // reload added about 11 a minute.
-        Assert.InRange(end.Unpooled - warm.Unpooled, -10, 30);
+        // Wrecks of destroyed props stay for good, each piece with its body (and the spare its collider left when its
+        // body came on); the level's own objects only lose the props that broke: a sound object left per reload added
+        // 11 a minute.
+        Assert.True(end.Level - warm.Level <= 10, $"the level's own objects grew from {warm.Level} to {end.Level}");
         Assert.InRange(end.Pooled - warm.Pooled, 0, 30);
-        Assert.InRange(end.Bodies - warm.Bodies, -20, 20);
+        Assert.InRange(end.Bodies - warm.Bodies, -20, 20 + (2 * (end.Wrecks - warm.Wrecks)));
         Assert.InRange(end.ManagedBytes - warm.ManagedBytes, -(1L << 20), 1L << 20);
         Assert.Empty(Errors);
     }
