@@ -83,7 +83,6 @@ internal static class PlayBench
             }
             else EnemyBench.WarmUp(rt);
             types.Start();
-            Component.TraceAlloc = true;
             var hits = new Dictionary<long, int>();
             long total = 0;
             var logged = 0;
