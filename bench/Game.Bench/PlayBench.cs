@@ -14,6 +14,9 @@ namespace Gunwright.Bench;
 internal static class PlayBench
 {
     public static readonly int[] Counts = [10, 50, 200];
+
+    // The floor: one enemy held, so the pilot fights all the time there too (with none it would stand idle).
+    private const int Floor = 1;
     public const float Dt = 1f / 60f;
     private const int SettleFrames = 120;
     private const int MeasuredFrames = 3600;
@@ -36,19 +39,20 @@ internal static class PlayBench
         var output = Option(args, "--out");
         var o = Console.Out;
         o.WriteLine($"pilot-sweep: the level headless played by the pilot, enemies held at each count (each killed one replaced in the next frame); frames {SettleFrames} to {SettleFrames + MeasuredFrames} of {Dt:0.0000} s, JIT warmed on a copy");
+        var floor = Measure(Floor);
         var results = Counts.Select(Measure).ToList();
-        foreach (var r in results)
+        foreach (var r in results.Prepend(floor))
         {
             o.WriteLine($"  {r.Enemies,3} enemies: median {r.Median,7:0.0} us, p95 {r.P95,7:0.0} us; {r.BytesPerFrame:0.00} bytes per frame ({r.AllocatingFrames} of {r.FrameUs.Length - r.SpawnFrames} frames without a spawn allocated; {r.SpawnFrames} frames spawned {r.Respawns} enemies, {r.SpawnBytes / Math.Max(1, r.Respawns)} bytes each), {r.CollectionsPerMinute:0.0} collections per minute; pilot's kills {r.Kills}, errors {r.Errors}{(r.Cleared ? "; THE LEVEL WAS CLEARED, the count did not hold" : "")}");
         }
-        var fit = Fit.Line(results.Select(r => (double)r.Enemies).ToArray(), results.Select(r => r.Median).ToArray());
-        var low = (results[1].Median - results[0].Median) / (results[1].Enemies - results[0].Enemies);
-        var high = (results[2].Median - results[1].Median) / (results[2].Enemies - results[1].Enemies);
+        var all = results.Prepend(floor).ToList();
+        var fit = Fit.Line(all.Select(r => (double)r.Enemies).ToArray(), all.Select(r => r.Median).ToArray());
+        var per = results.Select(r => (r.Median - floor.Median) / (r.Enemies - Floor)).ToArray();
         o.WriteLine($"  linear fit of the medians: {fit.Intercept:0.0} us + {fit.Slope:0.00} us per enemy (R² {fit.R2:0.000})");
-        o.WriteLine($"  cost of an enemy from {Counts[0]} to {Counts[1]}: {low:0.00} us, from {Counts[1]} to {Counts[2]}: {high:0.00} us; ratio {high / low:0.00} (1.00 = linear, above it grows faster)");
+        o.WriteLine($"  what an enemy adds over the floor of {Floor}: {string.Join(", ", results.Select((r, i) => $"{per[i]:0.00} us at {r.Enemies}"))}; at {Counts[^1]} / at {Counts[1]}: {per[^1] / per[1]:0.00} (1.00 = linear, above it grows faster)");
         var at50 = results.First(r => r.Enemies == 50);
         o.WriteLine($"  at 50 enemies: median {at50.Median / 1000:0.000} ms (goal under 0.5 ms: {(at50.Median < 500 ? "met" : "not met")}), p95 {at50.P95 / 1000:0.000} ms");
-        if (output is not null) Write(output, results, fit);
+        if (output is not null) Write(output, all, fit);
     }
 
     // Tab-separated, for the figures: one row per count, and the linear fit.
