@@ -55,9 +55,11 @@ internal sealed class Canvas(int width, int height)
         foreach (var ch in text)
         {
             var rows = Font.Glyph(ch);
+            // Letters with a tail sit one font pixel lower, their blank top row above the line.
+            var drop = Font.Descends(ch) ? scale : 0;
             for (var row = 0; row < rows.Length; row++)
                 for (var col = 0; col < Font.Width; col++)
-                    if (rows[row][col] == '#') Rect(x + (col * scale), y + (row * scale), x + (col * scale) + scale - 1, y + (row * scale) + scale - 1, c);
+                    if (rows[row][col] == '#') Rect(x + (col * scale), y + drop + (row * scale), x + (col * scale) + scale - 1, y + drop + (row * scale) + scale - 1, c);
             x += (Font.Width + 1) * scale;
         }
     }

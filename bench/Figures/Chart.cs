@@ -5,7 +5,7 @@ namespace Gunwright.Figures;
 /// <summary>A line chart: axes from zero with round ticks, a grid, and named series of points drawn as lines with dots.</summary>
 internal sealed class Chart(string title, string xLabel, string yLabel)
 {
-    private const int W = 900, H = 520, Left = 90, Right = 30, Top = 56, Bottom = 70;
+    private const int W = 900, H = 600, Left = 90, Right = 30, Top = 70, Bottom = 150;
     private readonly List<(string Name, Rgb Colour, (double X, double Y)[] Points, bool Dots)> _series = new();
 
     public Chart Series(string name, Rgb colour, IEnumerable<(double X, double Y)> points, bool dots = true)
@@ -36,10 +36,10 @@ internal sealed class Chart(string title, string xLabel, string yLabel)
         }
         c.Line(Left, H - Bottom, W - Right, H - Bottom, Rgb.Axis, 2);
         c.Line(Left, Top, Left, H - Bottom, Rgb.Axis, 2);
-        c.Text(Left, 14, title, Rgb.Ink, 3);
-        c.Text((W - Canvas.TextWidth(xLabel)) / 2, H - 30, xLabel, Rgb.Ink);
-        c.Text(8, Top - 22, yLabel, Rgb.Ink);
-        var legendY = Top + 6;
+        c.Text(Left, 16, title, Rgb.Ink, 3);
+        c.Text((W - Canvas.TextWidth(xLabel)) / 2, H - Bottom + 34, xLabel, Rgb.Ink);
+        c.Text(Left - 60, Top - 24, yLabel, Rgb.Ink);
+        var legendY = H - Bottom + 62;
         foreach (var s in _series)
         {
             for (var i = 1; i < s.Points.Length; i++)

@@ -60,6 +60,9 @@ internal static class Font
         ['>'] = [".#...", "..#..", "...#.", "....#", "...#.", "..#..", ".#..."],
     };
 
+    /// <summary>Whether the character's tail goes below the line.</summary>
+    public static bool Descends(char c) => c is 'g' or 'p' or 'q' or 'y' or 'j';
+
     /// <summary>The rows of a character ('#' is ink); capitals are drawn as lower-case, anything else as a box.</summary>
     public static string[] Glyph(char c) => Glyphs.TryGetValue(char.ToLowerInvariant(c), out var g) ? g : Unknown;
 }

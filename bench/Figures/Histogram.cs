@@ -3,7 +3,7 @@ namespace Gunwright.Figures;
 /// <summary>Distributions of frame times side by side: the share of frames in each bin, one outline per series, its median marked.</summary>
 internal static class Histogram
 {
-    private const int W = 900, H = 520, Left = 90, Right = 30, Top = 56, Bottom = 70, Bins = 40;
+    private const int W = 900, H = 600, Left = 90, Right = 30, Top = 70, Bottom = 150, Bins = 40;
 
     public static void Save(string path, string title, string xLabel, params (string Name, Rgb Colour, double[] Values)[] series)
     {
@@ -34,9 +34,9 @@ internal static class Histogram
         }
         c.Line(Left, H - Bottom, W - Right, H - Bottom, Rgb.Axis, 2);
         c.Line(Left, Top, Left, H - Bottom, Rgb.Axis, 2);
-        c.Text(Left, 14, title, Rgb.Ink, 3);
-        c.Text((W - Canvas.TextWidth(xLabel)) / 2, H - 30, xLabel, Rgb.Ink);
-        var legendY = Top + 6;
+        c.Text(Left, 16, title, Rgb.Ink, 3);
+        c.Text((W - Canvas.TextWidth(xLabel)) / 2, H - Bottom + 34, xLabel, Rgb.Ink);
+        var legendY = H - Bottom + 62;
         for (var s = 0; s < series.Length; s++)
         {
             var (name, colour, values) = series[s];
@@ -49,8 +49,8 @@ internal static class Histogram
             }
             var median = Percentile(values, 0.5);
             for (var y = Top; y < H - Bottom; y += 8) c.Line(Px(median), y, Px(median), Math.Min(y + 4, H - Bottom), colour, 2);
-            c.Rect(W - Right - 360, legendY + 4, W - Right - 336, legendY + 8, colour);
-            c.Text(W - Right - 328, legendY, $"{name}: median {median:0.0}, p95 {Percentile(values, 0.95):0.0}", Rgb.Ink);
+            c.Rect(Left + 20, legendY + 4, Left + 44, legendY + 8, colour);
+            c.Text(Left + 52, legendY, $"{name}: median {median:0.0}, p95 {Percentile(values, 0.95):0.0}", Rgb.Ink);
             legendY += 22;
         }
         c.Save(path);

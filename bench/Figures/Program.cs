@@ -19,7 +19,7 @@ if (File.Exists(Path.Combine(input, "pilot-sweep.tsv")))
     var fit = File.ReadAllLines(Path.Combine(input, "pilot-sweep.tsv")).First(l => l.StartsWith("# fit", StringComparison.Ordinal)).Split('\t');
     var (a, b) = (D(fit[1]), D(fit[2]));
     var maxN = rows.Max(r => D(r[0]));
-    new Chart("frame cost of the level, headless, pilot playing", "enemies", "us per frame")
+    new Chart("level frame, headless, pilot playing", "enemies", "us per frame")
         .Series("median", Rgb.Blue, rows.Select(r => (D(r[0]), D(r[1]))))
         .Series("95th percentile", Rgb.Orange, rows.Select(r => (D(r[0]), D(r[2]))))
         .Series($"straight line through the medians: {a:0} + {b:0.00} x n", Rgb.Grey, [(0, a), (maxN, a + (b * maxN))], dots: false)

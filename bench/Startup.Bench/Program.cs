@@ -98,9 +98,9 @@ try
     }
     w.WriteLine($"  game, first frame of the level, ReadyToRun:  {Median(level),6:0.0} ms {Rounds(level)}  = {Median(level) / e:0.00} x empty");
     w.WriteLine($"  game, first frame of the level, JIT only:    {Median(levelJit),6:0.0} ms {Rounds(levelJit)}  = {Median(levelJit) / e:0.00} x empty");
-    var afterAdvice = toMenu.Zip(startShown, (m, f) => m - f - AdviceMs).ToArray();
+    var lessAdvice = toMenu.Select(m => m - AdviceMs).ToArray();
     w.WriteLine($"  game, first frame of the menu through the start scene (consent stored), ReadyToRun: {Median(toMenu),6:0.0} ms {Rounds(toMenu)}");
-    w.WriteLine($"    of which the start scene's first frame {Median(startShown):0.0} ms, the health advice it shows {AdviceMs:0} ms by design, and the menu's load and first frame after it {Median(afterAdvice):0.0} ms {Rounds(afterAdvice)}");
+    w.WriteLine($"    less the {AdviceMs:0} ms the health advice shows by design (timed from the start scene's build, before its first frame at {Median(startShown):0.0} ms): {Median(lessAdvice):0.0} ms {Rounds(lessAdvice)}");
     return 0;
 }
 finally
