@@ -57,6 +57,19 @@ public sealed class GameLevelTests : LevelFixture
         Assert.Empty(Errors);
     }
 
+    // The window's renderer lights a frame with the first eight lights: lamps and gas bottles built before the sun
+    // would leave the yard unlit, and a full set would leave the muzzle's flash dark.
+    [Fact]
+    public void Level_LightsLeaveRoomForTheFlash_AndTheSunComesFirst()
+    {
+        const int rendererLights = 8;
+        LoadGame();
+        var lights = Light.All;
+        Assert.Equal(LightType.Directional, lights[0].Type);
+        Assert.Equal(LightType.Directional, lights[1].Type);
+        Assert.True(lights.Count < rendererLights, $"{lights.Count} lights before any flash: {string.Join(", ", lights.Select(l => l.SceneObject.Name))}");
+    }
+
     // Each clip becomes a sound of the audio device, kept until it closes: a reload must not make the set again.
     [Fact]
     public void Level_LoadedAgain_ItsWeaponsPlayTheSoundsMadeForTheFirstLoad()

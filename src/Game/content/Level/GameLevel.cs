@@ -18,18 +18,19 @@ internal static class GameLevel
     public static readonly Vector3 PlayerStart = new(0f, 0.1f, -17f);
 
     /// <summary>
-    /// The level's build in its natural parts, in order; an async load runs one a frame. The sky and the navigation
-    /// bake come last: the sky would tint the menu still on screen, and the bake needs every collider.
+    /// The level's build in its natural parts, in order; an async load runs one a frame. The sun comes first: the
+    /// renderer takes the first eight lights, so the lamps must not push it out. The sky and the navigation bake come
+    /// last: the sky would tint the menu still on screen, and the bake needs every collider.
     /// </summary>
     public static readonly Action<Scene>[] Steps =
     [
-        static _ => { Services(); Ground(); Boundary(); },
+        static _ => { Services(); Sun(); Ground(); Boundary(); },
         static _ => { Buildings(); LevelStructures.Hall(); LevelStructures.Deck(); Cover(); },
         static _ => Props(),
         static _ => LevelEnemies.Build(),
         static _ => PlayerRig.Build(PlayerStart),
         static _ => { LevelHud.Build(); Economy(); LevelCombat.BuildLevel(); LevelPortal.Build(); LevelAds.Build(); },
-        static _ => { Atmosphere(); Sun(); Navigation(); },
+        static _ => { Atmosphere(); Navigation(); },
     ];
 
     /// <summary>Builds the whole level into the active scene.</summary>
@@ -161,6 +162,5 @@ internal static class GameLevel
         LevelProps.Tree("Tree", new Vector3(7f, 0f, -18.5f), 1.15f);
         LevelProps.Lamp("LampWest", new Vector3(-8.6f, 0f, -4f), new Vector3(1f, 0.62f, 0.28f));
         LevelProps.Lamp("LampEast", new Vector3(10.8f, 0f, 6.2f), new Vector3(1f, 0.55f, 0.35f));
-        LevelProps.Lamp("LampNorth", new Vector3(-8.2f, 0f, 11.8f), new Vector3(1f, 0.7f, 0.4f));
     }
 }

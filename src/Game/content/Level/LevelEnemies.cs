@@ -43,7 +43,7 @@ public static class LevelEnemies
         new("Enemy_West", new(-14f, 0f, -3f), 2, SampleAI.PatrolState.Random, LevelArt.Rgb(82, 126, 88), new(1f, 0.3f, 0.85f)),
         new("Enemy_Warehouse", new(-12f, 0f, 5f), 2, SampleAI.PatrolState.Reverse, LevelArt.Rgb(82, 126, 88), new(1f, 0.3f, 0.85f)),
         new("Enemy_Deck", new(13f, LevelStructures.DeckTop, 18.5f), 3, SampleAI.PatrolState.Reverse, LevelArt.Rgb(120, 96, 150), new(0.5f, 1f, 0.4f)),
-        new("Enemy_DeckWest", new(8.5f, LevelStructures.DeckTop, 18.5f), 3, SampleAI.PatrolState.Random, LevelArt.Rgb(120, 96, 150), new(0.5f, 1f, 0.4f)),
+        new("Enemy_DeckWest", new(10.8f, LevelStructures.DeckTop, 17.3f), 3, SampleAI.PatrolState.Random, LevelArt.Rgb(120, 96, 150), new(0.5f, 1f, 0.4f)),
         new("Enemy_North", new(-15f, 0f, 14f), 4, SampleAI.PatrolState.Sequential, LevelArt.Rgb(160, 128, 70), new(0.3f, 0.6f, 1f)),
     ];
 
@@ -92,31 +92,39 @@ public static class LevelEnemies
 
     /// <summary>
     /// A point of the area on the walkable floor its route is on, clear of every enemy and away from the player: the
-    /// first such along a spiral out from the centre, starting <paramref name="turn"/> steps along it.
+    /// first such along a spiral out from the centre, starting <paramref name="turn"/> steps along it. An area too
+    /// crowded for that gives a point nearer the others, and at last one on the floor whatever stands there.
     /// </summary>
     public static Vector3 FreePoint(PatrolArea area, int turn)
+    {
+        var enemies = SceneObject.FindAllOfType<SampleAI>();
+        foreach (var clearance in (ReadOnlySpan<float>)[SpawnClearance, SpawnClearance * 0.5f, 0f])
+            if (FreePoint(area, turn, enemies, clearance) is { } at) return at;
+        return area.Transform.Position;
+    }
+
+    private static Vector3? FreePoint(PatrolArea area, int turn, SampleAI[] enemies, float clearance)
     {
         var grid = NavigationSystem.For(Runtime.Current).Grid;
         var centre = area.Transform.Position;
         var route = area.waypoints.Length > 0 ? area.waypoints[0].Position : centre;
-        var enemies = SceneObject.FindAllOfType<SampleAI>();
         var players = SceneObject.FindWithTag("Player");
         const int steps = 400;
         for (var k = 0; k < steps; k++)
         {
             var n = (turn + k) % steps;
             var angle = n * 2.39996f;
-            var reach = MathF.Min(area.radius * 0.85f, 0.6f + (0.35f * MathF.Sqrt(n) * 2f));
+            var reach = MathF.Min(area.radius * 0.85f, 0.6f + (0.7f * MathF.Sqrt(n)));
             var at = centre + new Vector3(MathF.Cos(angle) * reach, 0f, MathF.Sin(angle) * reach);
             if (grid is not null)
             {
                 if (!grid.TryGetFloor(at + new Vector3(0f, 0.3f, 0f), out var floor) || !grid.IsReachable(route, at with { Y = floor })) continue;
                 at.Y = floor;
             }
-            if (Near(enemies, at, SpawnClearance) || Array.Exists(players, p => Vector3.Distance(p.Transform.Position, at) < SpawnAwayFromPlayer)) continue;
+            if (Near(enemies, at, clearance) || (clearance > 0f && Array.Exists(players, p => Vector3.Distance(p.Transform.Position, at) < SpawnAwayFromPlayer))) continue;
             return at;
         }
-        return centre;
+        return null;
     }
 
     private static bool Near(SampleAI[] enemies, Vector3 at, float distance)

@@ -59,10 +59,7 @@ public static class LevelStructures
         foreach (var x in (ReadOnlySpan<float>)[-2.6f, 0f, 2.6f])
             LevelArt.Trim("Window", t, new Vector3(x, 1.9f, -d * 0.5f - 0.03f), new Vector3(1.2f, 0.7f, 0.06f), LevelArt.Window);
         LevelArt.Trim("Sign", t, new Vector3(w * 0.5f + 0.05f, 3.05f, 0f), new Vector3(0.06f, 0.4f, 2.4f), LevelArt.Mustard);
-        // Light inside, where the roof keeps the sun off.
-        var lamp = new SceneObject("HallLight", t);
-        lamp.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
-        lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Vector3(1f, 0.85f, 0.6f); l.Intensity = 0.8f; l.Range = 8f; });
+        // A glowing lamp but no light of its own: the renderer takes eight lights, and the sun and the flashes need theirs.
         LevelArt.Trim("HallLamp", t, new Vector3(0f, 3.3f, 0f), new Vector3(0.8f, 0.1f, 0.8f), new Vector4(1f, 0.9f, 0.7f, 1f), new Vector3(0.9f, 0.8f, 0.6f));
         LevelProps.Crate("Crate", HallCentre + new Vector3(-3.3f, 0f, 2.9f), 1.2f, 5f);
         LevelProps.Crate("Crate", HallCentre + new Vector3(-3.4f, 1.2f, 2.8f), 0.9f, -15f);
