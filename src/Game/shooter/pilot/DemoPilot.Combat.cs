@@ -20,10 +20,12 @@ public sealed partial class DemoPilot
     private bool _throwing;
     private float _throwClock, _lastThrow = float.NegativeInfinity;
     private Vector3 _throwAt;
+    private readonly Vector3[] _throwable = new Vector3[32];
     private int _throwGroup;
 
     // Weapons by number key (1 to 5) that the pilot has seen empty since they were last loaded.
     private readonly bool[] _dry = new bool[5];
+    private int _lastSlot = -1;
     private float _wantYaw, _wantPitch;
     private bool _fighting;
 
@@ -43,6 +45,12 @@ public sealed partial class DemoPilot
         var ammo = weapon.GetAmmunitionCurrent();
         var slot = _parts.Inventory.GetEquippedIndex();
         if (ammo > 0 && slot >= 0 && slot < _dry.Length) _dry[slot] = false;
+        // A weapon just drawn tells its rounds only once it has started: until then it is not judged empty.
+        if (slot != _lastSlot)
+        {
+            _lastSlot = slot;
+            _wait = MathF.Max(_wait, 0.3f);
+        }
         var busy = reloading || character.IsThrowingGrenade() || !character.CanChangeWeapon();
         if (_target is null || !_targetSeen) _calm += dt; else _calm = 0f;
 
@@ -129,11 +137,19 @@ public sealed partial class DemoPilot
     {
         var character = _parts!.Character;
         if (character.GetGrenadesCurrent() <= 0 || Time.Now - _lastThrow < GrenadeInterval || _enemyCount < 2) return false;
-        var n = PilotRules.BestGroup(_enemyAt.AsSpan(0, _enemyCount), Feet, GrenadeGroupRadius, GrenadeMinDistance, GrenadeMaxDistance, out var centre);
-        if (n < 2 || !InSight(_enemyAt[centre], out _)) return false;
+        // Only those within a throw are weighed, and at most a few dozen of them, so a crowded level costs no more.
+        var feet = Feet;
+        var near = 0;
+        for (var i = 0; i < _enemyCount && near < _throwable.Length; i++)
+        {
+            var d = new Vector2(_enemyAt[i].X - feet.X, _enemyAt[i].Z - feet.Z).Length();
+            if (d >= GrenadeMinDistance - GrenadeGroupRadius && d <= GrenadeMaxDistance + GrenadeGroupRadius) _throwable[near++] = _enemyAt[i];
+        }
+        var n = PilotRules.BestGroup(_throwable.AsSpan(0, near), feet, GrenadeGroupRadius, GrenadeMinDistance, GrenadeMaxDistance, out var centre);
+        if (n < 2 || !InSight(_throwable[centre], out _)) return false;
         _throwing = true;
         _throwClock = 1.5f;
-        _throwAt = _enemyAt[centre];
+        _throwAt = _throwable[centre];
         _throwGroup = n;
         return true;
     }

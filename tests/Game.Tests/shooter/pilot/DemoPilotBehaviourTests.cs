@@ -51,6 +51,36 @@ public sealed class DemoPilotBehaviourTests(ITestOutputHelper output) : PilotRan
     }
 
     [Fact]
+    public void LowPassage_TheOnlyWayThrough_IsCrouchedUnder_AndThePilotStandsUpBeyond()
+    {
+        LoadRange();
+        // A wall across the lane whose one opening (2 m wide) has a lintel 1.35 m up: room for the crouched player only.
+        Wall(new Vector3(-4.35f, 0f, 4f), new Vector3(6.7f, 3f, 0.5f));
+        Wall(new Vector3(4.35f, 0f, 4f), new Vector3(6.7f, 3f, 0.5f));
+        Wall(new Vector3(0f, 1.35f, 4f), new Vector3(2f, 1.65f, 0.5f));
+        // Behind the opening a screen, so the guard comes into sight only once the pilot has gone through.
+        Wall(new Vector3(0f, 0f, 7f), new Vector3(6f, 3f, 0.5f));
+        Guard.Transform.Position = new Vector3(0f, 0f, 10f);
+        var pilot = StartPilot();
+        var crouched = false;
+        var deepest = 0f;
+        var killed = RunUntil(() => Dead(Guard), 40f, () =>
+        {
+            crouched |= Player.Character.IsCrouching();
+            deepest = MathF.Max(deepest, Player.Player.Transform.Position.Z);
+        });
+        Dump();
+        Assert.True(killed, $"the guard beyond the passage was not reached; the player is at {Player.Player.Transform.Position}");
+        Assert.True(crouched, "the player never crouched");
+        Assert.Contains(PilotLines(), l => l.StartsWith("pilot: crouching under a low ceiling", StringComparison.Ordinal));
+        // Standing, the capsule stops 0.4 m short of the lintel's face (z = 3.75); only crouched does it get under.
+        Assert.True(deepest > 3.5f, $"the player got no further than z = {deepest:0.00}");
+        Assert.False(Player.Character.IsCrouching(), "still crouching in the open");
+        Assert.Equal(1, pilot.Kills);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void BlockTheGridDoesNotKnow_StopsTheWalk_ThePilotUnsticksAndGetsRound()
     {
         LoadRange();
@@ -64,6 +94,33 @@ public sealed class DemoPilotBehaviourTests(ITestOutputHelper output) : PilotRan
         Assert.Contains(PilotLines(), l => l.StartsWith("pilot: stuck at", StringComparison.Ordinal));
         Assert.True(killed, $"the guard behind the block was not reached; the player is at {Player.Player.Transform.Position}");
         Assert.Equal(1, pilot.Kills);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Fight_AimsDownTheSights_AndFiresTheRifleInShortBursts()
+    {
+        LoadRange();
+        Guard.currentHealth = 1_000_000;
+        var pilot = StartPilot();
+        RunUntil(() => Player.Character.IsAiming(), 2f);
+        // Three seconds of the fight: each press of Fire is a burst of a fraction of a second, with a rest between.
+        int bursts = 0, held = 0, longest = 0, aimed = 0;
+        var wasHeld = false;
+        RunUntil(() => false, 3f, () =>
+        {
+            var now = pilot.Controls.IsHeld(PilotControls.Button.Fire);
+            if (now && !wasHeld) bursts++;
+            held = now ? held + 1 : 0;
+            longest = Math.Max(longest, held);
+            wasHeld = now;
+            if (Player.Character.IsAiming()) aimed++;
+        });
+        Dump();
+        Assert.InRange(bursts, 3, 12);
+        Assert.InRange(longest, 10, 36);
+        Assert.True(aimed > 150, $"aimed in {aimed} of 180 frames");
+        Assert.True(Guard.currentHealth < 1_000_000, "no shot hit the guard");
         Assert.Empty(Errors);
     }
 
@@ -108,6 +165,26 @@ public sealed class DemoPilotBehaviourTests(ITestOutputHelper output) : PilotRan
         Dump();
         Assert.True(done, $"weapon {Player.Inventory.GetEquippedIndex()} drawn, lines: {string.Join(" | ", PilotLines())}");
         Assert.Equal(owned is null, PilotLines().All(l => !l.StartsWith("pilot: switching", StringComparison.Ordinal)));
+        Assert.Empty(Errors);
+    }
+
+    // A weapon drawn as the fight starts shows no rounds until its first frame: it is not taken for an empty one.
+    [Fact]
+    public void WeaponJustDrawn_IsNotTakenForAnEmptyOne()
+    {
+        Unlock("Pistol");
+        LoadRange();
+        Guard.currentHealth = 1_000_000;
+        StartPilot();
+        Tap(Key.Digit2);
+        var drawn = false;
+        // Long enough to draw it and fire a few of its twelve rounds, not to empty it.
+        RunUntil(() => false, 1.5f, () => drawn |= Player.Inventory.GetEquippedIndex() == 1);
+        Dump();
+        Assert.True(drawn, "the pistol was never drawn");
+        Assert.Equal(1, Player.Inventory.GetEquippedIndex());
+        Assert.DoesNotContain(PilotLines(), l => l.StartsWith("pilot: switching", StringComparison.Ordinal) || l.StartsWith("pilot: reloading, magazine", StringComparison.Ordinal));
+        Assert.True(Player.Inventory.GetEquipped()!.GetAmmunitionCurrent() < Player.Inventory.GetEquipped()!.GetAmmunitionTotal(), "the pistol never fired");
         Assert.Empty(Errors);
     }
 
