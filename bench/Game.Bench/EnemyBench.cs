@@ -261,7 +261,7 @@ internal static class EnemyBench
 
     // Until the JIT has settled: chunks of frames until no method has been compiled (tier-ups included) for half a
     // second of play, after at least a second; at most 60 s.
-    private static int WarmUp(Runtime rt)
+    internal static int WarmUp(Runtime rt)
     {
         var sw = Stopwatch.StartNew();
         var frames = 0;

@@ -22,6 +22,9 @@ foreach (var (name, run) in new (string, Action)[]
     ("menu-frame", ScreensBench.MenuFrame),
     ("nav-unreachable", NavBench.Run),
     ("nav-plan", NavBench.Plan),
+    ("pilot-sweep", () => PlayBench.Sweep(args)),
+    ("pilot-allocations", () => PlayBench.Allocations(args)),
+    ("soak", () => SoakBench.Run(args)),
 })
 {
     if (filter.Length == 0 || name.Contains(filter, StringComparison.OrdinalIgnoreCase)) run();

@@ -22,6 +22,10 @@ internal static class BareProcess
     public const string PostFlag = "--post";
     public const string LevelFlag = "--level";
     private const string Prefix = "bare-ms ";
+    private const string FramesPrefix = "bare-frames ";
+
+    /// <summary>Each frame of the last round, in milliseconds.</summary>
+    public static double[] LastFrames { get; private set; } = [];
 
     /// <summary>Milliseconds per frame of one bare round in a child process: the showcase's geometry, or with <paramref name="level"/> a level snapshot's file.</summary>
     public static (double Ms, double CpuMs) Round(BenchOptions o, bool post = false, string? level = null, string? shot = null)
@@ -38,6 +42,8 @@ internal static class BareProcess
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
+        foreach (var line in stdout.Split('\n'))
+            if (line.StartsWith(FramesPrefix, StringComparison.Ordinal)) LastFrames = FrameTimes.Parse(line[FramesPrefix.Length..]);
         foreach (var line in stdout.Split('\n'))
             if (line.StartsWith(Prefix, StringComparison.Ordinal) && line[Prefix.Length..].Trim().Split(' ') is [var a, var b]
                 && double.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) && double.TryParse(b, NumberStyles.Float, CultureInfo.InvariantCulture, out var cpu))
@@ -56,11 +62,19 @@ internal static class BareProcess
             for (var i = 0; i < o.Warmup; i++) bare.Frame();
             WarmUp.Run(n => { for (var i = 0; i < n; i++) bare.Frame(); }, minBatch: 10, tolerance: 0.1, maxSeconds: 10);
             var cpu0 = ProcessCpu.Milliseconds();
+            var frames = new FrameTimes();
+            frames.Start(o.Frames);
             var t0 = Stopwatch.GetTimestamp();
-            for (var i = 0; i < o.Frames; i++) bare.Frame();
+            for (var i = 0; i < o.Frames; i++)
+            {
+                var f0 = Stopwatch.GetTimestamp();
+                bare.Frame();
+                frames.Add(f0, Stopwatch.GetTimestamp());
+            }
             var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / o.Frames;
             var cpu = (ProcessCpu.Milliseconds() - cpu0) / o.Frames;
             if (o.Screenshot is { } file) bare.Frame(file);
+            Console.Out.WriteLine(FramesPrefix + frames.Line());
             Console.Out.WriteLine(Prefix + ms.ToString("R", CultureInfo.InvariantCulture) + " " + cpu.ToString("R", CultureInfo.InvariantCulture));
             return 0;
         }

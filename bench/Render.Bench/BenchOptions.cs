@@ -26,10 +26,13 @@ internal sealed class BenchOptions
     /// <summary>Only the level against its bare program, not the showcase.</summary>
     public bool LevelOnly { get; private set; }
 
+    /// <summary>Where the level's frame times are written (window-frames.tsv), or null.</summary>
+    public string? Out { get; private set; }
+
     /// <summary>A PNG of the engine's frame to look at, or null.</summary>
     public string? Screenshot { get; private set; }
 
-    public const string Usage = "usage: Render.Bench [--boxes N] [--warmup N] [--frames N] [--rounds N] [--size WxH] [--screenshot FILE] [--level-only]";
+    public const string Usage = "usage: Render.Bench [--boxes N] [--warmup N] [--frames N] [--rounds N] [--size WxH] [--screenshot FILE] [--level-only] [--out DIR]";
 
     /// <summary>The options as a command line again, for the child processes.</summary>
     public string[] ToArguments()
@@ -56,6 +59,7 @@ internal sealed class BenchOptions
                 case "--rounds": o.Rounds = Count(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--level-only": o.LevelOnly = true; break;
+                case "--out": o.Out = Next(); break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) || w < 64 || h < 64)

@@ -89,6 +89,9 @@ internal sealed class EngineScene : IDisposable
         for (var i = 0; i < frames; i++) { _pointer?.Next(); Runtime.Step(Delta); }
     }
 
+    /// <summary>The frames of the last <see cref="Measure"/>.</summary>
+    public FrameTimes Frames { get; } = new();
+
     /// <summary>Milliseconds per frame and managed bytes allocated per frame over <paramref name="frames"/> frames.</summary>
     public (double Ms, double Bytes) Measure(int frames)
     {
@@ -97,7 +100,14 @@ internal sealed class EngineScene : IDisposable
         // Timestamps rather than a Stopwatch object, so the measurement itself allocates nothing.
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
-        for (var i = 0; i < frames; i++) { _pointer?.Next(); Runtime.Step(Delta); }
+        Frames.Start(frames);
+        for (var i = 0; i < frames; i++)
+        {
+            var f0 = Stopwatch.GetTimestamp();
+            _pointer?.Next();
+            Runtime.Step(Delta);
+            Frames.Add(f0, Stopwatch.GetTimestamp());
+        }
         var elapsed = Stopwatch.GetElapsedTime(t0);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         LastCpuMs = (ProcessCpu.Milliseconds() - cpu0) / frames;

@@ -15,6 +15,7 @@ internal sealed class LevelProcess : IDisposable
     public const string ChildFlag = "--level-child";
     private const string Prefix = "level-ms ";
     private const string Ready = "level-ready ";
+    private const string FramesPrefix = "level-frames ";
     private readonly Process _p;
     private readonly Task<string> _stderr;
 
@@ -25,7 +26,8 @@ internal sealed class LevelProcess : IDisposable
     /// One round of the level: with and without the HUD, each with post-processing on (as shipped) and off, and the
     /// shipped frame with the painter drawing pictures whole, as it did before it cropped them.
     /// </summary>
-    public readonly record struct Round(Figures HudPost, Figures BarePost, Figures Hud, Figures Bare, Figures Uncropped);
+    /// <param name="Shipped">Each frame of the shipped one (HUD and post-processing), in milliseconds.</param>
+    public readonly record struct Round(Figures HudPost, Figures BarePost, Figures Hud, Figures Bare, Figures Uncropped, double[] Shipped);
 
     /// <summary>Starts the level and waits until it has settled and written its snapshot to <paramref name="snapshot"/>.</summary>
     public LevelProcess(BenchOptions o, string snapshot)
@@ -47,8 +49,9 @@ internal sealed class LevelProcess : IDisposable
     {
         _p.StandardInput.WriteLine("round");
         _p.StandardInput.Flush();
+        var shipped = FrameTimes.Parse(Expect(FramesPrefix));
         var v = Expect(Prefix).Split(' ').Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-        return new Round(new(v[0], v[1], v[2]), new(v[3], v[4], v[5]), new(v[6], v[7], v[8]), new(v[9], v[10], v[11]), new(v[12], v[13], v[14]));
+        return new Round(new(v[0], v[1], v[2]), new(v[3], v[4], v[5]), new(v[6], v[7], v[8]), new(v[9], v[10], v[11]), new(v[12], v[13], v[14]), shipped);
     }
 
     private string Expect(string prefix)
@@ -88,6 +91,7 @@ internal sealed class LevelProcess : IDisposable
             while (Console.In.ReadLine() is not null)
             {
                 var figures = new List<double>();
+                string? shipped = null;
                 foreach (var (hud, post, crop) in new[] { (true, true, true), (false, true, true), (true, false, true), (false, false, true), (true, true, false) })
                 {
                     level.SetHud(hud);
@@ -96,8 +100,10 @@ internal sealed class LevelProcess : IDisposable
                     level.Warm(10);
                     var (ms, _) = level.Measure(o.Frames);
                     figures.AddRange([ms, level.LastCpuMs, level.LastCpuMsWithoutSound]);
+                    shipped ??= level.Frames.Line();
                 }
                 level.Renderer.Ui.CropPictures = true;
+                Console.Out.WriteLine(FramesPrefix + shipped);
                 Console.Out.WriteLine(Prefix + string.Join(" ", figures.Select(v => v.ToString("R", CultureInfo.InvariantCulture))));
             }
             if (o.Screenshot is { } shot)

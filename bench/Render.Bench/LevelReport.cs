@@ -3,7 +3,7 @@ using static Anvil.RenderBench.Stats;
 namespace Anvil.RenderBench;
 
 /// <summary>The level's lines of the report: its frame with and without the HUD against the bare program, and the HUD's share.</summary>
-internal sealed class LevelReport(string description, LevelProcess.Round[] rounds, (double Ms, double Cpu)[] barePost, (double Ms, double Cpu)[] bareDirect)
+internal sealed class LevelReport(string description, LevelProcess.Round[] rounds, (double Ms, double Cpu)[] barePost, (double Ms, double Cpu)[] bareDirect, double[][] barePostFrames)
 {
     /// <summary>
     /// The level with its shooter HUD in a window of its own against the bare program drawing a snapshot of its
@@ -15,6 +15,7 @@ internal sealed class LevelReport(string description, LevelProcess.Round[] round
         var rounds = new LevelProcess.Round[o.Rounds];
         var barePost = new (double Ms, double Cpu)[o.Rounds];
         var bareDirect = new (double Ms, double Cpu)[o.Rounds];
+        var barePostFrames = new double[o.Rounds][];
         try
         {
             using var level = new LevelProcess(o, snapshot);
@@ -23,14 +24,28 @@ internal sealed class LevelReport(string description, LevelProcess.Round[] round
                 rounds[r] = level.Measure();
                 var shot = r == 0 && o.Screenshot is { } file ? Path.ChangeExtension(file, null) + "-level-bare.png" : null;
                 barePost[r] = BareProcess.Round(o, post: true, level: snapshot, shot: shot);
+                barePostFrames[r] = BareProcess.LastFrames;
                 bareDirect[r] = BareProcess.Round(o, post: false, level: snapshot);
             }
-            return new LevelReport(level.Description, rounds, barePost, bareDirect);
+            return new LevelReport(level.Description, rounds, barePost, bareDirect, barePostFrames);
         }
         finally
         {
             File.Delete(snapshot);
         }
+    }
+
+    /// <summary>Every measured frame of the shipped level and of the bare program with the same post-processing, one a line: side, round, milliseconds.</summary>
+    public void WriteFrames(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        var lines = new List<string> { "side\tround\tms" };
+        for (var r = 0; r < rounds.Length; r++)
+        {
+            lines.AddRange(rounds[r].Shipped.Select(ms => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"level\t{r}\t{ms}")));
+            lines.AddRange(barePostFrames[r].Select(ms => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"bare\t{r}\t{ms}")));
+        }
+        File.WriteAllLines(Path.Combine(dir, "window-frames.tsv"), lines);
     }
 
     public void Write(TextWriter w)

@@ -36,7 +36,9 @@ if (levelChild) return LevelProcess.Child(o, args[1]);
 if (o.LevelOnly)
 {
     Console.Out.WriteLine($"render bench, level only: {o.Width}x{o.Height}, vsync off, no frame cap, {o.Rounds} rounds of {o.Frames} frames after {o.Warmup} warm-up (medians; per round in brackets)");
-    LevelReport.Measure(o).Write(Console.Out);
+    var report = LevelReport.Measure(o);
+    report.Write(Console.Out);
+    if (o.Out is not null) report.WriteFrames(o.Out);
     return 0;
 }
 var sound = NullSound.Prepare();
@@ -159,6 +161,7 @@ try
     w.WriteLine($"    in CPU time of all threads: bare with post {Median(barePostCpu):0.00} ms/frame, ratio {Median(postBareCpuRatio):0.00} {Rounds(postBareCpuRatio)}");
     w.WriteLine($"  engine, boxes only, post on: {Median(noHudPost):0.00} ms/frame {Rounds(noHudPost)}; / bare with post {Median(noHudPostRatio):0.00} {Rounds(noHudPostRatio)}");
     level.Write(w);
+    if (o.Out is not null) level.WriteFrames(o.Out);
     w.WriteLine($"  managed bytes allocated per steady frame, whole loop: {Median(bytes):0.##} {Rounds(bytes)}");
     w.WriteLine($"  managed bytes allocated per steady frame with particles and sprites added: {effectBytes:0.##}");
     foreach (var (module, b) in byModule) w.WriteLine($"    {module}: {b:0.##} bytes/frame");

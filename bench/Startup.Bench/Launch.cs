@@ -21,6 +21,45 @@ internal static class Launch
         return ms;
     }
 
+    /// <summary>
+    /// Milliseconds from spawning the game until it logs the first frame of scene <paramref name="scene"/> as shown, and
+    /// from spawning it to its very first frame; the game is stopped once that line is read.
+    /// </summary>
+    public static (double Scene, double First) UntilSceneShown(string exe, string dataDir, string alsaConfig, int scene, params string[] args)
+    {
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // Bounded, should the scene never come.
+        foreach (var a in new[] { "--seconds", "60", "--data-dir", dataDir }.Concat(args)) psi.ArgumentList.Add(a);
+        psi.Environment["ALSA_CONFIG_PATH"] = alsaConfig;
+        var marker = $"scene {scene} '";
+        var t0 = Stopwatch.GetTimestamp();
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{exe} did not start");
+        var stderr = p.StandardError.ReadToEndAsync();
+        double? first = null;
+        var seen = new System.Text.StringBuilder();
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            seen.AppendLine(line);
+            if (Stamp(line, FirstFrame) is { } f) first = f - (t0 * 1000.0 / Stopwatch.Frequency);
+            if (!line.Contains(marker, StringComparison.Ordinal) || Stamp(line, SceneShown) is not { } s) continue;
+            p.Kill();
+            p.WaitForExit();
+            return (s - (t0 * 1000.0 / Stopwatch.Frequency), first ?? double.NaN);
+        }
+        p.WaitForExit();
+        throw new InvalidOperationException($"{exe} showed no scene {scene} (exit {p.ExitCode}): {seen}{stderr.GetAwaiter().GetResult()}");
+    }
+
+    private const string SceneShown = "first shown at ";
+
+    private static double? Stamp(string line, string prefix)
+    {
+        var at = line.IndexOf(prefix, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var rest = line[(at + prefix.Length)..];
+        return double.Parse(rest[..rest.IndexOf(' ')], CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Milliseconds from spawning the game until it logs its first frame as shown; it quits after that frame.</summary>
     public static double UntilFirstFrame(string exe, string dataDir, string alsaConfig, params string[] args)
     {

@@ -5,6 +5,8 @@ using Anvil.StartupBench;
 // Start-up time of the published game to its first frame (the menu, and the level), ReadyToRun and plain JIT builds,
 // against an empty console program published the same way, and beside a bare raylib program's first frame in the same
 // window (what opening a GL window costs here), in alternating rounds; medians of the rounds.
+// The health advice stays this long before the menu loads (the game's own constant, 3 s of game time).
+const double AdviceMs = 3000;
 var rounds = 9;
 string? output = null;
 string? before = null;
@@ -44,6 +46,9 @@ var window = Path.Combine(Dir("window"), "Startup.Window");
 
 var data = Directory.CreateTempSubdirectory("startup-bench-data-").FullName;
 var alsa = Path.Combine(data, "asound.conf");
+// A player who has consented before: the start scene shows the health advice only, then the menu.
+var consented = Directory.CreateTempSubdirectory("startup-bench-consented-").FullName;
+File.WriteAllText(Path.Combine(consented, "prefs.json"), """{"GunwrightPrivacyConsent": 1}""");
 File.WriteAllText(alsa, "pcm.!default { type null }\n");
 try
 {
@@ -53,6 +58,7 @@ try
     Launch.UntilFirstFrame(window, data, alsa);
     Launch.UntilFirstFrame(game, data, alsa);
     Launch.UntilFirstFrame(jit, data, alsa);
+    Launch.UntilSceneShown(game, consented, alsa, 1);
     if (before is not null) Launch.UntilFirstFrame(gameBefore, data, alsa);
 
     var emptyMs = new double[rounds];
@@ -62,6 +68,8 @@ try
     var level = new double[rounds];
     var levelJit = new double[rounds];
     var menuBefore = new double[rounds];
+    var toMenu = new double[rounds];
+    var startShown = new double[rounds];
     for (var r = 0; r < rounds; r++)
     {
         emptyMs[r] = Launch.UntilExit(empty);
@@ -71,6 +79,7 @@ try
         menuJit[r] = Launch.UntilFirstFrame(jit, data, alsa);
         level[r] = Launch.UntilFirstFrame(game, data, alsa, "--scene", "2");
         levelJit[r] = Launch.UntilFirstFrame(jit, data, alsa, "--scene", "2");
+        (toMenu[r], startShown[r]) = Launch.UntilSceneShown(game, consented, alsa, 1);
     }
 
     var e = Median(emptyMs);
@@ -78,10 +87,10 @@ try
     w.WriteLine($"start-up bench: published for linux-x64 (framework-dependent), {rounds} alternating rounds, medians; per round in brackets");
     w.WriteLine($"  empty console program, spawn to exit:        {e,6:0.0} ms {Rounds(emptyMs)}");
     w.WriteLine($"  bare raylib window, first frame:             {Median(bare),6:0.0} ms {Rounds(bare)}  = {Median(bare) / e:0.00} x empty");
-    w.WriteLine($"  game, first frame of the menu, ReadyToRun:   {Median(menu),6:0.0} ms {Rounds(menu)}  = {Median(menu) / e:0.00} x empty");
-    w.WriteLine($"  game, first frame of the menu, JIT only:     {Median(menuJit),6:0.0} ms {Rounds(menuJit)}  = {Median(menuJit) / e:0.00} x empty");
-    w.WriteLine($"  game, menu, ReadyToRun / bare raylib window: {Median(menu) / Median(bare):0.00}");
-    w.WriteLine($"  the game's own share of the menu's first frame (ReadyToRun minus bare window): {Median(menu) - Median(bare):0.0} ms");
+    w.WriteLine($"  game, first frame (start scene), ReadyToRun: {Median(menu),6:0.0} ms {Rounds(menu)}  = {Median(menu) / e:0.00} x empty");
+    w.WriteLine($"  game, first frame (start scene), JIT only:   {Median(menuJit),6:0.0} ms {Rounds(menuJit)}  = {Median(menuJit) / e:0.00} x empty");
+    w.WriteLine($"  game, first frame, ReadyToRun / bare window:  {Median(menu) / Median(bare):0.00}");
+    w.WriteLine($"  the game's own share of its first frame (ReadyToRun minus bare window): {Median(menu) - Median(bare):0.0} ms");
     if (before is not null)
     {
         w.WriteLine($"  before ({before}), menu, ReadyToRun: {Median(menuBefore),6:0.0} ms {Rounds(menuBefore)}  = {Median(menuBefore) / e:0.00} x empty, {Median(menuBefore) / Median(bare):0.00} x bare window");
@@ -89,11 +98,15 @@ try
     }
     w.WriteLine($"  game, first frame of the level, ReadyToRun:  {Median(level),6:0.0} ms {Rounds(level)}  = {Median(level) / e:0.00} x empty");
     w.WriteLine($"  game, first frame of the level, JIT only:    {Median(levelJit),6:0.0} ms {Rounds(levelJit)}  = {Median(levelJit) / e:0.00} x empty");
+    var lessAdvice = toMenu.Select(m => m - AdviceMs).ToArray();
+    w.WriteLine($"  game, first frame of the menu through the start scene (consent stored), ReadyToRun: {Median(toMenu),6:0.0} ms {Rounds(toMenu)}");
+    w.WriteLine($"    less the {AdviceMs:0} ms the health advice shows by design (timed from the start scene's build, before its first frame at {Median(startShown):0.0} ms): {Median(lessAdvice):0.0} ms {Rounds(lessAdvice)}");
     return 0;
 }
 finally
 {
     try { Directory.Delete(data, true); } catch (IOException) { }
+    try { Directory.Delete(consented, true); } catch (IOException) { }
 }
 
 static double Median(double[] values)

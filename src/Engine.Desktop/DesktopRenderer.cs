@@ -21,6 +21,7 @@ public sealed class DesktopRenderer : EngineModule, IRenderStatistics
     private int _targetW, _targetH;
     private readonly string? _fontPath;
     private long _attachedAt;
+    private Scene? _shownScene;
 
     /// <summary>Makes the renderer; the font is looked for when it attaches.</summary>
     public DesktopRenderer(string? fontPath = null) => _fontPath = fontPath;
@@ -111,6 +112,15 @@ public sealed class DesktopRenderer : EngineModule, IRenderStatistics
         Runtime.GetModule<ScreenshotWriter>()?.Capture();
         Raylib.EndDrawing();
         if (FramesDrawn++ == 0) LogFirstFrame();
+        if (Runtime.Scenes.ActiveScene != _shownScene) LogSceneShown(Runtime.Scenes.ActiveScene);
+    }
+
+    // The first frame of each scene loaded, on the same clock: start-up is measured to the menu's (after the start scene).
+    private void LogSceneShown(Scene scene)
+    {
+        _shownScene = scene;
+        var stamp = Runtime.TimeProvider.GetTimestamp() * 1000.0 / Runtime.TimeProvider.TimestampFrequency;
+        Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"scene {scene.BuildIndex} '{scene.Name}' first shown at {stamp:0.000} ms on the monotonic clock"));
     }
 
     // Start-up time is measured to this line: the stamp is on the system's monotonic clock, which a launching

@@ -30,10 +30,11 @@ public sealed partial class PhysicsWorld
         return this;
     }
 
-    // An awake spare (one left in this step is not yet: it wakes at the next), or else a new body.
-    private RigidBody TakeBody(Component owner)
+    // An awake spare (one left in this step is not yet: it wakes at the next), or else a new body. Only an owner that
+    // left a spare takes one: a new object taking them left pooled ones switched on later to make bodies in play.
+    private RigidBody TakeBody(Component owner, bool leftOne)
     {
-        for (var i = _spareBodies.Count - 1; i >= 0; i--)
+        for (var i = leftOne ? _spareBodies.Count - 1 : -1; i >= 0; i--)
         {
             var spare = _spareBodies[i];
             if (!spare.IsActive) continue;

@@ -82,6 +82,9 @@ public sealed partial class PhysicsWorld : EngineModule
     /// <summary>Rigid bodies in the simulation.</summary>
     public int RigidbodyCount => _rigidbodies.Count;
 
+    /// <summary>Bodies the simulation holds: those of rigid bodies and colliders, spares and its own static one.</summary>
+    public int SimulationBodyCount => _world.RigidBodies.Count;
+
     internal World Jitter => _world;
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
@@ -106,7 +109,7 @@ public sealed partial class PhysicsWorld : EngineModule
         else
         {
             frame = c.Transform;
-            body = TakeBody(c);
+            body = TakeBody(c, c.LeftBodyIn == this);
             c.LeftBodyIn = null;
             body.AffectedByGravity = false;
             body.Position = frame.Position.ToJ();
@@ -249,7 +252,7 @@ public sealed partial class PhysicsWorld : EngineModule
     {
         if (rb.World is not null || rb.IsDestroyed) return;
         rb.World = this;
-        var body = TakeBody(rb);
+        var body = TakeBody(rb, rb.LeftBodyIn == this);
         rb.LeftBodyIn = null;
         rb.Body = body;
         body.Position = rb.Transform.Position.ToJ();

@@ -1,7 +1,7 @@
 using Anvil;
 
 /// <summary>A pool of reusable objects with a capacity, an overflow policy and events; subclasses make, show and hide them.</summary>
-public abstract class BaseObjectPool<T> where T : class
+public abstract class BaseObjectPool<T> : PoolCensus.IPooled where T : class
 {
     public List<T?> waitAcquireQueue;
     public List<T?> acquiredQueue;
@@ -14,6 +14,21 @@ public abstract class BaseObjectPool<T> where T : class
         waitAcquireQueue = new List<T?>();
         acquiredQueue = new List<T?>();
         Capacity = capacity;
+        PoolCensus.Add(this);
+    }
+
+    int PoolCensus.IPooled.Made => waitAcquireQueue.Count + acquiredQueue.Count;
+
+    int PoolCensus.IPooled.Idle => waitAcquireQueue.Count;
+
+    int PoolCensus.IPooled.SceneObjects => Hierarchies(waitAcquireQueue) + Hierarchies(acquiredQueue);
+
+    private static int Hierarchies(List<T?> objects)
+    {
+        var n = 0;
+        foreach (var o in objects)
+            if ((o as SceneObject ?? (o as Component)?.SceneObject) is { IsDestroyed: false } so) n += PoolCensus.Hierarchy(so.Transform);
+        return n;
     }
 
     public event Action<T>? OnCreate { add => Handlers.Subscribe(ref _onCreate, value); remove => Handlers.Unsubscribe(ref _onCreate, value); }

@@ -79,6 +79,42 @@ public class SwitchingTests : PhysicsFixture
         Assert.Equal(withBody ? 1 : 0, World.RigidbodyCount);
     }
 
+    [Fact]
+    public void SwitchingOn_AfterNewBodiesWereMadeWhileItWasOff_AllocatesNothing()
+    {
+        Floor();
+        var so = new SceneObject("pooled");
+        AddShape(so, Shape.Sphere);
+        so.AddComponent<Rigidbody>();
+
+        long Cycles(int n)
+        {
+            long bytes = 0;
+            for (var i = 0; i < n; i++)
+            {
+                so.SetActive(false);
+                Steps(2);
+                // A new object (a thrown grenade, a wreck) pays for its own bodies; the spares are what pooled ones left.
+                var made = new SceneObject("made");
+                made.Transform.Position = new Vector3(2f, 1f, 0f);
+                AddShape(made, Shape.Box);
+                made.AddComponent<Rigidbody>();
+                Steps(2);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                so.SetActive(true);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                Steps(1);
+                EngineObject.Destroy(made);
+                Steps(1);
+            }
+            return bytes;
+        }
+
+        Cycles(30); // until the lists and pools of the simulation have grown to what these cycles need
+        Assert.Equal(0, Cycles(20));
+        Assert.Equal(1, World.RigidbodyCount);
+    }
+
     public static TheoryData<Switch> QueryCases => new() { Switch.Object, Switch.ColliderComponent };
 
     [Theory]

@@ -90,7 +90,8 @@ public sealed partial class Weapon : WeaponBehaviour
     {
         animator?.SetBool(ParameterReloading, true);
         var clip = HasAmmunition() ? audioClipReload : audioClipReloadEmpty;
-        ServiceLocator.Current?.Get<IAudioManagerService>().PlayOneShot(clip, new AudioSettings(1.0f, 0.0f, false));
+        // Cleaned up once it has played, as every one-shot is: a reload's object left in the scene grew it with every reload.
+        ServiceLocator.Current?.Get<IAudioManagerService>().PlayOneShot(clip, new AudioSettings(1.0f, 0.0f, true));
         animator?.Play(cycledReload ? StateReloadOpen : HasAmmunition() ? StateReload : StateReloadEmpty, 0, 0f);
     }
 

@@ -152,12 +152,31 @@ public class WeaponTests : WeaponFixture
         });
         for (var i = left; i < 10; i++) weapon.Fire();
         weapon.Reload();
+        Assert.NotNull(SceneObject.Find("Audio Source -> " + sound));
         Frames(30);
         Assert.True(weapon.GetAnimator()!.GetBool("Reloading"));
         Assert.True(weapon.GetAnimator()!.GetCurrentAnimatorStateInfo(0).IsName(state));
-        // The reload sound is played without clean-up, so its object stays.
-        Assert.NotNull(SceneObject.Find("Audio Source -> " + sound));
         Assert.Equal(left, weapon.GetAmmunitionCurrent());
+    }
+
+    [Fact]
+    public void Reload_ManyTimes_ReusesOneSoundObject_OnceEachSoundEnded()
+    {
+        var weapon = Armed(init: w =>
+        {
+            w.audioClipReload = AudioClip.Silent("reload", 0.2f);
+            w.audioClipReloadEmpty = AudioClip.Silent("reload empty", 0.2f);
+        });
+        for (var r = 0; r < 5; r++)
+        {
+            weapon.Fire();
+            weapon.Reload();
+            Frames(30);
+            weapon.FillAmmunition(0);
+        }
+        // Long play reloads hundreds of times: each reload leaving its object behind grew the scene without end.
+        var sources = SceneObject.FindAllOfType<AudioSource>(includeInactive: true).Count(s => s.SceneObject.Name == "Audio Source -> reload");
+        Assert.Equal(1, sources);
     }
 
     [Fact]

@@ -1,0 +1,86 @@
+using Anvil;
+using Gunwright.Tests.content;
+using Gunwright.Tests.Fakes;
+using Solvane.Gunwright;
+using Xunit.Abstractions;
+
+namespace Gunwright.Tests.world;
+
+/// <summary>
+/// The pilot playing the level for minutes of game time, its enemies held at a number as the soak run holds them:
+/// what the game holds stays flat once the pools have grown to what play needs, and steady frames allocate nothing.
+/// </summary>
+public sealed class LevelSoakTests(ITestOutputHelper output) : LevelFixture(randomSeed: 17)
+{
+    private const int FramesPerMinute = 3600;
+
+    private (DemoPilot Pilot, EnemyQuota Quota) Play(int enemies)
+    {
+        LoadGame();
+        var pilot = DemoPilot.Attach(Player.Player);
+        var quota = new SceneObject("EnemyQuota").AddComponent<EnemyQuota>(q => q.target = enemies);
+        return (pilot, quota);
+    }
+
+    [Fact]
+    public void Soak_SixMinutes_ObjectsPoolsBodiesAndHeapStayFlat_AfterTheFirstTwo_AndNothingIsLoggedAsAnError()
+    {
+        var (pilot, quota) = Play(10);
+        var samples = new List<PlaySample>();
+        for (var m = 0; m <= 6; m++)
+        {
+            if (m > 0) Frames(FramesPerMinute);
+            samples.Add(PlaySample.Take(Rt));
+            output.WriteLine($"minute {m}: {samples[^1]}, kills {pilot.Kills}, spawned {quota.Spawned}");
+        }
+        var warm = samples[2];
+        var end = samples[^1];
+        // The pilot played all along, and every enemy it killed was replaced.
+        Assert.True(pilot.Kills >= 60, $"the pilot killed only {pilot.Kills}");
+        Assert.Equal(10, quota.Living);
+        Assert.True(quota.Spawned >= pilot.Kills);
+        // Wrecks of destroyed props stay for good, each piece with its body (and the spare its collider left when its
+        // body came on); the level's own objects only lose the props that broke: a sound object left per reload added
+        // 11 a minute.
+        Assert.True(end.Level - warm.Level <= 10, $"the level's own objects grew from {warm.Level} to {end.Level}");
+        Assert.InRange(end.Pooled - warm.Pooled, 0, 30);
+        Assert.InRange(end.Bodies - warm.Bodies, -20, 20 + (2 * (end.Wrecks - warm.Wrecks)));
+        Assert.InRange(end.ManagedBytes - warm.ManagedBytes, -(1L << 20), 1L << 20);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void SteadyFrames_PilotFightingTheGuards_FewAllocate_NoneEveryFrame()
+    {
+        int fought = 0, logged = 0;
+        var quiet = new List<long>(2000);
+        ThreadAllocations.Steady(measure =>
+        {
+            var (pilot, _) = Play(-1);
+            // The first load grows the pools and caches; the guards are fought from about two seconds on.
+            Frames(120);
+            (fought, logged) = (0, 0);
+            quiet.Clear();
+            measure(() =>
+            {
+                for (var f = 0; f < 1800 && !pilot.Idle; f++)
+                {
+                    var lines = Rt.Log.WrittenCount;
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    Frames(1);
+                    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    // Kills, reloads and the pilot's choices are logged, and a log line is a new string.
+                    if (Rt.Log.WrittenCount != lines) logged++;
+                    else if (bytes > 0) quiet.Add(bytes);
+                    fought++;
+                }
+            });
+        });
+        output.WriteLine($"{fought} frames, {logged} logged an event; quiet ones that allocated: {string.Join(", ", quiet)}");
+        Assert.True(fought >= 600, $"the fight lasted only {fought} frames");
+        // What is left is what a frame makes (a grenade, a wreck, an explosion) and the physics library's own
+        // bookkeeping when bodies come and go; a steady cost of the fight would show in every frame.
+        Assert.True(quiet.Count * 10 < fought, $"{quiet.Count} of {fought} quiet frames allocated");
+        Assert.Empty(Errors);
+    }
+}
