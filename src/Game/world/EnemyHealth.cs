@@ -44,6 +44,7 @@ public class EnemyHealth : HealthMono
         // A hit later in the killing frame finds the enemy already dead: one burst and one coin per enemy.
         if (dead) return;
         dead = true;
+        LevelGoal.Current?.Killed(this);
         Destroy(SceneObject);
         if (destroyItem is not null) destroyItem.ItemDestroy();
     }

@@ -1,59 +1,133 @@
 using System.Numerics;
 using Anvil;
 
-/// <summary>The level's enemies: low-poly walkers, each patrolling its own area of the yard, with health and a bar over the head.</summary>
-internal static class LevelEnemies
+/// <summary>
+/// The level's enemies: low-poly walkers, each patrolling one of the level's areas (several share an area, each in its
+/// own order), with health and a bar over the head, all counted by the level's goal.
+/// </summary>
+public static class LevelEnemies
 {
-    /// <summary>One enemy's authored set-up.</summary>
-    private readonly record struct Patrol(string Name, Vector3 Start, Vector3 Centre, float Radius, SampleAI.PatrolState Order, Vector3[] Waypoints, Vector4 Suit, Vector3 Visor);
+    /// <summary>A patrol area: its centre (at floor height), radius and route.</summary>
+    public readonly record struct Area(string Name, Vector3 Centre, float Radius, Vector3[] Waypoints);
 
-    private static readonly Patrol[] Patrols =
+    /// <summary>One enemy's authored set-up: where it starts, the area it patrols (an index into <see cref="Areas"/>) and in which order.</summary>
+    public readonly record struct Patrol(string Name, Vector3 Start, int Area, SampleAI.PatrolState Order, Vector4 Suit, Vector3 Visor);
+
+    // Closest free point an extra enemy keeps from another enemy and from the player, metres.
+    private const float SpawnClearance = 1.3f, SpawnAwayFromPlayer = 8f;
+
+    private static AnimatorController? _controller;
+
+    static LevelEnemies() => StaticState.Register(static () => _controller = null);
+
+    /// <summary>The name of the goal's object.</summary>
+    public const string GoalName = "LevelGoal";
+
+    public static readonly Area[] Areas =
     [
-        new("Enemy_Plaza", new(0f, 0f, -2f), new(0f, 0f, 3f), 11f, SampleAI.PatrolState.Sequential,
-            [new(-5.5f, 0f, -2.5f), new(5.5f, 0f, -2.5f), new(6f, 0f, 9f), new(-5f, 0f, 7f)],
-            LevelArt.Rgb(92, 100, 138), new(0.2f, 0.95f, 1f)),
-        new("Enemy_East", new(16f, 0f, -1f), new(13f, 0f, -1f), 10f, SampleAI.PatrolState.Reverse,
-            [new(17f, 0f, -5f), new(17f, 0f, 3f), new(9.5f, 0f, 3f)],
-            LevelArt.Rgb(150, 76, 66), new(1f, 0.6f, 0.15f)),
-        new("Enemy_West", new(-14f, 0f, -3f), new(-13f, 0f, -2f), 9f, SampleAI.PatrolState.Random,
-            [new(-17.5f, 0f, -3f), new(-10f, 0f, -5f), new(-13f, 0f, 1.5f)],
-            LevelArt.Rgb(82, 126, 88), new(1f, 0.3f, 0.85f)),
+        new("Area_Plaza", new(0f, 0f, 3f), 11f, [new(-5.5f, 0f, -2.5f), new(5.5f, 0f, -2.5f), new(6f, 0f, 9f), new(-5f, 0f, 7f)]),
+        new("Area_East", new(13f, 0f, -1f), 10f, [new(17f, 0f, -5f), new(17f, 0f, 3f), new(9.5f, 0f, 3f)]),
+        new("Area_West", new(-13f, 0f, -2f), 9f, [new(-17.5f, 0f, -3f), new(-10f, 0f, -5f), new(-13f, 0f, 1.5f)]),
     ];
 
-    /// <summary>Builds every enemy with its patrol area.</summary>
+    public static readonly Patrol[] Patrols =
+    [
+        new("Enemy_Plaza", new(0f, 0f, -2f), 0, SampleAI.PatrolState.Sequential, LevelArt.Rgb(92, 100, 138), new(0.2f, 0.95f, 1f)),
+        new("Enemy_East", new(16f, 0f, -1f), 1, SampleAI.PatrolState.Reverse, LevelArt.Rgb(150, 76, 66), new(1f, 0.6f, 0.15f)),
+        new("Enemy_West", new(-14f, 0f, -3f), 2, SampleAI.PatrolState.Random, LevelArt.Rgb(82, 126, 88), new(1f, 0.3f, 0.85f)),
+    ];
+
+    /// <summary>Builds the goal, every patrol area and every enemy.</summary>
     public static void Build()
     {
-        var controller = EnemyAnimation.Controller();
-        var chase = new LayerMask(1 << LevelLayers.Player);
-        foreach (var p in Patrols)
-        {
-            var area = PatrolArea(p);
-            var enemy = Body(p.Name, p.Start, p.Suit, p.Visor);
-            LevelCombat.Arm(enemy, p.Suit);
-            // The agent only moves the enemy; SampleAI turns it to face its target.
-            enemy.AddComponent<NavMeshAgent>(a => { a.Acceleration = 10f; a.UpdateRotation = false; });
-            enemy.AddComponent<Animator>(a => a.Controller = controller);
-            enemy.AddComponent<SampleAI>(ai =>
-            {
-                ai.patrolArea = area;
-                ai.patrolState = p.Order;
-                ai.chaseLayerMask = chase;
-            });
-        }
+        var goal = new SceneObject(GoalName).AddComponent<LevelGoal>();
+        var areas = new PatrolArea[Areas.Length];
+        for (var i = 0; i < areas.Length; i++) areas[i] = PatrolArea(Areas[i]);
+        foreach (var p in Patrols) Enemy(p.Name, p.Start, areas[p.Area], p.Order, p.Suit, p.Visor, goal);
     }
 
-    private static PatrolArea PatrolArea(Patrol p)
+    /// <summary>
+    /// One more enemy, set up as the authored ones, patrolling area <paramref name="index"/> modulo the number of areas
+    /// (as the first enemy authored there does) from a free point of it, and counted by the level's goal.
+    /// </summary>
+    public static SceneObject SpawnExtra(int index)
     {
-        var area = new SceneObject(p.Name + "_Area") { Tag = "PatrolArea" };
-        area.Transform.Position = p.Centre;
-        var waypoints = new Transform[p.Waypoints.Length];
+        var a = ((index % Areas.Length) + Areas.Length) % Areas.Length;
+        var area = SceneObject.Find(Areas[a].Name)?.GetComponent<PatrolArea>()
+            ?? throw new InvalidOperationException($"the level has no patrol area {Areas[a].Name}");
+        var model = Array.Find(Patrols, p => p.Area == a);
+        var goal = LevelGoal.Current ?? throw new InvalidOperationException("the level has no goal");
+        return Enemy($"Enemy_Extra{index}", FreePoint(area, index / Areas.Length), area, model.Order, model.Suit, model.Visor, goal).SceneObject;
+    }
+
+    // Built switched off and switched on when complete, so its hooks run once it is whole, as in a scene build.
+    private static SampleAI Enemy(string name, Vector3 feet, PatrolArea area, SampleAI.PatrolState order, Vector4 suit, Vector3 visor, LevelGoal goal)
+    {
+        var enemy = Body(name, feet, suit, visor);
+        enemy.SetActive(false);
+        goal.Count(LevelCombat.Arm(enemy, suit));
+        // The agent only moves the enemy; SampleAI turns it to face its target.
+        enemy.AddComponent<NavMeshAgent>(a => { a.Acceleration = 10f; a.UpdateRotation = false; });
+        enemy.AddComponent<Animator>(a => a.Controller = _controller ??= EnemyAnimation.Controller());
+        var chase = new LayerMask(1 << LevelLayers.Player);
+        var ai = enemy.AddComponent<SampleAI>(ai =>
+        {
+            ai.patrolArea = area;
+            ai.patrolState = order;
+            ai.chaseLayerMask = chase;
+        });
+        enemy.SetActive(true);
+        return ai;
+    }
+
+    /// <summary>
+    /// A point of the area on the walkable floor its route is on, clear of every enemy and away from the player: the
+    /// first such along a spiral out from the centre, starting <paramref name="turn"/> steps along it.
+    /// </summary>
+    public static Vector3 FreePoint(PatrolArea area, int turn)
+    {
+        var grid = NavigationSystem.For(Runtime.Current).Grid;
+        var centre = area.Transform.Position;
+        var route = area.waypoints.Length > 0 ? area.waypoints[0].Position : centre;
+        var enemies = SceneObject.FindAllOfType<SampleAI>();
+        var players = SceneObject.FindWithTag("Player");
+        const int steps = 400;
+        for (var k = 0; k < steps; k++)
+        {
+            var n = (turn + k) % steps;
+            var angle = n * 2.39996f;
+            var reach = MathF.Min(area.radius * 0.85f, 0.6f + (0.35f * MathF.Sqrt(n) * 2f));
+            var at = centre + new Vector3(MathF.Cos(angle) * reach, 0f, MathF.Sin(angle) * reach);
+            if (grid is not null)
+            {
+                if (!grid.TryGetFloor(at + new Vector3(0f, 0.3f, 0f), out var floor) || !grid.IsReachable(route, at with { Y = floor })) continue;
+                at.Y = floor;
+            }
+            if (Near(enemies, at, SpawnClearance) || Array.Exists(players, p => Vector3.Distance(p.Transform.Position, at) < SpawnAwayFromPlayer)) continue;
+            return at;
+        }
+        return centre;
+    }
+
+    private static bool Near(SampleAI[] enemies, Vector3 at, float distance)
+    {
+        foreach (var e in enemies)
+            if (EngineObject.IsAlive(e) && Vector3.Distance(e.Transform.Position, at) < distance) return true;
+        return false;
+    }
+
+    private static PatrolArea PatrolArea(Area spec)
+    {
+        var area = new SceneObject(spec.Name) { Tag = "PatrolArea" };
+        area.Transform.Position = spec.Centre;
+        var waypoints = new Transform[spec.Waypoints.Length];
         for (var i = 0; i < waypoints.Length; i++)
         {
-            var w = new SceneObject($"{p.Name}_WP{i}", area.Transform) { Tag = "Waypoint" };
-            w.Transform.Position = p.Waypoints[i];
+            var w = new SceneObject($"{spec.Name}_WP{i}", area.Transform) { Tag = "Waypoint" };
+            w.Transform.Position = spec.Waypoints[i];
             waypoints[i] = w.Transform;
         }
-        return area.AddComponent<PatrolArea>(a => { a.radius = p.Radius; a.waypoints = waypoints; });
+        return area.AddComponent<PatrolArea>(a => { a.radius = spec.Radius; a.waypoints = waypoints; });
     }
 
     /// <summary>An enemy's body: a solid capsule at the root (its feet), and a visual rig under "Body" that the walk clip moves.</summary>

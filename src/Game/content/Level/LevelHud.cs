@@ -1,7 +1,7 @@
 using Anvil;
 using Solvane.Gunwright.Interface;
 
-/// <summary>The level's screen: the post-processing volumes the quality menu switches, the spawner of the shooter HUD and the menu, and the pause button with its window.</summary>
+/// <summary>The level's screen: the post-processing volumes the quality menu switches, the spawner of the shooter HUD and the menu, the pause button with its window, and the result window.</summary>
 internal static class LevelHud
 {
     /// <summary>Builds the volumes and the HUD's spawner into the active scene.</summary>
@@ -21,5 +21,6 @@ internal static class LevelHud
             s.qualitySettingsPrefab = Resources.Load(HudTemplates.QualityMenuPath);
         });
         LevelPause.Build();
+        LevelResult.Build();
     }
 }

@@ -44,7 +44,8 @@ public static class LevelPause
         return wnd;
     }
 
-    private static Button Choice(SceneObject panel, string name, float y, Vector4 color, Vector4 gloss, string text)
+    /// <summary>One of a window's stacked pill buttons.</summary>
+    internal static Button Choice(SceneObject panel, string name, float y, Vector4 color, Vector4 gloss, string text)
     {
         var (button, label, _) = UiArt.PillButton(name, panel, new Vector2(0, y), new Vector2(360, 88), color, gloss, text);
         label.FontSize = 36;

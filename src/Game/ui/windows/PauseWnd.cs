@@ -54,15 +54,21 @@ public class PauseWnd : Component
         if (IsAlive(_character)) _character.SetCursorLocked(true);
     }
 
-    // Through the character, so it also stops reading look, move and fire while the window takes the clicks.
-    private void FreeCursor()
+    private void FreeCursor() => _character = FreePointer();
+
+    /// <summary>
+    /// Frees the pointer for a window over the level: through the character, so it also stops reading look, move and
+    /// fire while the window takes the clicks; returns that character (null in a scene without one).
+    /// </summary>
+    internal static Character? FreePointer()
     {
-        _character = SceneObject.FindFirstOfType<Character>();
-        if (_character is not null) _character.SetCursorLocked(false);
+        var character = SceneObject.FindFirstOfType<Character>();
+        if (character is not null) character.SetCursorLocked(false);
         else
         {
             Screen.LockState = CursorLockMode.None;
             Screen.CursorVisible = true;
         }
+        return character;
     }
 }
