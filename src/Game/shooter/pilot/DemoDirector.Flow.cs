@@ -18,7 +18,7 @@ public sealed partial class DemoDirector
     private static readonly string[] None = [];
 
     /// <summary>The result window's button back to the menu.</summary>
-    public const string ResultMenu = "ResultMenu";
+    public const string ResultMenu = LevelResult.MenuButton;
 
     private IReadOnlyList<DemoStep> Flow()
     {
