@@ -9,7 +9,7 @@ public abstract class LevelFixture : GameFixture
     protected LevelFixture(int? randomSeed = null, bool prefsOnDisk = false) : base(randomSeed, prefsOnDisk) => Bootstraper.Initialize();
 
     /// <summary>The level's player as it was built.</summary>
-    protected PlayerRigParts Player { get; private set; } = null!;
+    protected PlayerRigParts Player { get; set; } = null!;
 
     /// <summary>Loads scene 2 at once and runs one frame.</summary>
     protected void LoadGame()

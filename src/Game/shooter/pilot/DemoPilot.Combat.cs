@@ -21,9 +21,6 @@ public sealed partial class DemoPilot
     private float _throwClock, _lastThrow = float.NegativeInfinity;
     private Vector3 _throwAt;
     private int _throwGroup;
-    private readonly EnemyHealth?[] _grenaded = new EnemyHealth?[8];
-    private readonly EnemyHealth?[] _credited = new EnemyHealth?[16];
-    private int _creditNext;
 
     private float _wantYaw, _wantPitch;
     private bool _fighting;
@@ -50,7 +47,11 @@ public sealed partial class DemoPilot
             Throw(dt);
             return;
         }
-        if (!busy && _scanFresh && TryGrenade()) return;
+        if (!busy && _scanFresh && TryGrenade())
+        {
+            _fighting = true;
+            return;
+        }
 
         if (_target is null || !_targetSeen)
         {
@@ -82,16 +83,11 @@ public sealed partial class DemoPilot
                 _burst = random.Range(0.25f, 0.55f);
                 _rest = _burst + random.Range(0.12f, 0.3f);
             }
-            if (_burst > 0f)
-            {
-                _controls.Hold(B.Fire, true);
-                _shotAtTarget = true;
-            }
+            if (_burst > 0f) _controls.Hold(B.Fire, true);
         }
         else if (onTarget && _rest <= 0f && !_controls.IsTapping(B.Fire))
         {
             _controls.Tap(B.Fire);
-            _shotAtTarget = true;
             _rest = MathF.Max(60f / MathF.Max(weapon.GetRateOfFire(), 1f), 0.12f) + random.Range(0f, 0.1f);
         }
     }
@@ -133,13 +129,6 @@ public sealed partial class DemoPilot
         _throwClock = 1.5f;
         _throwAt = _enemyAt[centre];
         _throwGroup = n;
-        Array.Clear(_grenaded);
-        var k = 0;
-        for (var i = 0; i < _enemyCount && k < _grenaded.Length; i++)
-        {
-            var d = _enemyAt[i] - _throwAt;
-            if ((d.X * d.X) + (d.Z * d.Z) <= GrenadeGroupRadius * GrenadeGroupRadius * 4f) _grenaded[k++] = _enemies[i];
-        }
         return true;
     }
 
@@ -167,32 +156,7 @@ public sealed partial class DemoPilot
         {
             _throwing = false;
             _lastThrow = Time.Now;
-            Array.Clear(_grenaded);
         }
-    }
-
-    // Enemies near a grenade's point that died afterwards are the grenade's; the list is forgotten when the next one is thrown.
-    private void CountGrenadeKills()
-    {
-        for (var i = 0; i < _grenaded.Length; i++)
-        {
-            var e = _grenaded[i];
-            if (e is not null && !Alive(e)) Credit(e);
-        }
-    }
-
-    private bool Grenaded(EnemyHealth e) => Array.IndexOf(_grenaded, e) >= 0;
-
-    // A kill counted once, whether the shots or the grenade saw it first.
-    private void Credit(EnemyHealth e)
-    {
-        var i = Array.IndexOf(_grenaded, e);
-        if (i >= 0) _grenaded[i] = null;
-        if (Array.IndexOf(_credited, e) >= 0) return;
-        _credited[_creditNext] = e;
-        _creditNext = (_creditNext + 1) % _credited.Length;
-        Kills++;
-        EngineLog.Info($"pilot: killed {e.SceneObject.Name} ({Kills} kills)");
     }
 
     // Where the view goes: the fight's aim (set above), else the way ahead.

@@ -24,8 +24,8 @@ public sealed partial class DemoPilot
     private bool _scanFresh;
 
     private EnemyHealth? _target;
+    private EnemyHealth? _counted;
     private bool _targetSeen;
-    private bool _shotAtTarget;
     private float _unseen;
     private Vector3 _targetAt;
     private Vector3 _targetVelocity;
@@ -42,9 +42,9 @@ public sealed partial class DemoPilot
         _scanFresh = true;
         _scanned = true;
         _scanClock = scanInterval;
+        CountDeaths();
         CollectEnemies();
         Idle = LiveEnemies() == 0;
-        CountGrenadeKills();
         if (Idle) return;
         if (_target is not null && _targetSeen) return;
         var seen = NearestVisible();
@@ -53,6 +53,24 @@ public sealed partial class DemoPilot
 
     // The level's own count where it keeps one, else those the pilot finds.
     private int LiveEnemies() => LevelGoal.Current is { } goal ? goal.Left : _enemyCount;
+
+    // Those alive at the last look round that have died since.
+    private void CountDeaths()
+    {
+        var down = 0;
+        EnemyHealth? last = null;
+        for (var i = 0; i < _enemyCount; i++)
+        {
+            if (_enemies[i].currentHealth > 0 || _enemies[i] == _counted) continue;
+            if (_enemies[i] == _target) _counted = _target;
+            down++;
+            last = _enemies[i];
+        }
+        if (down == 0) return;
+        Kills += down;
+        if (down == 1) EngineLog.Info($"pilot: killed {last!.SceneObject.Name} ({Kills} kills)");
+        else EngineLog.Info($"pilot: killed {down} enemies ({Kills} kills)");
+    }
 
     private void CollectEnemies()
     {
@@ -121,15 +139,15 @@ public sealed partial class DemoPilot
         return !FirstSolid(from, d / length, length - 0.3f, out _);
     }
 
-    // The first hit of the level's fixed geometry along a ray: bullets, casings, grenades and loose props in flight
-    // or lying about are looked past (a handful at most).
+    // The first hit of the level along a ray, fixed or moved by the level (a door): bullets, casings, grenades and
+    // loose props in flight or lying about are looked past (a handful at most).
     private static bool FirstSolid(Vector3 from, Vector3 direction, float distance, out RaycastHit hit)
     {
         var physics = PhysicsWorld.For(Runtime.Current);
         for (var i = 0; i < 4 && distance > 0f; i++)
         {
             if (!physics.Raycast(from, direction, out hit, distance, LevelLayers.Ground, QueryTriggers.Ignore)) return false;
-            if (hit.Collider.AttachedRigidbody is null) return true;
+            if (hit.Collider.AttachedRigidbody is not { IsKinematic: false }) return true;
             var step = hit.Distance + 0.05f;
             from += direction * step;
             distance -= step;
@@ -142,7 +160,6 @@ public sealed partial class DemoPilot
     {
         _target = enemy;
         _targetSeen = true;
-        _shotAtTarget = false;
         _unseen = 0f;
         _targetAt = enemy.Transform.Position;
         _targetVelocity = Vector3.Zero;
@@ -150,13 +167,19 @@ public sealed partial class DemoPilot
         EngineLog.Info($"pilot: engaging {enemy.SceneObject.Name} at {Vector3.Distance(Feet, _targetAt):0.0} m");
     }
 
-    // The enemy fought, every frame: dead (a kill when the pilot shot at it), in sight, how fast it moves, or lost.
+    // The enemy fought, every frame: dead (the look round counts it), in sight, how fast it moves, or lost.
     private void Watch(float dt)
     {
         if (_target is null) return;
         if (!Alive(_target))
         {
-            if (_shotAtTarget || Grenaded(_target)) Credit(_target);
+            // Counted at once, so a kill shows in the frame it happens; the next look round leaves it out.
+            if (_counted != _target)
+            {
+                _counted = _target;
+                Kills++;
+                EngineLog.Info($"pilot: killed {_target.SceneObject.Name} ({Kills} kills)");
+            }
             _target = null;
             _targetSeen = false;
             _scanClock = 0f;

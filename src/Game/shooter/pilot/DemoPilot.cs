@@ -22,7 +22,7 @@ public sealed partial class DemoPilot : Component
 
     static DemoPilot() => StaticState.Register(static () => Current = null);
 
-    /// <summary>Enemies that died after the pilot shot at them or threw a grenade at them.</summary>
+    /// <summary>Enemies that died while the pilot played (only the player's shots, grenades and the explosives they set off kill).</summary>
     public int Kills { get; private set; }
 
     /// <summary>Whether nothing is left to do: no enemy alive in the level (the level's goal says so where it has one).</summary>

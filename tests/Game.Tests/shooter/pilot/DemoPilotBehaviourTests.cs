@@ -1,0 +1,120 @@
+using System.Numerics;
+using Anvil;
+using Solvane.Gunwright;
+using Xunit.Abstractions;
+
+namespace Gunwright.Tests.shooter.pilot;
+
+/// <summary>What the pilot does on the range: whom it shoots, how it walks round walls, when it reloads and throws.</summary>
+public sealed class DemoPilotBehaviourTests(ITestOutputHelper output) : PilotRangeFixture(seed: 23)
+{
+    private void Dump()
+    {
+        foreach (var line in PilotLines()) output.WriteLine(line);
+    }
+
+    [Fact]
+    public void EnemyBehindAWall_IsNotShotAt_WhileAFartherOneInSightIsFought()
+    {
+        LoadRange();
+        // The guard (8 m) stands behind the wall; the other one (13 m) in the open to the left.
+        Wall(new Vector3(0f, 0f, 5f), new Vector3(3f, 3f, 0.5f));
+        var open = Enemy("Enemy_Open", new Vector3(-5f, 0f, 12f));
+        var pilot = StartPilot();
+        var guardHit = false;
+        var killed = RunUntil(() => Dead(open), 20f, () => guardHit |= Guard.currentHealth < Guard.maxHealth);
+        Dump();
+        Assert.True(killed, "the enemy in sight was not killed");
+        Assert.False(guardHit, "the hidden guard was hit");
+        Assert.StartsWith("pilot: engaging Enemy_Open", PilotLines().First(l => l.StartsWith("pilot: engaging", StringComparison.Ordinal)));
+        // Then it goes to find the hidden one, and gets it.
+        Assert.True(RunUntil(() => Dead(Guard), 60f), "the guard behind the wall was never found");
+        Assert.Equal(2, pilot.Kills);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void WallAcrossTheWay_IsWalkedRound_ToTheEnemyBehindIt()
+    {
+        LoadRange();
+        // Across the lane from x = -5 to 5, the guard hidden behind it; the gaps at the ends lead round.
+        Wall(new Vector3(0f, 0f, 4f), new Vector3(10f, 3f, 0.5f));
+        var pilot = StartPilot();
+        var widest = 0f;
+        var killed = RunUntil(() => Dead(Guard), 60f, () => widest = MathF.Max(widest, MathF.Abs(Player.Player.Transform.Position.X)));
+        Dump();
+        Assert.True(killed, $"the guard was not reached (the player got {widest:0.0} m to the side)");
+        Assert.True(widest > 5f, $"the player never went round the wall's end ({widest:0.0} m)");
+        Assert.DoesNotContain(PilotLines(), l => l.StartsWith("pilot: giving up", StringComparison.Ordinal));
+        Assert.Equal(1, pilot.Kills);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void BlockTheGridDoesNotKnow_StopsTheWalk_ThePilotUnsticksAndGetsRound()
+    {
+        LoadRange();
+        Guard.Transform.Position = new Vector3(0f, 0f, 19f);
+        // Moved by the level (as a door is), so the navigation plans straight through it; it also hides the guard.
+        var block = Wall(new Vector3(0f, 0f, 12f), new Vector3(6f, 3f, 0.5f));
+        block.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        var pilot = StartPilot();
+        var killed = RunUntil(() => Dead(Guard), 90f);
+        Dump();
+        Assert.Contains(PilotLines(), l => l.StartsWith("pilot: stuck at", StringComparison.Ordinal));
+        Assert.True(killed, $"the guard behind the block was not reached; the player is at {Player.Player.Transform.Position}");
+        Assert.Equal(1, pilot.Kills);
+        Assert.Empty(Errors);
+    }
+
+    public enum ReloadCase { EmptyInAFight, LowWithNothingInSight }
+
+    [Theory]
+    [InlineData(ReloadCase.EmptyInAFight, "pilot: reloading, magazine empty")]
+    [InlineData(ReloadCase.LowWithNothingInSight, "pilot: reloading, 5 rounds left")]
+    public void Magazine_IsReloaded(ReloadCase situation, string line)
+    {
+        LoadRange();
+        if (situation == ReloadCase.EmptyInAFight) Guard.currentHealth = 1_000_000;
+        else Enclose(RangeScene.EnemyAt);
+        var rifle = Player.Inventory.GetEquipped()!;
+        var full = rifle.GetAmmunitionTotal();
+        if (situation == ReloadCase.LowWithNothingInSight) rifle.FillAmmunition(5 - full);
+        StartPilot();
+        var lowest = rifle.GetAmmunitionCurrent();
+        var refilled = RunUntil(() => PilotLines().Contains(line) && rifle.GetAmmunitionCurrent() == full, 15f,
+            () => lowest = Math.Min(lowest, rifle.GetAmmunitionCurrent()));
+        Dump();
+        Assert.True(refilled, $"no reload: {rifle.GetAmmunitionCurrent()} of {full} rounds");
+        Assert.Equal(situation == ReloadCase.EmptyInAFight ? 0 : 5, lowest);
+        Assert.Empty(Errors);
+    }
+
+    // Feet of the enemies on the range (the player stands at the origin): a pair 14 m out is a grenade's; one alone
+    // is not, nor a pair within the blast's reach of the player.
+    public static TheoryData<string, Vector3[], bool> Groups => new()
+    {
+        { "pair far out", [new(-0.8f, 0f, 14f), new(0.8f, 0f, 14.5f)], true },
+        { "lone", [new(0f, 0f, 14f)], false },
+        { "pair close by", [new(-0.8f, 0f, 6f), new(0.8f, 0f, 6.5f)], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Groups))]
+    public void Grenade_IsThrown_OnlyAtTwoOrMoreStandingTogetherOutOfTheBlast(string name, Vector3[] feet, bool thrown)
+    {
+        LoadRange();
+        Guard.Transform.Position = feet[0];
+        var enemies = new List<EnemyHealth> { Guard };
+        for (var i = 1; i < feet.Length; i++) enemies.Add(Enemy($"Enemy_{i}", feet[i]));
+        var grenades = Player.Character.GetGrenadesCurrent();
+        var pilot = StartPilot();
+        var cleared = RunUntil(() => enemies.All(Dead), 20f);
+        Dump();
+        Assert.True(cleared, $"{name}: not every enemy died");
+        Assert.Equal(thrown, PilotLines().Contains($"pilot: grenade at {feet.Length} enemies"));
+        Assert.Equal(thrown ? grenades - 1 : grenades, Player.Character.GetGrenadesCurrent());
+        Assert.Equal(feet.Length, pilot.Kills);
+        Assert.Empty(Errors);
+    }
+}
