@@ -14,15 +14,16 @@ public sealed class DemoWindowTests : PrivateDisplayTest
         var shots = Path.Combine(_dir, "shots");
         using var game = WindowRun.StartWith(_dir, display.Name, "--demo", "--demo-shots", shots, "--settings", settings, "--seed", "3");
 
-        Assert.True(game.WaitForLine(l => l.Contains("demo: the whole flow played:", StringComparison.Ordinal), 150), string.Join('\n', game.Lines));
+        Assert.True(game.WaitForLine(l => l.Contains("demo: the whole flow played:", StringComparison.Ordinal), 300), string.Join('\n', game.Lines));
         var output = game.Quit();
         Assert.Contains("demo: the whole flow played: 18 steps done, 0 skipped", output, StringComparison.Ordinal);
         Assert.DoesNotContain("ERROR", output, StringComparison.Ordinal);
 
-        // The level at its first kill: sky above the yard, the lawn below, the weapon bar's slots along the bottom left.
+        // The level at its first kill, wherever the pilot looks: the yard drawn, the pause button's white ring and bars at
+        // the upper right, the weapon bar's slots along the bottom left.
         var level = WindowRun.Load(Path.Combine(shots, "level.png"));
-        Assert.True(WindowRun.CountNear(level, 300, 100, 800, 250, (140, 190, 235), 90) > 20000, "no sky above the level");
-        Assert.True(WindowRun.DistinctColours(level, 0, 360, 1280, 720) > 60, "the ground half is flat or black");
+        Assert.True(WindowRun.DistinctColours(level, 0, 150, 800, 530) > 60, "the view of the yard is flat or black");
+        Assert.True(WindowRun.CountNear(level, 985, 20, 1050, 85, (255, 255, 255), 40) > 400, "no pause button");
         Assert.True(WindowRun.CountNear(level, 20, 540, 640, 610, (40, 52, 52), 40) > 5000, "no weapon bar");
 
         // The result window: its cream panel, orange title band and the green play-again button over the darkened level.

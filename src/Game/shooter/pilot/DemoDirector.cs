@@ -21,8 +21,8 @@ public sealed partial class DemoDirector : EngineModule
 
     private DemoSequence? _sequence;
     private readonly List<string> _scenes = new();
-    private int _kills = -1, _diamonds = int.MinValue;
-    private bool _reported;
+    private int _kills = -1, _diamonds = int.MinValue, _enemies;
+    private bool _cleared, _reported;
 
     /// <summary>Quit the game once the flow is through (the bounded headless run).</summary>
     public bool QuitAtEnd { get; init; }
@@ -42,9 +42,6 @@ public sealed partial class DemoDirector : EngineModule
 
     /// <summary>Raised with the name of a screen the demo reached ("menu", "level", "result", "menu-again"), for a host that takes its picture.</summary>
     public event Action<string>? Picture;
-
-    private int _enemies;
-    private bool _cleared;
 
     /// <inheritdoc />
     public override void Attach() => Runtime.Scenes.SceneLoaded += OnSceneLoaded;
