@@ -102,32 +102,17 @@ public sealed partial class DemoDirector
 
     private sealed class VideoTry(DemoDirector director, int step)
     {
-        private bool _seen;
-        private double _goneAt = double.NaN;
+        private readonly VideoWatch _watch = new();
 
         public int Before { get; private set; }
 
         public void Begin()
         {
             Before = ResourceMgr.Instance.Diamond;
-            _seen = false;
-            _goneAt = double.NaN;
+            _watch.Reset();
         }
 
-        // The reward lands a frame or two after the video closes; closed without it for half a second is a failed try.
-        public bool Failed()
-        {
-            if (director.RewardedVideoShowing is not { } showing || director._sequence?.Index != step) return false;
-            if (showing())
-            {
-                _seen = true;
-                _goneAt = double.NaN;
-                return false;
-            }
-            if (!_seen) return false;
-            var now = director.Runtime.Time.UnscaledTimeAsDouble;
-            if (double.IsNaN(_goneAt)) _goneAt = now;
-            return now - _goneAt > 0.5;
-        }
+        public bool Failed() => director.RewardedVideoShowing is { } showing && director._sequence?.Index == step
+            && _watch.Failed(showing(), director.Runtime.Time.UnscaledTimeAsDouble);
     }
 }
