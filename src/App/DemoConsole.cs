@@ -36,7 +36,7 @@ internal sealed class DemoConsole
     public void PrintSummary(double seconds)
     {
         var s = _director.Summary;
-        var at = s.Finished ? "played to the end" : $"stopped at the time cap, at step {(_director.Sequence?.Index ?? 0) + 1}";
+        var at = s.Finished ? "played to the end" : $"stopped at the time cap, at step {(_director.Sequence?.Index ?? 0) + 1} (\"{_director.Sequence?.Current}\")";
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Demo {at} after {seconds:0.#} s of game time: scenes {string.Join(" -> ", s.Scenes)}; {s.Kills} of {s.Enemies} enemies killed; {s.Diamonds} diamonds; level {(s.LevelCleared ? "cleared" : "not cleared")}; {s.StepsDone} steps done, {s.StepsSkipped} skipped; {_errors} errors logged."));
         Console.Out.WriteLine($"The whole log: {_logPath}");

@@ -139,8 +139,8 @@ public sealed class DemoTests : IDisposable
         Assert.True(r.ExitCode == 0, r.Stderr);
         var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("Gunwright demo: a built-in player plays the whole game headless, for at most 20 s", lines[0], StringComparison.Ordinal);
-        Assert.StartsWith("Demo stopped at the time cap, at step ", lines[^2], StringComparison.Ordinal);
-        Assert.Contains("after 20 s of game time", lines[^2], StringComparison.Ordinal);
+        // Twenty seconds end the run in the level, short of its clear, naming the step under way.
+        Assert.Matches("""^Demo stopped at the time cap, at step ([1-9]|1[0-5]) \("(menu|level)[^"]*"\) after 20 s""", lines[^2]);
         Assert.Contains("level not cleared", lines[^2], StringComparison.Ordinal);
     }
 }

@@ -34,6 +34,9 @@ public sealed class DemoSequence
     /// <summary>Index of the step under way (the count once all are through).</summary>
     public int Index { get; private set; }
 
+    /// <summary>Text of the step under way, or null once all are through.</summary>
+    public string? Current => Finished ? null : _steps[Index].Text;
+
     /// <summary>True once every step was done or skipped.</summary>
     public bool Finished => Index >= _steps.Count;
 
