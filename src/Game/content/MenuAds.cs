@@ -11,19 +11,28 @@ public static class MenuAds
     {
         var canvas = SceneCanvas.Create("MenuAdCanvas", 30);
         canvas.AddComponent<LoopBannerStarter>();
+        TreasureOffer(canvas, TreasureButton, 150, new Vector2(1f, 0f), new Vector2(-120, 210));
+    }
 
-        var face = UiArt.Panel(TreasureButton, canvas, Vector2.Zero, new Vector2(150, 150), UiArt.Orange, 40, UiArt.OrangeLight);
-        ShellArt.Anchor(face.SceneObject, new Vector2(1f, 0f), new Vector2(-120, 210));
+    /// <summary>
+    /// The treasure offer: a chest button <paramref name="size"/> units square that opens the treasure window, hidden
+    /// where the rules block the treasure in this city, these hours or until its date.
+    /// </summary>
+    internal static SceneObject TreasureOffer(SceneObject canvas, string name, float size, Vector2 anchor, Vector2 offset)
+    {
+        var k = size / 150f;
+        var face = UiArt.Panel(name, canvas, Vector2.Zero, new Vector2(size, size), UiArt.Orange, 40 * k, UiArt.OrangeLight);
+        ShellArt.Anchor(face.SceneObject, anchor, offset);
         face.OutlineColor = UiArt.White;
-        face.OutlineWidth = 5f;
+        face.OutlineWidth = 5f * k;
         face.SceneObject.AddComponent<Button>(b => b.TargetGraphic = face);
-        UiArt.Rect("TreasureIcon", face.SceneObject, new Vector2(0, 14), new Vector2(112, 96)).AddComponent<Image>(i =>
+        UiArt.Rect("TreasureIcon", face.SceneObject, new Vector2(0, 14) * k, new Vector2(112, 96) * k).AddComponent<Image>(i =>
         {
             i.Sprite = TreasureTemplate.Chest(); i.PreserveAspect = true; i.RaycastTarget = false;
         });
-        UiArt.Label("TreasureText", face.SceneObject, new Vector2(0, -52), new Vector2(150, 40), "宝箱", 30, UiArt.White, new Vector4(0.5f, 0.25f, 0, 1));
+        UiArt.Label("TreasureText", face.SceneObject, new Vector2(0, -52) * k, new Vector2(150, 40) * k, "宝箱", 30 * k, UiArt.White, new Vector4(0.5f, 0.25f, 0, 1));
         face.SceneObject.AddComponent<TreasureBtn>();
-        // Where the rules block the treasure in this city, these hours or until its date, the offer is not shown at all.
         face.SceneObject.AddComponent<LimitObject>(l => { l.useLocationLimit = true; l.useWorkingTimeLimit = true; l.useTreasureLimit = true; });
+        return face.SceneObject;
     }
 }

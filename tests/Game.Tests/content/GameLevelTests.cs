@@ -11,18 +11,25 @@ public sealed class GameLevelTests : LevelFixture
     {
         LoadGame();
         var enemies = SceneObject.FindAllOfType<SampleAI>();
-        Assert.InRange(enemies.Length, 2, 3);
+        Assert.True(enemies.Length >= 8, $"only {enemies.Length} enemies");
+        Assert.True(enemies.Select(e => e.patrolArea).Distinct().Count() >= 4, "fewer than four patrol areas");
+        Assert.Equal(Enum.GetValues<SampleAI.PatrolState>(), enemies.Select(e => e.patrolState).Distinct().Order());
         var grid = NavigationSystem.For(Rt).Grid;
         Assert.NotNull(grid);
-        // Every waypoint stands on a walkable cell inside its own area, so no route can strand its enemy.
+        var player = SceneObject.FindWithTag("Player")[0];
+        // Every waypoint stands on a walkable cell inside its own area that its enemy can walk to, so no route can
+        // strand its enemy; and the player can walk to every enemy (none stands in a wall or out of reach).
         foreach (var ai in enemies)
         {
             Assert.NotNull(ai.patrolArea);
-            Assert.True(ai.chaseLayerMask.Contains(SceneObject.FindWithTag("Player")[0].Layer), ai.Name);
+            Assert.True(ai.chaseLayerMask.Contains(player.Layer), ai.Name);
+            Assert.True(grid!.TryGetFloor(ai.Transform.Position + new Vector3(0f, 0.3f, 0f), out _), $"{ai.Name} stands off the walkable floor");
+            Assert.True(grid.IsReachable(player.Transform.Position, ai.Transform.Position), $"the player cannot reach {ai.Name}");
             foreach (var wp in ai.patrolArea!.waypoints)
             {
-                var (x, z) = grid!.CellOf(wp.Position);
+                var (x, z) = grid.CellOf(wp.Position);
                 Assert.True(grid.IsWalkable(x, z), $"{wp.SceneObject.Name} at {wp.Position} is not walkable");
+                Assert.True(grid.IsReachable(ai.Transform.Position, wp.Position), $"{ai.Name} cannot walk to {wp.SceneObject.Name}");
                 Assert.True(ai.patrolArea.IsWithinBounds(wp.Position), $"{wp.SceneObject.Name} lies outside its area");
             }
         }
@@ -48,6 +55,19 @@ public sealed class GameLevelTests : LevelFixture
             Assert.True(walked[i], $"{enemies[i].Name} never played its walk clip");
         }
         Assert.Empty(Errors);
+    }
+
+    // The window's renderer lights a frame with the first eight lights: lamps and gas bottles built before the sun
+    // would leave the yard unlit, and a full set would leave the muzzle's flash dark.
+    [Fact]
+    public void Level_LightsLeaveRoomForTheFlash_AndTheSunComesFirst()
+    {
+        const int rendererLights = 8;
+        LoadGame();
+        var lights = Light.All;
+        Assert.Equal(LightType.Directional, lights[0].Type);
+        Assert.Equal(LightType.Directional, lights[1].Type);
+        Assert.True(lights.Count < rendererLights, $"{lights.Count} lights before any flash: {string.Join(", ", lights.Select(l => l.SceneObject.Name))}");
     }
 
     // Each clip becomes a sound of the audio device, kept until it closes: a reload must not make the set again.

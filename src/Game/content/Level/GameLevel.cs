@@ -2,28 +2,35 @@ using System.Numerics;
 using Anvil;
 using Solvane.Gunwright;
 
-/// <summary>Scene 2, the level: a walled yard with a central plaza, low buildings, props, three patrolling enemies and the player.</summary>
+/// <summary>
+/// Scene 2, the level: a walled yard with a central plaza, a warehouse to walk into (and crawl out of), a raised deck
+/// with its ramp and steps, low buildings, cover and props, nine enemies patrolling five areas, and the player.
+/// </summary>
 internal static class GameLevel
 {
     /// <summary>Half the width of the walled yard.</summary>
     public const float HalfSize = 22f;
 
+    /// <summary>Height of the deck's top.</summary>
+    private const float DeckTop = LevelStructures.DeckTop;
+
     /// <summary>Where the player starts (the feet, on the south path), at the south end looking north.</summary>
     public static readonly Vector3 PlayerStart = new(0f, 0.1f, -17f);
 
     /// <summary>
-    /// The level's build in its natural parts, in order; an async load runs one a frame. The sky and the navigation
-    /// bake come last: the sky would tint the menu still on screen, and the bake needs every collider.
+    /// The level's build in its natural parts, in order; an async load runs one a frame. The sun comes first: the
+    /// renderer takes the first eight lights, so the lamps must not push it out. The sky and the navigation bake come
+    /// last: the sky would tint the menu still on screen, and the bake needs every collider.
     /// </summary>
     public static readonly Action<Scene>[] Steps =
     [
-        static _ => { Services(); Ground(); Boundary(); },
-        static _ => { Buildings(); Cover(); },
+        static _ => { Services(); Sun(); Ground(); Boundary(); },
+        static _ => { Buildings(); LevelStructures.Hall(); LevelStructures.Deck(); Cover(); },
         static _ => Props(),
         static _ => LevelEnemies.Build(),
         static _ => PlayerRig.Build(PlayerStart),
-        static _ => { LevelHud.Build(); Economy(); LevelCombat.BuildLevel(); LevelPortal.Build(); },
-        static _ => { Atmosphere(); Sun(); Navigation(); },
+        static _ => { LevelHud.Build(); Economy(); LevelCombat.BuildLevel(); LevelPortal.Build(); LevelAds.Build(); },
+        static _ => { Atmosphere(); Navigation(); },
     ];
 
     /// <summary>Builds the whole level into the active scene.</summary>
@@ -110,14 +117,13 @@ internal static class GameLevel
 
     private static void Buildings()
     {
-        LevelProps.Building("HouseTeal", new Vector3(-12.5f, 0f, 7f), new Vector3(7f, 3.4f, 6f), 90f, LevelArt.Teal, LevelArt.Roof);
-        LevelProps.Building("HouseCoral", new Vector3(12.5f, 0f, 11f), new Vector3(6f, 3f, 7f), -90f, LevelArt.Coral, LevelArt.RoofRed);
+        LevelProps.Building("HouseCoral", new Vector3(16.5f, 0f, 9f), new Vector3(6f, 3f, 7f), -90f, LevelArt.Coral, LevelArt.RoofRed);
         LevelProps.Building("StoreMustard", new Vector3(-11.5f, 0f, -11f), new Vector3(6f, 2.8f, 5f), 90f, LevelArt.Mustard, LevelArt.Roof);
         LevelProps.Building("ShedLilac", new Vector3(13f, 0f, -9.5f), new Vector3(4.5f, 2.5f, 4f), -90f, LevelArt.Lilac, LevelArt.Roof);
-        LevelProps.Building("Tower", new Vector3(2f, 0f, 17.5f), new Vector3(5f, 4.6f, 4f), 180f, LevelArt.Concrete, LevelArt.RoofRed);
+        LevelProps.Building("Tower", new Vector3(-5f, 0f, 18f), new Vector3(5f, 4.6f, 4f), 180f, LevelArt.Concrete, LevelArt.RoofRed);
     }
 
-    // Waist-high blocks on the plaza: something to duck behind on the way across.
+    // Waist-high blocks on the plaza and sandbags in the east yard: something to duck behind on the way across.
     private static void Cover()
     {
         var root = new SceneObject("Cover").Transform;
@@ -127,6 +133,8 @@ internal static class GameLevel
         LevelArt.Block("Planter", root, new Vector3(0f, 0f, 3f), new Vector3(2.4f, 0.7f, 2.4f), LevelArt.WallCap).Tag = "Concrete";
         LevelArt.Block("PlanterSoil", root, new Vector3(0f, 0.05f, 3f), new Vector3(2f, 0.72f, 2f), LevelArt.GrassDark).Tag = "Dirt";
         LevelProps.Tree("PlazaTree", new Vector3(0f, 0.7f, 3f), 0.8f);
+        foreach (var (x, z, yaw) in (ReadOnlySpan<(float, float, float)>)[(12.5f, 0.6f, 0f), (18.6f, -2.5f, 90f), (-16.8f, 11.6f, 10f)])
+            LevelArt.Block("Sandbags", root, new Vector3(x, 0f, z), new Vector3(2.6f, 0.9f, 0.8f), LevelArt.Sand, yaw).Tag = "Dirt";
     }
 
     private static void Props()
@@ -135,22 +143,24 @@ internal static class GameLevel
         LevelProps.Crate("Crate", new Vector3(-4.8f, 0f, -6.3f), 1f, -6f);
         LevelProps.Crate("Crate", new Vector3(-5.4f, 1.1f, -6.1f), 0.9f, 25f);
         LevelProps.Crate("Crate", new Vector3(7f, 0f, -4f), 1.2f, 40f);
-        LevelProps.Crate("Crate", new Vector3(8.2f, 0f, 14.5f), 1f, 5f);
+        LevelProps.Crate("Crate", new Vector3(15.5f, DeckTop, 19.6f), 1f, 5f);
+        LevelProps.Crate("Crate", new Vector3(10.5f, DeckTop, 20f), 1.1f, -12f);
         LevelProps.Crate("Crate", new Vector3(-18.5f, 0f, -18f), 1.3f, 15f);
         LevelProps.Crate("Crate", new Vector3(-17f, 0f, -18.4f), 1f, -20f);
-        LevelProps.Crate("Crate", new Vector3(18f, 0f, 18f), 1.2f, 30f);
+        LevelProps.Crate("Crate", new Vector3(19f, 0f, 14.5f), 1.2f, 30f);
+        LevelProps.Crate("Crate", new Vector3(-20f, 0f, 9.5f), 1.1f, 12f);
         LevelProps.Barrel("Barrel", new Vector3(6.2f, 0f, -5.4f), LevelArt.BarrelRed);
-        LevelProps.Barrel("Barrel", new Vector3(-8f, 0f, 2.5f), LevelArt.BarrelBlue);
-        LevelProps.Barrel("Barrel", new Vector3(-8.9f, 0f, 1.6f), LevelArt.BarrelRed);
-        LevelProps.Barrel("Barrel", new Vector3(9f, 0f, 15f), LevelArt.BarrelBlue);
+        LevelProps.Barrel("Barrel", new Vector3(-7.7f, 0f, 2.2f), LevelArt.BarrelBlue);
+        LevelProps.Barrel("Barrel", new Vector3(-7.6f, 0f, 1.2f), LevelArt.BarrelRed);
+        LevelProps.Barrel("Barrel", new Vector3(17.4f, DeckTop, 20.7f), LevelArt.BarrelBlue);
         LevelProps.Barrel("Barrel", new Vector3(17.5f, 0f, -17f), LevelArt.BarrelRed);
         LevelProps.Barrel("Barrel", new Vector3(-3f, 0f, -19f), LevelArt.BarrelBlue);
         LevelProps.Tree("Tree", new Vector3(-18f, 0f, 17.5f), 1.2f);
         LevelProps.Tree("Tree", new Vector3(-14f, 0f, 18f), 0.9f);
-        LevelProps.Tree("Tree", new Vector3(18.5f, 0f, 5f), 1.1f);
+        LevelProps.Tree("Tree", new Vector3(19f, 0f, -13f), 1.1f);
         LevelProps.Tree("Tree", new Vector3(-18.5f, 0f, -6f), 1f);
         LevelProps.Tree("Tree", new Vector3(7f, 0f, -18.5f), 1.15f);
         LevelProps.Lamp("LampWest", new Vector3(-8.6f, 0f, -4f), new Vector3(1f, 0.62f, 0.28f));
-        LevelProps.Lamp("LampEast", new Vector3(8.5f, 0f, 8f), new Vector3(1f, 0.55f, 0.35f));
+        LevelProps.Lamp("LampEast", new Vector3(10.8f, 0f, 6.2f), new Vector3(1f, 0.55f, 0.35f));
     }
 }

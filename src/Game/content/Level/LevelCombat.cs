@@ -62,5 +62,20 @@ internal static class LevelCombat
         Place(CombatTemplates.PlantPot, new Vector3(-7.4f, 0f, -11.6f));
         Place(CombatTemplates.PlantPot, new Vector3(2.3f, 0f, -8.8f));
         Place(CombatTemplates.Fence, new Vector3(-6.5f, 0f, -8.5f), 90f);
+        // Round the yards: a pair of barrels by the shed, one in the warehouse and a gas bottle on the deck, so each area
+        // has something to set off near its guards (a bottle's jet is a light, and the renderer takes eight).
+        Place(CombatTemplates.Barrel, new Vector3(10.2f, 0f, -6.2f));
+        Place(CombatTemplates.Barrel, new Vector3(10.9f, 0f, -6.8f));
+        Place(CombatTemplates.Barrel, new Vector3(-16.4f, 0f, 1.9f));
+        Place(CombatTemplates.GasTank, new Vector3(14f, LevelStructures.DeckTop, 20.6f));
+        Place(CombatTemplates.Barrel, new Vector3(-19.5f, 0f, 20.2f));
+        // Targets that pop up on the north lawn, facing the crawl passage's exit.
+        Place(CombatTemplates.Target, new Vector3(-16f, 0f, 19.5f), -20f);
+        Place(CombatTemplates.Target, new Vector3(-11f, 0f, 20.2f), 13f);
+        Place(CombatTemplates.Crate, new Vector3(-14.6f, 0f, 2.2f), 8f);
+        Place(CombatTemplates.Crate, new Vector3(5.5f, 0f, 12.8f), -20f);
+        Place(CombatTemplates.PlantPot, new Vector3(-8f, 0f, 8.2f));
+        Place(CombatTemplates.PlantPot, new Vector3(9.8f, 0f, 7.6f));
+        Place(CombatTemplates.Fence, new Vector3(19.5f, 0f, 1f), 90f);
     }
 }

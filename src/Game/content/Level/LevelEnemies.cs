@@ -23,18 +23,28 @@ public static class LevelEnemies
     /// <summary>The name of the goal's object.</summary>
     public const string GoalName = "LevelGoal";
 
+    /// <summary>The plaza, the east yard, the warehouse and its west yard, the deck, the north lawn.</summary>
     public static readonly Area[] Areas =
     [
-        new("Area_Plaza", new(0f, 0f, 3f), 11f, [new(-5.5f, 0f, -2.5f), new(5.5f, 0f, -2.5f), new(6f, 0f, 9f), new(-5f, 0f, 7f)]),
+        new("Area_Plaza", new(0f, 0f, 3f), 11f, [new(-5.5f, 0f, -2.5f), new(5.5f, 0f, -2.5f), new(4.5f, 0f, 9.5f), new(-5f, 0f, 7f)]),
         new("Area_East", new(13f, 0f, -1f), 10f, [new(17f, 0f, -5f), new(17f, 0f, 3f), new(9.5f, 0f, 3f)]),
-        new("Area_West", new(-13f, 0f, -2f), 9f, [new(-17.5f, 0f, -3f), new(-10f, 0f, -5f), new(-13f, 0f, 1.5f)]),
+        new("Area_West", new(-13f, 0f, 1f), 10f, [new(-17.5f, 0f, -3f), new(-10f, 0f, -5f), new(-7f, 0f, 5f), new(-11f, 0f, 7f), new(-15f, 0f, 6f)]),
+        new("Area_Deck", new(12f, LevelStructures.DeckTop, 18f), 7f, [new(8f, LevelStructures.DeckTop, 17.5f), new(17f, LevelStructures.DeckTop, 18.3f), new(16.5f, LevelStructures.DeckTop, 16.4f), new(12.5f, LevelStructures.DeckTop, 18.8f)]),
+        new("Area_North", new(-14f, 0f, 16f), 7.5f, [new(-18f, 0f, 14f), new(-10f, 0f, 13f), new(-10.5f, 0f, 17.5f), new(-18.5f, 0f, 20f)]),
     ];
 
+    // Every area has two guards but the north lawn; each order walks in at least two areas.
     public static readonly Patrol[] Patrols =
     [
         new("Enemy_Plaza", new(0f, 0f, -2f), 0, SampleAI.PatrolState.Sequential, LevelArt.Rgb(92, 100, 138), new(0.2f, 0.95f, 1f)),
+        new("Enemy_PlazaNorth", new(2f, 0f, 8f), 0, SampleAI.PatrolState.Random, LevelArt.Rgb(92, 100, 138), new(0.2f, 0.95f, 1f)),
         new("Enemy_East", new(16f, 0f, -1f), 1, SampleAI.PatrolState.Reverse, LevelArt.Rgb(150, 76, 66), new(1f, 0.6f, 0.15f)),
+        new("Enemy_EastShed", new(11f, 0f, -4f), 1, SampleAI.PatrolState.Sequential, LevelArt.Rgb(150, 76, 66), new(1f, 0.6f, 0.15f)),
         new("Enemy_West", new(-14f, 0f, -3f), 2, SampleAI.PatrolState.Random, LevelArt.Rgb(82, 126, 88), new(1f, 0.3f, 0.85f)),
+        new("Enemy_Warehouse", new(-12f, 0f, 5f), 2, SampleAI.PatrolState.Reverse, LevelArt.Rgb(82, 126, 88), new(1f, 0.3f, 0.85f)),
+        new("Enemy_Deck", new(13f, LevelStructures.DeckTop, 18.5f), 3, SampleAI.PatrolState.Reverse, LevelArt.Rgb(120, 96, 150), new(0.5f, 1f, 0.4f)),
+        new("Enemy_DeckWest", new(10.8f, LevelStructures.DeckTop, 17.3f), 3, SampleAI.PatrolState.Random, LevelArt.Rgb(120, 96, 150), new(0.5f, 1f, 0.4f)),
+        new("Enemy_North", new(-15f, 0f, 14f), 4, SampleAI.PatrolState.Sequential, LevelArt.Rgb(160, 128, 70), new(0.3f, 0.6f, 1f)),
     ];
 
     /// <summary>Builds the goal, every patrol area and every enemy.</summary>

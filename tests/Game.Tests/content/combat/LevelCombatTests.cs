@@ -15,7 +15,8 @@ public sealed class LevelCombatTests : LevelFixture
     {
         LoadGame();
         var guards = SceneObject.FindAllOfType<SampleAI>();
-        Assert.Equal(3, guards.Length);
+        Assert.Equal(LevelEnemies.Patrols.Length, guards.Length);
+        Assert.Equal(guards.Length, LevelGoal.Current!.Total);
         foreach (var g in guards)
         {
             Assert.Equal("Enemy", g.SceneObject.Tag);
