@@ -21,6 +21,10 @@ public sealed class NavigationSystem : EngineModule
 
     private readonly List<Collider> _overlaps = new();
     private NavGrid? _grid;
+    // A grid for another head room (an agent that crouches), baked from the same scene as the main one when first asked for.
+    private NavGrid? _other;
+    private float _otherHeight;
+    private NavGrid? _otherBeside;
     private bool _stale = true;
     private Scene? _bakedFor;
     private Scene? _bakeWhenLoaded;
@@ -83,6 +87,24 @@ public sealed class NavigationSystem : EngineModule
         };
     }
 
+    /// <summary>
+    /// The grid for agents that need <paramref name="agentHeight"/> of head room instead of <see cref="AgentHeight"/>
+    /// (a player who crouches under a low ceiling), baked at the first request after the main grid was, and again when
+    /// that is; null when the level has no static geometry. One such height is kept at a time.
+    /// </summary>
+    public NavGrid? GridFor(float agentHeight)
+    {
+        var main = Grid;
+        if (main is null || agentHeight == AgentHeight) return main;
+        if (_other is null || _otherBeside != main || _otherHeight != agentHeight)
+        {
+            _other = Bake(agentHeight);
+            _otherHeight = agentHeight;
+            _otherBeside = main;
+        }
+        return _other;
+    }
+
     /// <summary>Marks the grid stale so the next request bakes it again (after level geometry changed).</summary>
     public void Invalidate() => _stale = true;
 
@@ -107,6 +129,11 @@ public sealed class NavigationSystem : EngineModule
         _stale = false;
         _grid = null;
         _bakedFor = Runtime.Scenes.ActiveScene;
+        _grid = Bake(AgentHeight);
+    }
+
+    private NavGrid? Bake(float agentHeight)
+    {
         Bakes++;
         var physics = PhysicsWorld.For(Runtime);
         // Objects placed since they were made (while a scene was built) must be where the queries look.
@@ -122,7 +149,7 @@ public sealed class NavigationSystem : EngineModule
             max = Vector3.Max(max, hi);
             any = true;
         }
-        if (!any) return;
+        if (!any) return null;
         var width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / CellSize));
         var depth = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z) / CellSize));
         var grid = new NavGrid(new Vector3(min.X, 0f, min.Z), width, depth, CellSize, StepHeight);
@@ -140,7 +167,7 @@ public sealed class NavigationSystem : EngineModule
                     var y = hit.Point.Y;
                     if (IsStaticSolid(hit.Collider))
                     {
-                        if (Vec3.Angle(hit.Normal, Vector3.UnitY) <= MaxSlope && IsStandable(physics, c.X, y, c.Z, above)) grid.AddFloor(x, z, y);
+                        if (Vec3.Angle(hit.Normal, Vector3.UnitY) <= MaxSlope && IsStandable(physics, c.X, y, c.Z, above, agentHeight)) grid.AddFloor(x, z, y);
                         above = y;
                     }
                     // From just inside what was hit: a ray ignores the colliders its origin lies in, so the next hit is below it.
@@ -148,14 +175,14 @@ public sealed class NavigationSystem : EngineModule
                 }
             }
         _overlaps.Clear();
-        _grid = grid;
+        return grid;
     }
 
     // Room for the agent on a surface at (x, y, z): a thin column above the centre, and the widened cell above a step.
     // above: the static surface hit just before this one at the centre (infinity for none), whose solid lies just under it.
-    private bool IsStandable(PhysicsWorld physics, float x, float y, float z, float above)
+    private bool IsStandable(PhysicsWorld physics, float x, float y, float z, float above, float agentHeight)
     {
-        var head = MathF.Max(AgentHeight, 2f * HeadroomStart);
+        var head = MathF.Max(agentHeight, 2f * HeadroomStart);
         // The top-most surface has nothing static above it at the centre (the ray would have hit it first), so only a
         // lower one needs its column looked at: at once blocked when the surface above is within head height.
         if (!float.IsPositiveInfinity(above))
@@ -165,7 +192,7 @@ public sealed class NavigationSystem : EngineModule
             physics.OverlapBox(new Vector3(x, y + HeadroomStart + column.Y, z), column, Quaternion.Identity, _overlaps, Layers, QueryTriggers.Ignore);
             if (AnyStaticSolid()) return false;
         }
-        var clearance = MathF.Max(0.01f, AgentHeight - StepHeight);
+        var clearance = MathF.Max(0.01f, agentHeight - StepHeight);
         var half = new Vector3(AgentRadius + (CellSize * 0.5f), clearance * 0.5f, AgentRadius + (CellSize * 0.5f));
         physics.OverlapBox(new Vector3(x, y + StepHeight + (clearance * 0.5f), z), half, Quaternion.Identity, _overlaps, Layers, QueryTriggers.Ignore);
         return !AnyStaticSolid();
@@ -179,9 +206,12 @@ public sealed class NavigationSystem : EngineModule
     }
 
     /// <summary>Fills <paramref name="path"/> with corners towards <paramref name="goal"/>; see <see cref="NavGrid.FindPath"/>.</summary>
-    public bool FindPath(Vector3 start, Vector3 goal, List<Vector3> path)
+    public bool FindPath(Vector3 start, Vector3 goal, List<Vector3> path) => FindPath(start, goal, path, AgentHeight);
+
+    /// <summary>Fills <paramref name="path"/> on the grid for <paramref name="agentHeight"/> of head room (<see cref="GridFor"/>).</summary>
+    public bool FindPath(Vector3 start, Vector3 goal, List<Vector3> path, float agentHeight)
     {
-        var grid = Grid;
+        var grid = GridFor(agentHeight);
         if (grid is null)
         {
             path.Clear();

@@ -342,6 +342,30 @@ public class NavigationTests : PhysicsFixture
     }
 
     [Fact]
+    public void GridForALowerAgent_LeadsUnderALowLintel_ThatTheMainGridWalksRound()
+    {
+        Floor();
+        // A wall across the floor whose only gap (x from -1.5 to 1.5) has a lintel 1.3 above the floor.
+        StaticBox("WallWest", new Vector3(-10.75f, 1.5f, 0), new Vector3(18.5f, 3, 1));
+        StaticBox("WallEast", new Vector3(10.75f, 1.5f, 0), new Vector3(18.5f, 3, 1));
+        StaticBox("Lintel", new Vector3(0, 2.15f, 0), new Vector3(3, 1.7f, 1));
+        var nav = NavigationSystem.For(Rt);
+        var path = new List<Vector3>();
+        Assert.False(nav.FindPath(new Vector3(0, 0, -6), new Vector3(0, 0, 6), path));
+        var bakes = nav.Bakes;
+        Assert.True(nav.FindPath(new Vector3(0, 0, -6), new Vector3(0, 0, 6), path, agentHeight: 1.1f));
+        // Straight through the gap, not round the wall's ends 10 m to either side.
+        Assert.All(path, p => Assert.InRange(p.X, -1.5f, 1.5f));
+        Assert.Equal(6f, path[^1].Z, 3);
+        // Baked once for that height, and the main grid is the one for the main height.
+        Assert.Same(nav.GridFor(1.1f), nav.GridFor(1.1f));
+        Assert.Equal(bakes + 1, nav.Bakes);
+        Assert.Same(nav.Grid, nav.GridFor(nav.AgentHeight));
+        // A lintel too low even for the lower agent leaves it no way either.
+        Assert.False(nav.FindPath(new Vector3(0, 0, -6), new Vector3(0, 0, 6), path, agentHeight: 1.4f));
+    }
+
+    [Fact]
     public void NavGrid_DiagonalGapBetweenBlockedCells_IsNotCut()
     {
         var grid = new NavGrid(Vector3.Zero, 3, 3, 1f, 0.3f);

@@ -20,8 +20,11 @@ public sealed partial class DemoPilot
     private bool _throwing;
     private float _throwClock, _lastThrow = float.NegativeInfinity;
     private Vector3 _throwAt;
+    private readonly Vector3[] _throwable = new Vector3[32];
     private int _throwGroup;
 
+    // Weapons by number key (1 to 5) that the pilot has seen empty since they were last loaded.
+    private readonly bool[] _dry = new bool[5];
     private float _wantYaw, _wantPitch;
     private bool _fighting;
 
@@ -39,6 +42,8 @@ public sealed partial class DemoPilot
         if (weapon is null) return;
         var reloading = character.IsReloading();
         var ammo = weapon.GetAmmunitionCurrent();
+        var slot = _parts.Inventory.GetEquippedIndex();
+        if (ammo > 0 && slot >= 0 && slot < _dry.Length) _dry[slot] = false;
         var busy = reloading || character.IsThrowingGrenade() || !character.CanChangeWeapon();
         if (_target is null || !_targetSeen) _calm += dt; else _calm = 0f;
 
@@ -99,16 +104,18 @@ public sealed partial class DemoPilot
         EngineLog.Info(why);
     }
 
-    // An empty weapon in a fight: the first other one the player owns that still has rounds, by its number key.
+    // An empty weapon in a fight: the first other one the player owns that still has rounds, by its number key. One
+    // never drawn tells no rounds yet but comes loaded, as a player knows: only those the pilot left empty are dry.
     private bool SwitchToLoaded()
     {
         var character = _parts!.Character;
         var inventory = _parts.Inventory;
         var weapons = inventory.weapons;
         var equipped = inventory.GetEquippedIndex();
-        for (var i = 0; i < weapons.Length && i < 5; i++)
+        if (equipped >= 0 && equipped < _dry.Length) _dry[equipped] = true;
+        for (var i = 0; i < weapons.Length && i < _dry.Length; i++)
         {
-            if (i == equipped || !IsAlive(weapons[i]) || weapons[i].GetAmmunitionCurrent() == 0) continue;
+            if (i == equipped || !IsAlive(weapons[i]) || (_dry[i] && weapons[i].GetAmmunitionCurrent() == 0)) continue;
             if (character.mayEquip is { } may && !may(i)) continue;
             _controls.Tap(B.Slot1 + i);
             _wait = 1.2f;
@@ -123,11 +130,19 @@ public sealed partial class DemoPilot
     {
         var character = _parts!.Character;
         if (character.GetGrenadesCurrent() <= 0 || Time.Now - _lastThrow < GrenadeInterval || _enemyCount < 2) return false;
-        var n = PilotRules.BestGroup(_enemyAt.AsSpan(0, _enemyCount), Feet, GrenadeGroupRadius, GrenadeMinDistance, GrenadeMaxDistance, out var centre);
-        if (n < 2 || !InSight(_enemyAt[centre], out _)) return false;
+        // Only those within a throw are weighed, and at most a few dozen of them, so a crowded level costs no more.
+        var feet = Feet;
+        var near = 0;
+        for (var i = 0; i < _enemyCount && near < _throwable.Length; i++)
+        {
+            var d = new Vector2(_enemyAt[i].X - feet.X, _enemyAt[i].Z - feet.Z).Length();
+            if (d >= GrenadeMinDistance - GrenadeGroupRadius && d <= GrenadeMaxDistance + GrenadeGroupRadius) _throwable[near++] = _enemyAt[i];
+        }
+        var n = PilotRules.BestGroup(_throwable.AsSpan(0, near), feet, GrenadeGroupRadius, GrenadeMinDistance, GrenadeMaxDistance, out var centre);
+        if (n < 2 || !InSight(_throwable[centre], out _)) return false;
         _throwing = true;
         _throwClock = 1.5f;
-        _throwAt = _enemyAt[centre];
+        _throwAt = _throwable[centre];
         _throwGroup = n;
         return true;
     }

@@ -21,6 +21,7 @@ public sealed partial class DemoPilot
     // Standing height less the crouched one, and the crouched height with a margin.
     private const float StandingRoom = 1.85f;
     private const float CrouchedRoom = 1.05f;
+    private const float CrouchMargin = 0.15f;
 
     private PatrolArea[] _areas = [];
     private bool[] _visited = [];
@@ -34,6 +35,9 @@ public sealed partial class DemoPilot
     private Vector3 _progressFrom;
     private float _progressClock, _stuckTime, _sidestep, _sidestepSide, _crouchWait;
     private int _stuckCount;
+    private bool _reachable;
+    // Seconds to stand and look round before choosing again, after a walk that ended short of its goal.
+    private float _hold;
     private bool _lowCeilingLogged;
 
     private void FindAreas()
@@ -56,7 +60,11 @@ public sealed partial class DemoPilot
     {
         _replan = ReplanInterval;
         var nav = NavigationSystem.For(Runtime.Current);
-        if (!nav.FindPath(Feet, _goalAt, _path) && _path.Count == 0)
+        // Planned for a player who crouches where a ceiling is low: on the grid for the crouched height.
+        var movement = _parts!.Movement.Movement;
+        var headroom = movement.canCrouch ? MathF.Min(movement.crouchHeight + CrouchMargin, nav.AgentHeight) : nav.AgentHeight;
+        _reachable = nav.FindPath(Feet, _goalAt, _path, headroom);
+        if (!_reachable && _path.Count == 0)
         {
             // No grid (a scene without static floor): straight there.
             _path.Add(Feet);
@@ -69,6 +77,7 @@ public sealed partial class DemoPilot
     // without a sight of anyone, the nearest enemy still alive.
     private void ChooseGoal()
     {
+        if (_hold > 0f) return;
         if (_areas.Length == 0 || (!HasUnvisited() && !_sawSinceRound))
         {
             Hunt();
@@ -128,6 +137,7 @@ public sealed partial class DemoPilot
         _controls.Hold(B.Run, false);
         _sidestep -= dt;
         _crouchWait -= dt;
+        _hold -= dt;
         _replan -= dt;
         var standing = false;
         if (_fighting && _target is not null)
@@ -183,6 +193,8 @@ public sealed partial class DemoPilot
     private void Arrive()
     {
         if (_goal == Goal.Area && _area >= 0 && _area < _visited.Length) _visited[_area] = true;
+        // As near as the grid goes to a goal it cannot reach: a pause before the next choice, not a new plan each frame.
+        if (!_reachable) _hold = 2f;
         _goal = Goal.None;
         _path.Clear();
     }

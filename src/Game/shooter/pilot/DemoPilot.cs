@@ -111,6 +111,8 @@ public sealed partial class DemoPilot : Component
         if (Idle)
         {
             HandsOff();
+            // Done, it stands up where there is room, as a player would.
+            KeepHeadroom(Vector3.Zero);
             _controls.Flush(_actions);
             return;
         }

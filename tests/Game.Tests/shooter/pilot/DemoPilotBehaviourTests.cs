@@ -51,6 +51,36 @@ public sealed class DemoPilotBehaviourTests(ITestOutputHelper output) : PilotRan
     }
 
     [Fact]
+    public void LowPassage_TheOnlyWayThrough_IsCrouchedUnder_AndThePilotStandsUpBeyond()
+    {
+        LoadRange();
+        // A wall across the lane whose one opening (2 m wide) has a lintel 1.35 m up: room for the crouched player only.
+        Wall(new Vector3(-4.35f, 0f, 4f), new Vector3(6.7f, 3f, 0.5f));
+        Wall(new Vector3(4.35f, 0f, 4f), new Vector3(6.7f, 3f, 0.5f));
+        Wall(new Vector3(0f, 1.35f, 4f), new Vector3(2f, 1.65f, 0.5f));
+        // Behind the opening a screen, so the guard comes into sight only once the pilot has gone through.
+        Wall(new Vector3(0f, 0f, 7f), new Vector3(6f, 3f, 0.5f));
+        Guard.Transform.Position = new Vector3(0f, 0f, 10f);
+        var pilot = StartPilot();
+        var crouched = false;
+        var deepest = 0f;
+        var killed = RunUntil(() => Dead(Guard), 40f, () =>
+        {
+            crouched |= Player.Character.IsCrouching();
+            deepest = MathF.Max(deepest, Player.Player.Transform.Position.Z);
+        });
+        Dump();
+        Assert.True(killed, $"the guard beyond the passage was not reached; the player is at {Player.Player.Transform.Position}");
+        Assert.True(crouched, "the player never crouched");
+        Assert.Contains(PilotLines(), l => l.StartsWith("pilot: crouching under a low ceiling", StringComparison.Ordinal));
+        // Standing, the capsule stops 0.4 m short of the lintel's face (z = 3.75); only crouched does it get under.
+        Assert.True(deepest > 3.5f, $"the player got no further than z = {deepest:0.00}");
+        Assert.False(Player.Character.IsCrouching(), "still crouching in the open");
+        Assert.Equal(1, pilot.Kills);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void BlockTheGridDoesNotKnow_StopsTheWalk_ThePilotUnsticksAndGetsRound()
     {
         LoadRange();
@@ -87,6 +117,27 @@ public sealed class DemoPilotBehaviourTests(ITestOutputHelper output) : PilotRan
         Dump();
         Assert.True(refilled, $"no reload: {rifle.GetAmmunitionCurrent()} of {full} rounds");
         Assert.Equal(situation == ReloadCase.EmptyInAFight ? 0 : 5, lowest);
+        Assert.Empty(Errors);
+    }
+
+    // The rifle empty at the first sight of a guard that takes a lot of killing: another weapon the player owns is
+    // drawn by its number key; with none owned (the weapon bar's locks), the rifle is reloaded.
+    [Theory]
+    [InlineData("Shotgun", "pilot: switching to weapon 3 (Shotgun)", 2)]
+    [InlineData(null, "pilot: reloading, magazine empty", 0)]
+    public void EmptyWeaponInAFight_SwitchesToALoadedOneItOwns_ElseReloads(string? owned, string line, int drawn)
+    {
+        if (owned is not null) Unlock(owned);
+        LoadRange();
+        Guard.currentHealth = 1_000_000;
+        var rifle = Player.Inventory.GetEquipped()!;
+        rifle.FillAmmunition(-rifle.GetAmmunitionTotal());
+        StartPilot();
+        var done = RunUntil(() => PilotLines().Contains(line) && Player.Inventory.GetEquippedIndex() == drawn
+            && !Player.Character.IsReloading() && Player.Inventory.GetEquipped()!.GetAmmunitionCurrent() > 0, 10f);
+        Dump();
+        Assert.True(done, $"weapon {Player.Inventory.GetEquippedIndex()} drawn, lines: {string.Join(" | ", PilotLines())}");
+        Assert.Equal(owned is null, PilotLines().All(l => !l.StartsWith("pilot: switching", StringComparison.Ordinal)));
         Assert.Empty(Errors);
     }
 
