@@ -33,10 +33,11 @@ internal sealed class DemoConsole
         Console.Out.WriteLine(line);
     }
 
-    public void PrintSummary(double seconds)
+    /// <param name="stopped">How the run ended when the flow was not through ("stopped at the time cap").</param>
+    public void PrintSummary(double seconds, string stopped)
     {
         var s = _director.Summary;
-        var at = s.Finished ? "played to the end" : $"stopped at the time cap, at step {(_director.Sequence?.Index ?? 0) + 1} (\"{_director.Sequence?.Current}\")";
+        var at = s.Finished ? "played to the end" : $"{stopped}, at step {(_director.Sequence?.Index ?? 0) + 1} (\"{_director.Sequence?.Current}\")";
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Demo {at} after {seconds:0.#} s of game time: scenes {string.Join(" -> ", s.Scenes)}; {s.Kills} of {s.Enemies} enemies killed; {s.Diamonds} diamonds; level {(s.LevelCleared ? "cleared" : "not cleared")}; {s.StepsDone} steps done, {s.StepsSkipped} skipped; {_errors} errors logged."));
         Console.Out.WriteLine($"The whole log: {_logPath}");

@@ -122,7 +122,7 @@ internal static class GameHost
             frames++;
         }
         runtime.Log.Info($"Gunwright quits after {frames} frames, {runtime.Time.TimeAsDouble:0.###} s of game time");
-        demoConsole?.PrintSummary(runtime.Time.TimeAsDouble);
+        demoConsole?.PrintSummary(runtime.Time.TimeAsDouble, signalled ? "stopped by a signal" : runtime.QuitRequested ? "stopped" : "stopped at the time cap");
         if (player is not { FailureCount: > 0 } && shots is not { FailureCount: > 0 }) return ExitCodes.Quit;
         runtime.Log.Error($"what the input script or --screenshot asked for failed (see the errors above): exit code {ExitCodes.ScriptFailed}");
         return ExitCodes.ScriptFailed;

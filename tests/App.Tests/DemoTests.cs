@@ -132,6 +132,21 @@ public sealed class DemoTests : IDisposable
     }
 
     [Fact]
+    public void Headless_ASignal_EndsTheRunWithItsSummary_AndExitCodeZero()
+    {
+        using var game = GameProcess.Start(["--demo", "--headless", "--data-dir", Data]);
+        game.WaitForLine("demo: level: the pilot plays");
+        game.Signal(15);
+        var r = game.WaitForExit();
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("Demo stopped by a signal, at step ", lines[^2], StringComparison.Ordinal);
+        Assert.Contains("scenes Start -> Menu -> Game;", lines[^2], StringComparison.Ordinal);
+        Assert.StartsWith("The whole log: ", lines[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void NoDisplay_TheCapEndsARunThatCannotFinish_WithTheStepItStoppedAt()
     {
         var r = GameProcess.Run(["--demo", "--headless", "--seconds", "20", "--data-dir", Data]);
