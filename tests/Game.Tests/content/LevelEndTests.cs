@@ -164,7 +164,8 @@ public sealed class LevelEndTests : LevelFixture
         var total = Goal.Total;
         var grid = NavigationSystem.For(Rt).Grid!;
         var spawned = new List<SceneObject>();
-        for (var i = 0; i < LevelEnemies.Areas.Length * 3; i++)
+        // Eight more in each area, as a benchmark's crowd: each still finds room of its own.
+        for (var i = 0; i < LevelEnemies.Areas.Length * 8; i++)
         {
             var enemy = LevelEnemies.SpawnExtra(i);
             spawned.Add(enemy);

@@ -92,14 +92,22 @@ public static class LevelEnemies
 
     /// <summary>
     /// A point of the area on the walkable floor its route is on, clear of every enemy and away from the player: the
-    /// first such along a spiral out from the centre, starting <paramref name="turn"/> steps along it.
+    /// first such along a spiral out from the centre, starting <paramref name="turn"/> steps along it. An area too
+    /// crowded for that gives a point nearer the others, and at last one on the floor whatever stands there.
     /// </summary>
     public static Vector3 FreePoint(PatrolArea area, int turn)
+    {
+        var enemies = SceneObject.FindAllOfType<SampleAI>();
+        foreach (var clearance in (ReadOnlySpan<float>)[SpawnClearance, SpawnClearance * 0.5f, 0f])
+            if (FreePoint(area, turn, enemies, clearance) is { } at) return at;
+        return area.Transform.Position;
+    }
+
+    private static Vector3? FreePoint(PatrolArea area, int turn, SampleAI[] enemies, float clearance)
     {
         var grid = NavigationSystem.For(Runtime.Current).Grid;
         var centre = area.Transform.Position;
         var route = area.waypoints.Length > 0 ? area.waypoints[0].Position : centre;
-        var enemies = SceneObject.FindAllOfType<SampleAI>();
         var players = SceneObject.FindWithTag("Player");
         const int steps = 400;
         for (var k = 0; k < steps; k++)
@@ -113,10 +121,10 @@ public static class LevelEnemies
                 if (!grid.TryGetFloor(at + new Vector3(0f, 0.3f, 0f), out var floor) || !grid.IsReachable(route, at with { Y = floor })) continue;
                 at.Y = floor;
             }
-            if (Near(enemies, at, SpawnClearance) || Array.Exists(players, p => Vector3.Distance(p.Transform.Position, at) < SpawnAwayFromPlayer)) continue;
+            if (Near(enemies, at, clearance) || (clearance > 0f && Array.Exists(players, p => Vector3.Distance(p.Transform.Position, at) < SpawnAwayFromPlayer))) continue;
             return at;
         }
-        return centre;
+        return null;
     }
 
     private static bool Near(SampleAI[] enemies, Vector3 at, float distance)
