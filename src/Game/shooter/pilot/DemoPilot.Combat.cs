@@ -25,6 +25,7 @@ public sealed partial class DemoPilot
 
     // Weapons by number key (1 to 5) that the pilot has seen empty since they were last loaded.
     private readonly bool[] _dry = new bool[5];
+    private int _lastSlot = -1;
     private float _wantYaw, _wantPitch;
     private bool _fighting;
 
@@ -44,6 +45,12 @@ public sealed partial class DemoPilot
         var ammo = weapon.GetAmmunitionCurrent();
         var slot = _parts.Inventory.GetEquippedIndex();
         if (ammo > 0 && slot >= 0 && slot < _dry.Length) _dry[slot] = false;
+        // A weapon just drawn tells its rounds only once it has started: until then it is not judged empty.
+        if (slot != _lastSlot)
+        {
+            _lastSlot = slot;
+            _wait = MathF.Max(_wait, 0.3f);
+        }
         var busy = reloading || character.IsThrowingGrenade() || !character.CanChangeWeapon();
         if (_target is null || !_targetSeen) _calm += dt; else _calm = 0f;
 

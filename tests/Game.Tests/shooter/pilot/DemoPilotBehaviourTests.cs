@@ -141,6 +141,26 @@ public sealed class DemoPilotBehaviourTests(ITestOutputHelper output) : PilotRan
         Assert.Empty(Errors);
     }
 
+    // A weapon drawn as the fight starts shows no rounds until its first frame: it is not taken for an empty one.
+    [Fact]
+    public void WeaponJustDrawn_IsNotTakenForAnEmptyOne()
+    {
+        Unlock("Pistol");
+        LoadRange();
+        Guard.currentHealth = 1_000_000;
+        StartPilot();
+        Tap(Key.Digit2);
+        var drawn = false;
+        // Long enough to draw it and fire a few of its twelve rounds, not to empty it.
+        RunUntil(() => false, 1.5f, () => drawn |= Player.Inventory.GetEquippedIndex() == 1);
+        Dump();
+        Assert.True(drawn, "the pistol was never drawn");
+        Assert.Equal(1, Player.Inventory.GetEquippedIndex());
+        Assert.DoesNotContain(PilotLines(), l => l.StartsWith("pilot: switching", StringComparison.Ordinal) || l.StartsWith("pilot: reloading, magazine", StringComparison.Ordinal));
+        Assert.True(Player.Inventory.GetEquipped()!.GetAmmunitionCurrent() < Player.Inventory.GetEquipped()!.GetAmmunitionTotal(), "the pistol never fired");
+        Assert.Empty(Errors);
+    }
+
     // Feet of the enemies on the range (the player stands at the origin): a pair 14 m out is a grenade's; one alone
     // is not, nor a pair within the blast's reach of the player.
     public static TheoryData<string, Vector3[], bool> Groups => new()
