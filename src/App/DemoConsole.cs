@@ -7,7 +7,7 @@ namespace Gunwright.App;
 /// <summary>The terminal of the bounded headless demo: its progress lines as they come, then a short summary and where the log is.</summary>
 internal sealed class DemoConsole
 {
-    /// <summary>Seconds of game time the bounded demo may take; the flow needs about two minutes of it.</summary>
+    /// <summary>Seconds of game time the bounded demo may take; the flow needs one to two minutes of it.</summary>
     public const float MaxSeconds = 300f;
 
     private readonly DemoDirector _director;
