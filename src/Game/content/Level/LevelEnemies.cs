@@ -114,7 +114,7 @@ public static class LevelEnemies
         {
             var n = (turn + k) % steps;
             var angle = n * 2.39996f;
-            var reach = MathF.Min(area.radius * 0.85f, 0.6f + (0.35f * MathF.Sqrt(n) * 2f));
+            var reach = MathF.Min(area.radius * 0.85f, 0.6f + (0.7f * MathF.Sqrt(n)));
             var at = centre + new Vector3(MathF.Cos(angle) * reach, 0f, MathF.Sin(angle) * reach);
             if (grid is not null)
             {
