@@ -33,7 +33,7 @@ public sealed partial class DemoPilot
 
     private static bool Alive(EnemyHealth? e) => e is not null && IsAlive(e) && e.currentHealth > 0;
 
-    // Every enemy alive in the level, and whom to fight: the one fought so far while in sight, else the nearest in sight.
+    // Every enemy alive in the level, and whom to fight: the nearest in sight, keeping to the one fought while it is.
     private void Scan(float dt)
     {
         _scanClock -= dt;
@@ -46,9 +46,12 @@ public sealed partial class DemoPilot
         CollectEnemies();
         Idle = LiveEnemies() == 0;
         if (Idle) return;
-        if (_target is not null && _targetSeen) return;
         var seen = NearestVisible();
-        if (seen is not null && seen != _target) Engage(seen);
+        if (seen is null || seen == _target) return;
+        // The one fought stays the target while in sight, unless another comes in at under half its distance.
+        if (_target is not null && _targetSeen
+            && Vector3.DistanceSquared(Feet, seen.Transform.Position) > 0.25f * Vector3.DistanceSquared(Feet, _targetAt)) return;
+        Engage(seen);
     }
 
     // The level's own count where it keeps one, else those the pilot finds.

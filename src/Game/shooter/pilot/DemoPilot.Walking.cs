@@ -121,6 +121,8 @@ public sealed partial class DemoPilot
         var bestD = float.MaxValue;
         for (var i = 0; i < _enemyCount; i++)
         {
+            // The list is the last look round's: one killed since is no one to hunt.
+            if (!Alive(_enemies[i])) continue;
             var d = Vector3.DistanceSquared(Feet, _enemyAt[i]);
             if (d < bestD) { bestD = d; best = i; }
         }

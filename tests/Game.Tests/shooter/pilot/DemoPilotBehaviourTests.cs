@@ -34,6 +34,23 @@ public sealed class DemoPilotBehaviourTests(ITestOutputHelper output) : PilotRan
     }
 
     [Fact]
+    public void EnemyComingInClose_WhileAFarOneIsFought_IsTurnedTo()
+    {
+        LoadRange();
+        // The guard far up the lane takes a lot of killing; a second one steps out 4 m away, to the right.
+        Guard.Transform.Position = new Vector3(-2f, 0f, 18f);
+        Guard.currentHealth = 1_000_000;
+        StartPilot();
+        Assert.True(RunUntil(() => Guard.currentHealth < 1_000_000, 5f), "the far guard was not fought");
+        var near = Enemy("Enemy_Near", new Vector3(4f, 0f, 3f));
+        var killed = RunUntil(() => Dead(near), 5f);
+        Dump();
+        Assert.True(killed, "the enemy close by was left alone");
+        Assert.Contains("pilot: engaging Enemy_Near", string.Join('\n', PilotLines()));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void WallAcrossTheWay_IsWalkedRound_ToTheEnemyBehindIt()
     {
         LoadRange();
@@ -94,6 +111,33 @@ public sealed class DemoPilotBehaviourTests(ITestOutputHelper output) : PilotRan
         Assert.Contains(PilotLines(), l => l.StartsWith("pilot: stuck at", StringComparison.Ordinal));
         Assert.True(killed, $"the guard behind the block was not reached; the player is at {Player.Player.Transform.Position}");
         Assert.Equal(1, pilot.Kills);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Fight_AimsDownTheSights_AndFiresTheRifleInShortBursts()
+    {
+        LoadRange();
+        Guard.currentHealth = 1_000_000;
+        var pilot = StartPilot();
+        RunUntil(() => Player.Character.IsAiming(), 2f);
+        // Three seconds of the fight: each press of Fire is a burst of a fraction of a second, with a rest between.
+        int bursts = 0, held = 0, longest = 0, aimed = 0;
+        var wasHeld = false;
+        RunUntil(() => false, 3f, () =>
+        {
+            var now = pilot.Controls.IsHeld(PilotControls.Button.Fire);
+            if (now && !wasHeld) bursts++;
+            held = now ? held + 1 : 0;
+            longest = Math.Max(longest, held);
+            wasHeld = now;
+            if (Player.Character.IsAiming()) aimed++;
+        });
+        Dump();
+        Assert.InRange(bursts, 3, 12);
+        Assert.InRange(longest, 10, 36);
+        Assert.True(aimed > 150, $"aimed in {aimed} of 180 frames");
+        Assert.True(Guard.currentHealth < 1_000_000, "no shot hit the guard");
         Assert.Empty(Errors);
     }
 
