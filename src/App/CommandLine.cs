@@ -19,6 +19,8 @@ internal sealed class CommandLine
     public bool SeparateInstance { get; private set; }
     public bool LogInput { get; private set; }
     public bool LogFrameTimes { get; private set; }
+    public bool Demo { get; private set; }
+    public string? DemoShots { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Frame delta range: a smaller step makes a --seconds run take for ever, and a frame over a second is no frame.</summary>
@@ -40,6 +42,8 @@ internal sealed class CommandLine
           --seed N              seed of the game's random draws, to replay a run (default: a new one each run)
           --log-input           log every key and mouse button press and release the game receives
           --log-frame-times     log the loop's frame times of the last 600 frames at the quit
+          --demo                a built-in player plays the whole game once, from the start scene to the menu again
+          --demo-shots DIR      with --demo in a window: a picture of the menu, the level, the result window and the menu again
           --help                this text
         """;
 
@@ -81,10 +85,15 @@ internal sealed class CommandLine
                 case "--screenshot": cl.Screenshot = Value(); break;
                 case "--log-input": cl.LogInput = true; break;
                 case "--log-frame-times": cl.LogFrameTimes = true; break;
+                case "--demo": cl.Demo = true; break;
+                case "--demo-shots": cl.DemoShots = Value(); break;
                 case "--help" or "-h": cl.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        if (cl.Demo && cl.Scene is not null) throw new ArgumentException("--demo plays from the start scene: leave out --scene");
+        if (cl.Demo && cl.InputScript is not null) throw new ArgumentException("--demo plays the game itself: leave out --input-script");
+        if (cl.DemoShots is not null && !cl.Demo) throw new ArgumentException("--demo-shots takes the pictures of --demo: add --demo");
         return cl;
     }
 }

@@ -1,6 +1,7 @@
 using Anvil;
 using Anvil.Desktop;
 using Gunwright.DesktopHost;
+using Solvane.Gunwright;
 
 namespace Gunwright.App;
 
@@ -50,10 +51,17 @@ internal static class GameHost
     private static int RunLoop(CommandLine cl, AppSettings settings, List<ScriptEvent>? script, ScriptHeader header, BackgroundWork<string?>? display, QuitSignals signals, string dataDir, ref bool windowed)
     {
         var recording = cl.Record is null ? null : Recording.Open(cl, dataDir);
+        // Asked before the runtime is made: without a display a run that asked for nothing else is the bounded
+        // headless demo, whose terminal shows only its progress and summary.
+        var noDisplay = display?.Take();
+        var headless = display is null || noDisplay is not null;
+        var demo = cl.Demo || (noDisplay is not null && cl.Scene is null && cl.InputScript is null);
+        var bounded = demo && headless;
+        var maxSeconds = cl.Seconds ?? (bounded ? DemoConsole.MaxSeconds : (float?)null);
         using var runtime = new Runtime(new RuntimeOptions
         {
             DataDirectory = dataDir,
-            LogToConsole = true,
+            LogToConsole = !bounded,
             RandomSeed = cl.Seed ?? header.Seed,
             // Plain http reaches only the servers the settings write with http://.
             Http = settings.Http with { PlainHttpOrigins = settings.Endpoints.PlainHttpOrigins() },
@@ -62,12 +70,7 @@ internal static class GameHost
         var delta = cl.FrameDelta ?? header.FrameDelta ?? 1f / 60f;
         var scene = cl.Scene ?? header.Scene;
         if (header != new ScriptHeader()) runtime.Log.Info($"input script: recorded with {header.Describe()}; options given here win");
-        var headless = display is null;
-        if (display?.Take() is { } why)
-        {
-            Console.Out.WriteLine($"No display ({why}): running headless.");
-            headless = true;
-        }
+        if (noDisplay is not null) Console.Out.WriteLine($"No display ({noDisplay}): running headless.");
         // First, so the recording sees every device change of a frame before its latch, in the order they came.
         if (recording is not null)
         {
@@ -77,7 +80,7 @@ internal static class GameHost
         runtime.Settings = settings.Raw;
         runtime.Sections.Set(settings.Endpoints);
         // The application around the game: on a phone the vendor's package, here the desktop host.
-        runtime.AddModule(new DesktopPlatformHost(settings.Platform, settings.Host));
+        var host = runtime.AddModule(new DesktopPlatformHost(settings.Platform, settings.Host));
         windowed = !headless;
         // A recording made in a portrait window lays its screens out as it did.
         if (headless && header.ScreenWidth is { } sw && header.ScreenHeight is { } sh) Screen.SetSize(sw, sh);
@@ -88,7 +91,7 @@ internal static class GameHost
         long frames = 0;
         bool LastFrame() => runtime.QuitRequested
             || (cl.Frames is { } max && frames + 1 >= max)
-            || (cl.Seconds is { } s && runtime.Time.TimeAsDouble + delta >= s - 1e-6);
+            || (maxSeconds is { } s && runtime.Time.TimeAsDouble + delta >= s - 1e-6);
 
         ScreenshotWriter? shots = null;
         if (!headless)
@@ -99,6 +102,13 @@ internal static class GameHost
         }
         else if (cl.Screenshot is not null) runtime.Log.Info("--screenshot needs a window: no picture is written in a headless run");
         var player = script is null ? null : runtime.AddModule(new InputScriptPlayer(script));
+        DemoConsole? demoConsole = null;
+        if (demo)
+        {
+            var director = runtime.AddModule(new DemoDirector { QuitAtEnd = bounded, RewardedVideoShowing = () => host.Showing(HostRequest.RewardedVideo) is not null });
+            if (bounded) demoConsole = new DemoConsole(director, runtime.Log, Path.Combine(dataDir, "game.log"), maxSeconds ?? DemoConsole.MaxSeconds);
+            if (cl.DemoShots is { } shotDir && shots is not null) director.Picture += name => shots.Request(Path.Combine(shotDir, name + ".png"));
+        }
         if (cl.LogInput) runtime.AddModule(new InputLog());
         runtime.AddModule(new FrameStatsOverlay());
         runtime.AddModule(new UiSystem());
@@ -122,7 +132,7 @@ internal static class GameHost
             }
             else if (runtime.QuitRequested) break;
             if (cl.Frames is { } maxFrames && frames >= maxFrames) break;
-            if (cl.Seconds is { } maxSeconds && runtime.Time.TimeAsDouble >= maxSeconds - 1e-6) break;
+            if (maxSeconds is { } cap && runtime.Time.TimeAsDouble >= cap - 1e-6) break;
             if (!headless && DesktopWindow.CloseRequested) break;
             // Scripted and recorded window runs use the fixed delta too, so a script gives the same frames as headless.
             var step = headless || script is not null || recording is not null || cl.FrameDelta is not null ? delta : DesktopWindow.FrameTime;
@@ -133,6 +143,7 @@ internal static class GameHost
         var ft = runtime.FrameTimes;
         if (cl.LogFrameTimes) runtime.Log.Info($"frame times of the last {ft.Count} frames: median {ft.Percentile(0.5):0.###} ms, 95th percentile {ft.Percentile(0.95):0.###} ms, longest {ft.Percentile(1):0.###} ms");
         runtime.Log.Info($"Gunwright quits after {frames} frames, {runtime.Time.TimeAsDouble:0.###} s of game time");
+        demoConsole?.PrintSummary(runtime.Time.TimeAsDouble, signalled ? "stopped by a signal" : runtime.QuitRequested ? "stopped" : "stopped at the time cap");
         if (player is not { FailureCount: > 0 } && shots is not { FailureCount: > 0 }) return ExitCodes.Quit;
         runtime.Log.Error($"what the input script or --screenshot asked for failed (see the errors above): exit code {ExitCodes.ScriptFailed}");
         return ExitCodes.ScriptFailed;

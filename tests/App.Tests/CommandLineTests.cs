@@ -37,6 +37,9 @@ public class CommandLineTests
     [InlineData("--seed 1.5", "--seed takes a whole number")]
     [InlineData("--scene Nowhere", "scene 'Nowhere' is not in the build list")]
     [InlineData("--settings /nonexistent.json", "settings file '/nonexistent.json' does not exist")]
+    [InlineData("--demo --scene Game", "--demo plays from the start scene: leave out --scene")]
+    [InlineData("--input-script x.txt --demo", "--demo plays the game itself: leave out --input-script")]
+    [InlineData("--demo-shots shots", "--demo-shots takes the pictures of --demo: add --demo")]
     public void BadArguments_ExitNonZero_WithClearMessage(string args, string message)
     {
         var r = GameProcess.Run(new[] { "--headless", "--data-dir", GameProcess.TempDir() }.Concat(args.Split(' ')));

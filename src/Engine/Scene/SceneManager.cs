@@ -279,22 +279,31 @@ public sealed class SceneManager
                     }
             return null;
         }
-        foreach (var scene in Loaded())
-            foreach (var root in scene.Roots)
+        // Index loops: a lookup polled every frame (a waiting demo step) allocates nothing.
+        for (var s = 0; s < LoadedCount; s++)
+        {
+            var roots = LoadedAt(s).Roots;
+            for (var i = 0; i < roots.Count; i++)
             {
-                var found = FindByName(root, name);
+                var found = FindByName(roots[i], name);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
+
+    private const int LoadedCount = 2;
+
+    private Scene LoadedAt(int index) => index == 0 ? ActiveScene : Persistent;
 
     private static SceneObject? FindByName(SceneObject so, string name)
     {
         if (!so.ActiveInHierarchy) return null;
         if (so.Name == name) return so;
-        foreach (var child in so.Transform.Children)
+        var t = so.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var found = FindByName(child.SceneObject, name);
+            var found = FindByName(t.GetChild(i).SceneObject, name);
             if (found is not null) return found;
         }
         return null;
@@ -302,12 +311,15 @@ public sealed class SceneManager
 
     internal T? FindFirstOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var scene in Loaded())
-            foreach (var root in scene.Roots)
+        for (var s = 0; s < LoadedCount; s++)
+        {
+            var roots = LoadedAt(s).Roots;
+            for (var i = 0; i < roots.Count; i++)
             {
-                var c = root.Transform.FindInChildren<T>(includeInactive);
+                var c = roots[i].Transform.FindInChildren<T>(includeInactive);
                 if (c is not null) return c;
             }
+        }
         return null;
     }
 

@@ -48,8 +48,14 @@ internal static class WindowRun
     {
         var scriptPath = Path.Combine(dir, "script.txt");
         File.WriteAllText(scriptPath, script);
+        return StartWith(dir, display, ["--input-script", scriptPath, .. extra]);
+    }
+
+    /// <summary>Starts the game with <paramref name="args"/> (and the run's data directory) and leaves it running.</summary>
+    public static LiveGame StartWith(string dir, string? display, params string[] args)
+    {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
-        foreach (var a in new[] { GameDll(), "--data-dir", Path.Combine(dir, "data"), "--input-script", scriptPath }.Concat(extra)) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { GameDll(), "--data-dir", Path.Combine(dir, "data") }.Concat(args)) psi.ArgumentList.Add(a);
         // A null sound device keeps the real sound path working on machines without sound hardware.
         var asound = Path.Combine(dir, "asound.conf");
         File.WriteAllText(asound, "pcm.!default { type null }\n");
