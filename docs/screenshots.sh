@@ -64,3 +64,27 @@ shoot pause 1280 720 yes "2.0 click PauseBtn
 3.1 quit" --scene Game
 shoot level-portrait 720 1280 yes "2.5 screenshot $out/level-portrait.png
 2.6 quit" --scene Game
+shoot stats 1280 720 yes "1.0 key down f3
+1.1 key up f3
+3.0 screenshot $out/stats.png
+3.1 quit" --scene Game
+
+# The result window: the demo plays the level to its end in a window and takes the picture itself; once it is
+# written the run is ended as a signal ends it (a clean quit).
+demo="$work/demo"
+mkdir -p "$demo"
+printf '{ "window": { "width": 1280, "height": 720 } }' >"$work/demo-settings.json"
+"$game" --data-dir "$demo" --settings "$work/demo-settings.json" --demo --demo-shots "$demo" --seed 7 --seconds 600 \
+    >"$work/demo-out.txt" 2>&1 &
+run=$!
+for _ in $(seq 600); do [ -f "$demo/result.png" ] && break; kill -0 "$run" 2>/dev/null || break; sleep 1; done
+sleep 1
+kill -TERM "$run" 2>/dev/null || true
+wait "$run" || true
+if [ ! -f "$demo/result.png" ]; then
+    echo "screenshots: the demo gave no picture of the result window:" >&2
+    tail -20 "$work/demo-out.txt" >&2
+    exit 1
+fi
+cp "$demo/result.png" "$out/result.png"
+echo "docs/screens/result.png"

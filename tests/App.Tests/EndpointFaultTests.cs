@@ -36,7 +36,7 @@ public sealed class EndpointFaultTests : IDisposable
     [InlineData("cut short", "")]
     [InlineData("huge", "The response is longer than 1048576 bytes.")]
     [InlineData("500", "HTTP 500")]
-    [InlineData("slow", "Timed out after 1 s.")]
+    [InlineData("slow", "Timed out after 5 s.")]
     [InlineData("not JSON", null)]
     [InlineData("wrong types", null)]
     [InlineData("refused", "", "local rules")]
@@ -52,9 +52,10 @@ public sealed class EndpointFaultTests : IDisposable
                "ERROR [GameBehavior] Package config check failed: " + why,
                .. kind == "slow" ? Array.Empty<string>() : [$"ERROR GET localhost{(rules == "local rules" ? Location : "/api/index/params")} failed: " + why]];
 
-        // Only the slow server is given a short timeout: a loaded machine may take over a second to answer the others.
+        // Only the slow server is given a short timeout: a loaded machine may take over a second to answer the others,
+        // and five seconds still leave a cold process room for its TLS handshakes, so the request reaches the server.
         var log = RunUntil(data, host, rules == "local rules" ? LocalRulesWithCityBlocking : RemoteRules, expected,
-            timeout: kind == "slow" ? "\"timeout\": 1" : "\"timeout\": 30");
+            timeout: kind == "slow" ? "\"timeout\": 5" : "\"timeout\": 30");
 
         var prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
         Assert.Equal(why is not null, prefs.Contains("\"ismailiang\": 2", StringComparison.Ordinal));
