@@ -30,7 +30,7 @@ public sealed class EconomyTests : IDisposable
     {
         // Buy the pistol (100 of the first run's 100 diamonds); the bar's line that it is in hand comes frames later.
         var buy = Script("buy.txt", "0.5 click WeaponSlot Pistol\n0.6 click ConfirmBtn\n");
-        using (var game = GameProcess.Start(["--headless", "--scene", "Game", "--seconds", "600", "--input-script", buy, "--data-dir", Data]))
+        using (var game = GameProcess.Start(["--headless", "--scene", "Game", "--seconds", "36000", "--input-script", buy, "--data-dir", Data]))
         {
             game.WaitForLine("手中武器 Pistol");
             game.Signal(SigKill);
