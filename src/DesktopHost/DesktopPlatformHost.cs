@@ -19,6 +19,7 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
     private readonly List<(float Due, int MsgId, int Code)> _pending = new(8);
     private readonly List<Placement> _shown = new(4);
     private readonly Activity _activity;
+    private bool _pointerLocked;
 
     public DesktopPlatformHost(PlatformDescription platform, HostBehaviour behaviour)
     {
@@ -113,8 +114,15 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
         }
     }
 
+    // A pause or result card belongs to the screen that asked for it; left behind it would cover the next one.
+    public override void SceneUnloaded(Scene scene) => CloseNative();
+
     public override void EndFrame()
     {
+        // The game took the pointer back for play: the card's close button is out of reach now.
+        var locked = Screen.LockState == CursorLockMode.Locked;
+        if (locked && !_pointerLocked) CloseNative();
+        _pointerLocked = locked;
         var dt = Runtime.Time.UnscaledDeltaTime;
         var now = Runtime.Time.UnscaledTime;
         for (var i = 0; i < _pending.Count; i++)
@@ -171,6 +179,12 @@ public sealed class DesktopPlatformHost : EngineModule, INativePlatform
         Runtime.Log.Info($"desktop host: the {Describe(p.Kind)} {(ended ? "played to the end" : p.IsTimed ? "was closed early" : "was closed")}");
         if (p.Kind == HostRequest.RewardedVideo) Answer(p.MsgId, ended ? 1 : 0);
         else if (p.Kind == HostRequest.InterstitialVideo) Answer(p.MsgId, 1);
+    }
+
+    private void CloseNative()
+    {
+        for (var i = _shown.Count - 1; i >= 0; i--)
+            if (_shown[i].Kind == HostRequest.Native) Close(_shown[i]);
     }
 
     private void Remove(Placement p)

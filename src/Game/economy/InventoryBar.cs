@@ -29,6 +29,9 @@ public class InventoryBar : Component
     [NonSerialized] private Func<int, bool>? _mayEquip;
     [NonSerialized] private Action<int>? _refused;
 
+    // A number key took the pointer from play to answer an unlock dialog; it goes back once the offer is over.
+    [NonSerialized] private bool _relock;
+
     protected override void OnStart()
     {
         var datas = WeaponMgr.Instance.WeaponDatas;
@@ -82,8 +85,19 @@ public class InventoryBar : Component
     public void OfferUnlock(int index)
     {
         if (index < 0 || index >= weaponSlots.Count || weaponSlots[index].weaponData.IsUnlock) return;
+        _relock |= character is not null && character.IsCursorLocked();
         character?.SetCursorLocked(false);
         weaponSlots[index].OfferUnlock();
+    }
+
+    /// <summary>An unlock offer is over (answered, closed, or its weapon unlocked): a pointer a number key freed is locked again, unless another dialog still waits for it.</summary>
+    internal void UnlockOfferDone()
+    {
+        if (!_relock) return;
+        foreach (var wnd in SceneObject.FindAllOfType<HUDWnd>())
+            if (wnd.SceneObject.ActiveInHierarchy && !wnd.isFading) return;
+        _relock = false;
+        if (IsAlive(character)) character.SetCursorLocked(true);
     }
 
     /// <summary>Has the bar show the weapon in hand (or being drawn) again from the next frame, after a slot chose nothing.</summary>

@@ -33,6 +33,10 @@ public class WeaponSlot : Component
     /// <summary>Pictures of the price mark.</summary>
     public Sprite? diamondMark, videoMark;
 
+    // Whether the open offer went on to a video; the dialog's hide action, made once.
+    [NonSerialized] private bool _videoAsked;
+    [NonSerialized] private Action? _offerHidden;
+
     // Before the toggle's own hooks (an earlier execution order), so the toggle joins the bar's group as it is enabled:
     // a toggle joining later while on would be turned off by the group.
     protected override void OnCreate()
@@ -69,7 +73,8 @@ public class WeaponSlot : Component
     /// <summary>Shows the dialog that unlocks the weapon for diamonds or a video; once unlocked it is drawn.</summary>
     public void OfferUnlock()
     {
-        var message = new HUDMessage { Title = "武器未解锁", BtnShow = true, ConfirmText = "解锁武器" };
+        _videoAsked = false;
+        var message = new HUDMessage { Title = "武器未解锁", BtnShow = true, ConfirmText = "解锁武器", HideAction = _offerHidden ??= OfferHidden };
         if (!weaponData.UseDiamond)
         {
             message.Content = "当前武器未解锁,是否观看广告解锁?";
@@ -84,7 +89,17 @@ public class WeaponSlot : Component
         HUDMgr.ShowHUD(message);
     }
 
-    private void WatchToUnlock() => AdMgr.Instance.ShowReward(Unlock);
+    private void WatchToUnlock()
+    {
+        _videoAsked = true;
+        AdMgr.Instance.ShowReward(Unlock);
+    }
+
+    // A video being shown still needs the pointer for its close button; its reward ends the offer instead.
+    private void OfferHidden()
+    {
+        if (!_videoAsked) InventoryBar?.UnlockOfferDone();
+    }
 
     private void Pay()
     {
@@ -98,6 +113,7 @@ public class WeaponSlot : Component
                 confirmVideo = true,
                 ConfirmText = "解锁武器",
                 ConfirmAction = WatchToUnlock,
+                HideAction = _offerHidden ??= OfferHidden,
             });
             return;
         }
@@ -114,5 +130,6 @@ public class WeaponSlot : Component
         EngineLog.Info("武器解锁 " + weaponData.WeaponName);
         InventoryBar?.OnTryInventoryNext(Index);
         RefreshUI();
+        InventoryBar?.UnlockOfferDone();
     }
 }

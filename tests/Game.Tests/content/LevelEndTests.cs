@@ -128,6 +128,8 @@ public sealed class LevelEndTests : LevelFixture
             Assert.False(ResultWindow.ActiveSelf);
         }
         else Assert.Null(LevelGoal.Current);
+        // Again is play (the pointer taken for looking round); the menu is clicked.
+        Assert.Equal(scene == GameContent.GameScene ? CursorLockMode.Locked : CursorLockMode.None, Screen.LockState);
         Assert.Empty(Errors);
     }
 

@@ -45,6 +45,32 @@ public sealed class LevelLayoutTests : LevelFixture
     }
 
     [Fact]
+    public void StandingUpInTheCrawlPassage_WaitsForHeadRoom_AndThePlayerWalksOnOut()
+    {
+        LoadGame();
+        var mid = LevelStructures.CrawlExit - new Vector3(0f, 0f, LevelStructures.CrawlLength * 0.5f);
+        PlaceAt(mid - new Vector3(0f, 0f, 2.2f) + new Vector3(0f, 0.1f, 0f));
+        Tap(Key.C);
+        Frames(10);
+        Rt.Input.SetKey(Key.W, true);
+        for (var f = 0; f < 300 && Feet.Position.Z < mid.Z; f++) Frames(1);
+        Rt.Input.SetKey(Key.W, false);
+        Frames(5);
+        Assert.True(Feet.Position.Z > mid.Z - 0.3f, $"the crouched player got only to z {Feet.Position.Z:0.00}");
+
+        Tap(Key.C);
+        Frames(20);
+        Assert.True(Player.Character.IsCrouching(), "stood up under the passage's ceiling");
+        Assert.InRange(Feet.Position.Y, -0.1f, 0.2f);
+        Hold(Key.W, 2f);
+        Frames(20);
+
+        Assert.True(Feet.Position.Z > LevelStructures.CrawlExit.Z + 0.3f, $"the player got only to z {Feet.Position.Z:0.00}");
+        Assert.False(Player.Character.IsCrouching(), "the waiting stand-up never came once out in the open");
+        Assert.InRange(Feet.Position.Y, -0.1f, 0.2f);
+    }
+
+    [Fact]
     public void CrawlPassage_IsNoRouteForTheGuards()
     {
         LoadGame();

@@ -296,6 +296,55 @@ public sealed class WeaponBarTests : EconomyFixture
         Assert.True(Slot("Shotgun").toggle!.IsOn);
     }
 
+    [Theory]
+    [InlineData(300, "buy")]
+    [InlineData(300, "cancel")]
+    [InlineData(299, "short, cancel")]
+    [InlineData(299, "short, video watched")]
+    public void NumberKeyOfALockedWeapon_AnsweredDialog_GivesThePointerBackToTheGame(int diamonds, string answer)
+    {
+        Start(diamonds);
+        Frames(60);
+        Assert.True(Player.Character.IsCursorLocked());
+        Tap(Key.Digit3);
+        Frames(2);
+        var wnd = Dialog("武器未解锁")!;
+
+        var button = answer switch { "buy" or "short, cancel" or "short, video watched" => wnd.confirmBtn!, _ => wnd.cancleBtn! };
+        button.Press();
+        Frames(60);
+        if (answer.StartsWith("short", StringComparison.Ordinal))
+        {
+            // The offer of a video instead still needs the pointer.
+            Assert.False(Player.Character.IsCursorLocked(), "the second dialog cannot be clicked with the pointer locked");
+            var shortWnd = Dialog("钻石不足")!;
+            (answer == "short, cancel" ? shortWnd.cancleBtn! : shortWnd.confirmBtn!).Press();
+            Frames(60);
+            if (answer == "short, video watched")
+            {
+                Assert.False(Player.Character.IsCursorLocked(), "the video's close button cannot be reached with the pointer locked");
+                Sdk.Grant();
+            }
+            Frames(60);
+        }
+
+        Assert.True(Player.Character.IsCursorLocked(), "after the dialog the player is back in the game, not at the quality menu");
+        Assert.Equal(CursorLockMode.Locked, Screen.LockState);
+        Assert.Equal(answer is "buy" or "short, video watched" ? 2 : 0, Equipped);
+    }
+
+    [Fact]
+    public void TouchedLockedSlot_AnsweredDialog_LeavesThePointerFree_AsThePlayerHadIt()
+    {
+        Start();
+        Frames(60);
+        Player.Character.SetCursorLocked(false);
+        Touch("Pistol", "武器未解锁").cancleBtn!.Press();
+        Frames(60);
+
+        Assert.False(Player.Character.IsCursorLocked());
+    }
+
     [Fact]
     public void BarGone_TheCharactersKeysDrawEveryWeaponAgain()
     {

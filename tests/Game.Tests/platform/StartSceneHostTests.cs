@@ -190,6 +190,34 @@ public sealed class StartSceneHostTests : GameFixture
         Assert.Single(SceneObject.FindAllOfType<Canvas>(), c => c.SceneObject.Name == placement);
     }
 
+    [Theory]
+    [InlineData("pointer locked", false)]
+    [InlineData("scene loaded", false)]
+    [InlineData("pointer stays free", true)]
+    [InlineData("locked before the card came", true)]
+    public void NativeCard_GivesWay_WhenTheGameTakesThePointerBackOrLeavesTheScreen(string then, bool stays)
+    {
+        Start(platform: new PlatformDescription { mChannel = 2, mServertype = "dev_server" });
+        PastTheAdvice();
+        Screen.LockState = then == "locked before the card came" ? CursorLockMode.Locked : CursorLockMode.None;
+        Frames(1);
+        AdMgr.Instance.ShowNative(NativeType.Pause, false);
+        Frames(2);
+        Assert.True(Shown("HostNative"));
+
+        switch (then)
+        {
+            case "pointer locked": Screen.LockState = CursorLockMode.Locked; break;
+            case "scene loaded": Rt.Scenes.LoadNow(Rt.Scenes.Get(1)!); break;
+        }
+        Frames(2);
+
+        // A locked pointer cannot reach the card's close button, and a pause or result card left over the next screen covers it.
+        Assert.Equal(stays, Shown("HostNative"));
+        Assert.True(Shown("HostBanner"));
+        Assert.Equal(stays ? 0 : 1, Infos.Count(l => l == "desktop host: the native ad was closed"));
+    }
+
     [Fact]
     public void InterstitialVideo_Answers1_WhenItsTimeRunsOut()
     {
