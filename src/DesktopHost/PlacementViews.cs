@@ -100,12 +100,13 @@ internal static class PlacementViews
     public static Placement Native(int msgId, string? placementId, Action<Placement> close)
     {
         var p = new Placement(HostRequest.Native, msgId, Root(NativeName, NativeOrder), 0f);
-        var card = Panel(p.Root, "Card", new Vector2(390, 0), new Vector2(440, 320), Card, 18f);
-        p.Picture = Panel(card.SceneObject, "Picture", new Vector2(0, 40), new Vector2(400, 190), new Vector4(0.62f, 0.4f, 0.85f, 1f), 12f);
-        Label(p.Picture.SceneObject, "Title", Vector2.Zero, new Vector2(380, 70), "原生广告（模拟）", 40, White);
-        Label(card.SceneObject, "Hint", new Vector2(-40, -105), new Vector2(300, 40), Hint(placementId, "桌面宿主模拟的原生卡片"), 22, Ink);
-        AdTag(card.SceneObject, new Vector2(160, -105), new Vector2(70, 30), 18);
-        CloseButton(p, NativeClose, new Vector2(195, 135), new Vector2(48, 48), "×", close, card.SceneObject);
+        // In the strip right of the centred 600-wide windows (pause, result, settings), so it covers none of their buttons.
+        var card = Panel(p.Root, "Card", new Vector2(470, 0), new Vector2(310, 340), Card, 18f);
+        p.Picture = Panel(card.SceneObject, "Picture", new Vector2(0, 45), new Vector2(280, 180), new Vector4(0.62f, 0.4f, 0.85f, 1f), 12f);
+        Label(p.Picture.SceneObject, "Title", Vector2.Zero, new Vector2(270, 60), "原生广告（模拟）", 32, White);
+        Label(card.SceneObject, "Hint", new Vector2(0, -82), new Vector2(290, 34), Hint(placementId, "桌面宿主模拟的原生卡片"), 19, Ink);
+        AdTag(card.SceneObject, new Vector2(-110, -135), new Vector2(70, 30), 18);
+        CloseButton(p, NativeClose, new Vector2(130, 145), new Vector2(48, 48), "×", close, card.SceneObject);
         return p;
     }
 

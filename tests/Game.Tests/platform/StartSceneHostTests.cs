@@ -444,4 +444,30 @@ public sealed class StartSceneHostTests : GameFixture
         Assert.Equal("广告位 " + (type == NativeType.Pause ? sdk.PauseNativeID : sdk.ResultNativeID), Hint("HostNative"));
         Assert.Equal("广告位 " + sdk.BannerID, Hint("HostBanner"));
     }
+
+    // The card stands where a vendor's native view would, beside the centred window that asked for it: a card over a
+    // button would take the player's click (the result's "再玩一次", the pause's "继续游戏").
+    [Theory]
+    [InlineData(LevelPause.Window)]
+    [InlineData(LevelResult.Window)]
+    public void NativeCard_BesideTheLevelsWindowThatAskedForIt_LeavesItsButtonsClear(string window)
+    {
+        Start(platform: new PlatformDescription { mChannel = 2, mServertype = "dev_server" });
+        PastTheAdvice();
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(2)!);
+        Frames(5);
+        if (window == LevelPause.Window) SceneObject.Find(LevelPause.PauseButton)!.GetComponent<Button>()!.Press();
+        else SceneObject.FindFirstOfType<ResultWnd>()!.Open();
+        Frames(2);
+
+        var card = SceneObject.Find("HostNative")!.GetComponentsInChildren<RectTransform>().Single(r => r.Name == "Card").ScreenRect;
+        var buttons = SceneObject.Find(window)!.GetComponentsInChildren<Button>();
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+        {
+            var r = b.GetComponent<RectTransform>()!.ScreenRect;
+            var overlap = card.Intersect(r);
+            Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"the card at {card} covers {b.Name} at {r}");
+        }
+    }
 }
