@@ -20,11 +20,12 @@ public sealed class DemoWindowTests : PrivateDisplayTest
         Assert.DoesNotContain("ERROR", output, StringComparison.Ordinal);
 
         // The level at its first kill, wherever the pilot looks: the yard drawn, the pause button's white ring and bars at
-        // the upper right, the weapon bar's slots along the bottom left.
+        // the upper right, the weapon bar along the bottom left, told by the chosen slot's opaque orange frame (the
+        // slots themselves are see-through, so their colour follows the sky or sand behind them).
         var level = WindowRun.Load(Path.Combine(shots, "level.png"));
         Assert.True(WindowRun.DistinctColours(level, 0, 150, 800, 530) > 60, "the view of the yard is flat or black");
         Assert.True(WindowRun.CountNear(level, 985, 20, 1050, 85, (255, 255, 255), 40) > 400, "no pause button");
-        Assert.True(WindowRun.CountNear(level, 20, 540, 640, 610, (40, 52, 52), 40) > 5000, "no weapon bar");
+        Assert.True(WindowRun.CountNear(level, 10, 525, 645, 620, (255, 148, 41), 40) > 800, "no weapon bar");
 
         // The result window: its cream panel, orange title band and the green play-again button over the darkened level.
         var result = WindowRun.Load(Path.Combine(shots, "result.png"));
