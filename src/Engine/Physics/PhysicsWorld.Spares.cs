@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -44,10 +47,41 @@ public sealed partial class PhysicsWorld
             return spare;
         }
         var body = _world.CreateRigidBody();
+        Presize(body);
         body.Tag = owner;
         body.BeginCollide += _onBeginCollide;
         return body;
     }
+
+    // What a body meets at once before its lists grow: a new body's lists start empty and would grow at its first
+    // contacts, in the middle of play; a floor under more than this grows its lists once, to what it holds.
+    internal const int PresizedContacts = 8;
+
+    // The simulation keeps a body's contacts and the bodies it touches in lists it offers no way to size.
+    private static void Presize(RigidBody body)
+    {
+        Contacts(body).EnsureCapacity(PresizedContacts);
+        Connections(body).EnsureCapacity(PresizedContacts);
+    }
+
+    // Contact pairs per shard of the simulation's pair table the world starts with. Pairs of new shapes fall into
+    // shards by their hash, so a shard that never held one grows in the middle of a fight without this.
+    internal const int PresizedPairsPerShard = 64;
+
+    // The table is internal to the simulation; read once when the world is made.
+    private static void PresizePairs(World world)
+    {
+        var table = typeof(World).GetField("arbiters", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world);
+        var shards = table?.GetType().GetField("dictionaries", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(table);
+        if (shards is not Dictionary<ArbiterKey, Arbiter>[] all) return;
+        foreach (var shard in all) shard.EnsureCapacity(PresizedPairsPerShard);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref readonly HashSet<Arbiter> Contacts(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref readonly List<RigidBody> Connections(RigidBody body);
 
     // A destroyed rigid body or collider takes the spare it left out of the simulation (a sleeping one first).
     internal void Release(Collider c)
