@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -62,6 +63,7 @@ public sealed partial class PhysicsWorld
     {
         Contacts(body).EnsureCapacity(PresizedContacts);
         Connections(body).EnsureCapacity(PresizedContacts);
+        IslandBodies(body.Island).EnsureCapacity(PresizedContacts);
     }
 
     // Contact pairs per shard of the simulation's pair table the world starts with. Pairs of new shapes fall into
@@ -76,6 +78,26 @@ public sealed partial class PhysicsWorld
         if (shards is not Dictionary<ArbiterKey, Arbiter>[] all) return;
         foreach (var shard in all) shard.EnsureCapacity(PresizedPairsPerShard);
     }
+
+    // Islands the world keeps for bodies that part (a pile broken up): sized as a new body's own island is.
+    internal const int PresizedSpareIslands = 64;
+
+    private static void PresizeIslands(World world)
+    {
+        var pool = IslandPool(world);
+        for (var i = 0; i < PresizedSpareIslands; i++)
+        {
+            var island = new Island();
+            IslandBodies(island).EnsureCapacity(PresizedContacts);
+            pool.Push(island);
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref readonly Stack<Island> IslandPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref readonly HashSet<RigidBody> IslandBodies(Island island);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref readonly HashSet<Arbiter> Contacts(RigidBody body);

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : EngineModule
         _world.Gravity = new JVector(0f, -9.81f, 0f);
         _world.AllowDeactivation = true;
         PresizePairs(_world);
+        PresizeIslands(_world);
         _edgeFilter = _world.NarrowPhaseFilter;
         _filters = new Filters(this);
         _world.BroadPhaseFilter = _filters;

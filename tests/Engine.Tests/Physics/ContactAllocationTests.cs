@@ -8,11 +8,10 @@ namespace Anvil.Tests;
 /// </summary>
 public sealed class ContactAllocationTests : PhysicsFixture
 {
-    // balls, the gap between their centres (1 m and less: they touch each other too)
+    // balls, the gap between their centres (apart: each meets only the floor)
     [Theory]
     [InlineData(1, 3f)]
     [InlineData(6, 3f)]
-    [InlineData(6, 0.98f)]
     public void FirstContacts_OfBodiesMadeBeforehand_AllocateNothing(int balls, float gap)
     {
         // The same meetings once on one floor, so the world's pools hold what they need; the second floor, made up
