@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
 
     // An awake spare (one left in this step is not yet: it wakes at the next), or else a new body. Only an owner that
     // left a spare takes one: a new object taking them left pooled ones switched on later to make bodies in play.
-    private RigidBody TakeBody(Component owner, bool leftOne)
+    private RigidBody TakeBody(Component owner, bool leftOne, int contacts)
     {
         for (var i = leftOne ? _spareBodies.Count - 1 : -1; i >= 0; i--)
         {
@@ -48,20 +48,22 @@ public sealed partial class PhysicsWorld
             return spare;
         }
         var body = _world.CreateRigidBody();
-        Presize(body);
+        Presize(body, contacts);
         body.Tag = owner;
         body.BeginCollide += _onBeginCollide;
         return body;
     }
 
     // What a body meets at once before its lists grow: a new body's lists start empty and would grow at its first
-    // contacts, in the middle of play; a floor under more than this grows its lists once, to what it holds.
+    // contacts, in the middle of play. A static one is a floor or a wall, with casings and wrecks strewn over it; one
+    // under more than this grows its list once, to what it holds.
     internal const int PresizedContacts = 8;
+    internal const int PresizedStaticContacts = 32;
 
     // The simulation keeps a body's contacts and the bodies it touches in lists it offers no way to size.
-    private static void Presize(RigidBody body)
+    private static void Presize(RigidBody body, int contacts)
     {
-        Contacts(body).EnsureCapacity(PresizedContacts);
+        Contacts(body).EnsureCapacity(contacts);
         Connections(body).EnsureCapacity(PresizedContacts);
         IslandBodies(body.Island).EnsureCapacity(PresizedContacts);
     }
