@@ -1,3 +1,7 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -32,7 +36,7 @@ public sealed partial class PhysicsWorld
 
     // An awake spare (one left in this step is not yet: it wakes at the next), or else a new body. Only an owner that
     // left a spare takes one: a new object taking them left pooled ones switched on later to make bodies in play.
-    private RigidBody TakeBody(Component owner, bool leftOne)
+    private RigidBody TakeBody(Component owner, bool leftOne, int contacts)
     {
         for (var i = leftOne ? _spareBodies.Count - 1 : -1; i >= 0; i--)
         {
@@ -44,10 +48,64 @@ public sealed partial class PhysicsWorld
             return spare;
         }
         var body = _world.CreateRigidBody();
+        Presize(body, contacts);
         body.Tag = owner;
         body.BeginCollide += _onBeginCollide;
         return body;
     }
+
+    // What a body meets at once before its lists grow: a new body's lists start empty and would grow at its first
+    // contacts, in the middle of play. A static one is a floor or a wall, with casings and wrecks strewn over it; one
+    // under more than this grows its list once, to what it holds.
+    internal const int PresizedContacts = 8;
+    internal const int PresizedStaticContacts = 32;
+
+    // The simulation keeps a body's contacts and the bodies it touches in lists it offers no way to size.
+    private static void Presize(RigidBody body, int contacts)
+    {
+        Contacts(body).EnsureCapacity(contacts);
+        Connections(body).EnsureCapacity(PresizedContacts);
+        IslandBodies(body.Island).EnsureCapacity(PresizedContacts);
+    }
+
+    // Contact pairs per shard of the simulation's pair table the world starts with. Pairs of new shapes fall into
+    // shards by their hash, so a shard that never held one grows in the middle of a fight without this.
+    internal const int PresizedPairsPerShard = 64;
+
+    // The table is internal to the simulation; read once when the world is made.
+    private static void PresizePairs(World world)
+    {
+        var table = typeof(World).GetField("arbiters", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world);
+        var shards = table?.GetType().GetField("dictionaries", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(table);
+        if (shards is not Dictionary<ArbiterKey, Arbiter>[] all) return;
+        foreach (var shard in all) shard.EnsureCapacity(PresizedPairsPerShard);
+    }
+
+    // Islands the world keeps for bodies that part (a pile broken up): sized as a new body's own island is.
+    internal const int PresizedSpareIslands = 64;
+
+    private static void PresizeIslands(World world)
+    {
+        var pool = IslandPool(world);
+        for (var i = 0; i < PresizedSpareIslands; i++)
+        {
+            var island = new Island();
+            IslandBodies(island).EnsureCapacity(PresizedContacts);
+            pool.Push(island);
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref readonly Stack<Island> IslandPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref readonly HashSet<RigidBody> IslandBodies(Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref readonly HashSet<Arbiter> Contacts(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref readonly List<RigidBody> Connections(RigidBody body);
 
     // A destroyed rigid body or collider takes the spare it left out of the simulation (a sleeping one first).
     internal void Release(Collider c)

@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld : EngineModule
     {
         _world.Gravity = new JVector(0f, -9.81f, 0f);
         _world.AllowDeactivation = true;
+        PresizePairs(_world);
+        PresizeIslands(_world);
         _edgeFilter = _world.NarrowPhaseFilter;
         _filters = new Filters(this);
         _world.BroadPhaseFilter = _filters;
@@ -109,7 +111,7 @@ public sealed partial class PhysicsWorld : EngineModule
         else
         {
             frame = c.Transform;
-            body = TakeBody(c, c.LeftBodyIn == this);
+            body = TakeBody(c, c.LeftBodyIn == this, c is CharacterController ? PresizedContacts : PresizedStaticContacts);
             c.LeftBodyIn = null;
             body.AffectedByGravity = false;
             body.Position = frame.Position.ToJ();
@@ -252,7 +254,7 @@ public sealed partial class PhysicsWorld : EngineModule
     {
         if (rb.World is not null || rb.IsDestroyed) return;
         rb.World = this;
-        var body = TakeBody(rb, rb.LeftBodyIn == this);
+        var body = TakeBody(rb, rb.LeftBodyIn == this, PresizedContacts);
         rb.LeftBodyIn = null;
         rb.Body = body;
         body.Position = rb.Transform.Position.ToJ();

@@ -186,6 +186,32 @@ public sealed class PlayerLevelTests : LevelFixture
     }
 
     [Fact]
+    public void Grenade_ThrownAgainAfterTheLastWentOff_IsTheSameObject_FliesOffAndGoesOffAgain()
+    {
+        Ready();
+        var eye = Player.WorldCamera.Transform;
+        var thrown = new List<ThrownGrenade>();
+        var flights = new List<float>();
+        for (var round = 0; round < 2; round++)
+        {
+            Tap(Key.G);
+            Frames((int)(0.7f / Dt));
+            var grenade = Assert.Single(SceneObject.FindAllOfType<ThrownGrenade>());
+            thrown.Add(grenade);
+            Frames(30);
+            flights.Add(Vector3.Dot(grenade.Transform.Position - eye.Position, eye.Forward));
+            Frames((int)((PlayerRig.GrenadeFuse + 0.5f) / Dt));
+            // Gone off: given back, not lying about.
+            Assert.Empty(SceneObject.FindAllOfType<ThrownGrenade>());
+        }
+        // A throw is a pooled copy, placed and thrown anew on each appearance: throws make no new objects in play.
+        Assert.Same(thrown[0], thrown[1]);
+        Assert.All(flights, d => Assert.True(d > 4f, $"a grenade flew only {d} m"));
+        Assert.InRange(flights[1], flights[0] - 1.5f, flights[0] + 1.5f);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Knife_IsShownForTheSlash_ThenHiddenAgain_AndTheAttackEnds()
     {
         Ready();

@@ -2,6 +2,7 @@ using Anvil;
 using Gunwright.Tests.content;
 using Gunwright.Tests.Fakes;
 using Solvane.Gunwright;
+using Solvane.Gunwright.Legacy;
 using Xunit.Abstractions;
 
 namespace Gunwright.Tests.world;
@@ -49,38 +50,57 @@ public sealed class LevelSoakTests(ITestOutputHelper output) : LevelFixture(rand
         Assert.Empty(Errors);
     }
 
+    // Props still standing that can break: destructible ones, barrels and gas tanks.
+    private static int Props()
+        => SceneObject.FindAllOfType<DestroyItem>().Length + SceneObject.FindAllOfType<ExplosiveBarrelScript>().Length
+            + SceneObject.FindAllOfType<GasTankScript>().Length;
+
     [Fact]
-    public void SteadyFrames_PilotFightingTheGuards_FewAllocate_NoneEveryFrame()
+    public void SteadyFrames_PilotFightingTheGuardsAgain_OutsideEvents_FewerThanOneIn150Allocate()
     {
-        int fought = 0, logged = 0;
+        int fought = 0, logged = 0, granted = 0, broken = 0;
         var quiet = new List<long>(2000);
+        var grant = false;
         ThreadAllocations.Steady(measure =>
         {
-            var (pilot, _) = Play(-1);
-            // The first load grows the pools and caches; the guards are fought from about two seconds on.
+            // A first round grows the pools and caches to what a fight needs; the level is then played again from
+            // its start, as a player's second round, and its guards are fought from about two seconds on.
+            var (first, _) = Play(-1);
+            for (var f = 0; f < 3600 && !first.Idle; f++) Frames(1);
+            LoadGame();
+            var pilot = DemoPilot.Attach(Player.Player);
+            ResourceMgr.Instance.OnDiamondChange += () => grant = true;
             Frames(120);
-            (fought, logged) = (0, 0);
+            (fought, logged, granted, broken) = (0, 0, 0, 0);
             quiet.Clear();
             measure(() =>
             {
                 for (var f = 0; f < 1800 && !pilot.Idle; f++)
                 {
                     var lines = Rt.Log.WrittenCount;
+                    var props = Props();
+                    grant = false;
                     var before = GC.GetAllocatedBytesForCurrentThread();
                     Frames(1);
                     var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                    // Kills, reloads and the pilot's choices are logged, and a log line is a new string.
+                    // Events: kills, reloads and the pilot's choices are logged (a log line is a new string), a
+                    // kill's coin pays a diamond when it reaches the counter (the balance is stored, the counter's
+                    // text is new), and a prop that breaks leaves its wreck (new objects that stay, as authored).
+                    // Everything else (shots, casings, impacts, grenades, bodies meeting) is steady.
                     if (Rt.Log.WrittenCount != lines) logged++;
+                    else if (grant) granted++;
+                    else if (Props() != props) broken++;
                     else if (bytes > 0) quiet.Add(bytes);
                     fought++;
                 }
             });
         });
-        output.WriteLine($"{fought} frames, {logged} logged an event; quiet ones that allocated: {string.Join(", ", quiet)}");
+        output.WriteLine($"{fought} frames, {logged} logged an event, {granted} more paid a diamond, {broken} more broke a prop; quiet ones that allocated: {string.Join(", ", quiet)}");
         Assert.True(fought >= 600, $"the fight lasted only {fought} frames");
-        // What is left is what a frame makes (a grenade, a wreck, an explosion) and the physics library's own
-        // bookkeeping when bodies come and go; a steady cost of the fight would show in every frame.
-        Assert.True(quiet.Count * 10 < fought, $"{quiet.Count} of {fought} quiet frames allocated");
+        Assert.True(granted > 0, "no coin reached the counter in the fight");
+        // Left: rare one-off growth (a list of the physics library's or of a routine reaching a new size, an impact
+        // pool making one more copy); a cost of every shot or every frame would show in hundreds of these frames.
+        Assert.True(quiet.Count * 150 < fought, $"{quiet.Count} of {fought} quiet frames allocated: {string.Join(", ", quiet)} bytes");
         Assert.Empty(Errors);
     }
 }

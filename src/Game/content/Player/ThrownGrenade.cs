@@ -11,8 +11,9 @@ public sealed class ThrownGrenade : Component
     /// <summary>Upward share of the launch, units per second, so a throw at the horizon still arcs.</summary>
     public float lift = 2.5f;
 
+    // On every throw, since grenades are pooled: the character places a copy before switching it on.
     /// <inheritdoc />
-    protected override void OnStart()
+    protected override void OnEnable()
     {
         if (GetComponent<Rigidbody>() is { } body) body.Velocity = (Transform.Forward * speed) + (Vector3.UnitY * lift);
     }

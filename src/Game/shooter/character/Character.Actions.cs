@@ -136,7 +136,7 @@ public partial class Character
         if (grenadePrefab is null || cameraWorld is null) return;
         if (!grenadesUnlimited) grenadeCount--;
         var eye = cameraWorld.Transform;
-        Instantiate(grenadePrefab, eye.Position + (eye.Forward * grenadeSpawnOffset), eye.Rotation);
+        WeaponPools.Spawn(grenadePrefab, eye.Position + (eye.Forward * grenadeSpawnOffset), eye.Rotation);
     }
 
     public override void EjectCasing() => equippedWeapon?.EjectCasing();

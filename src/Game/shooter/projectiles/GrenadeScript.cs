@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Anvil;
 
@@ -16,28 +15,34 @@ public class GrenadeScript : Component
     public AudioSource? impactSound;
 
     [NonSerialized] public float throwForce;
+    [NonSerialized] private float fuseAt;
 
+    // On every throw, since grenades are pooled: placed before it is switched on, it starts still and spins anew.
     /// <inheritdoc />
-    protected override void OnCreate()
+    protected override void OnEnable()
     {
         var random = Application.Random;
         throwForce = random.Range(minimumForce, maximumForce);
-        GetComponent<Rigidbody>()?.AddRelativeTorque(new Vector3(random.Range(500, 1500), 0f, 0f));
-    }
-
-    /// <inheritdoc />
-    protected override void OnStart()
-    {
-        GetComponent<Rigidbody>()?.AddForce(Transform.Forward * throwForce);
-        StartRoutine(Fuse());
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.AngularVelocity = Vector3.Zero;
+            body.AddRelativeTorque(new Vector3(random.Range(500, 1500), 0f, 0f));
+            body.AddForce(Transform.Forward * throwForce);
+        }
+        fuseAt = Time.Now + grenadeTimer;
     }
 
     /// <inheritdoc />
     protected override void OnContactEnter(Contact contact) => impactSound?.Play();
 
-    private IEnumerator Fuse()
+    /// <inheritdoc />
+    protected override void OnUpdate()
     {
-        yield return new WaitForSeconds(grenadeTimer);
+        if (Time.Now >= fuseAt - 1e-6f) GoOff();
+    }
+
+    private void GoOff()
+    {
         var center = Transform.Position;
         if (Blast.Ground(center, out var point, out var facing)) Blast.Spawn(explosionPrefab, point, facing);
         foreach (var c in Blast.Within(center, radius))
