@@ -211,6 +211,26 @@ public sealed class PlayerLevelTests : LevelFixture
         Assert.Empty(Errors);
     }
 
+    // Pooled, a grenade outlives the level it was thrown in: one still flying when the player leaves for the menu
+    // must not go off there.
+    [Fact]
+    public void Grenade_StillFlyingWhenTheLevelIsLeft_NeverGoesOffInTheNextScene()
+    {
+        Ready();
+        Tap(Key.G);
+        Frames((int)(0.7f / Dt));
+        Assert.Single(SceneObject.FindAllOfType<ThrownGrenade>());
+
+        Rt.Scenes.LoadNow(Rt.Scenes.Get(1)!);
+        for (var f = 0; f < (int)((PlayerRig.GrenadeFuse + 0.5f) / Dt); f++)
+        {
+            Frames(1);
+            Assert.Empty(SceneObject.FindAllOfType<Solvane.Gunwright.Legacy.ExplosionScript>());
+        }
+        Assert.Empty(SceneObject.FindAllOfType<ThrownGrenade>());
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void Knife_IsShownForTheSlash_ThenHiddenAgain_AndTheAttackEnds()
     {

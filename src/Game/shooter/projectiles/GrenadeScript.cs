@@ -16,6 +16,7 @@ public class GrenadeScript : Component
 
     [NonSerialized] public float throwForce;
     [NonSerialized] private float fuseAt;
+    [NonSerialized] private Scene? thrownIn;
 
     // On every throw, since grenades are pooled: placed before it is switched on, it starts still and spins anew.
     /// <inheritdoc />
@@ -30,6 +31,7 @@ public class GrenadeScript : Component
             body.AddForce(Transform.Forward * throwForce);
         }
         fuseAt = Time.Now + grenadeTimer;
+        thrownIn = Scenes.Active;
     }
 
     /// <inheritdoc />
@@ -38,7 +40,9 @@ public class GrenadeScript : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        if (Time.Now >= fuseAt - 1e-6f) GoOff();
+        // The pool outlives the level: a grenade still flying when the player left goes back unexploded.
+        if (Scenes.Active != thrownIn) PooledCopy.Release(SceneObject);
+        else if (Time.Now >= fuseAt - 1e-6f) GoOff();
     }
 
     private void GoOff()
