@@ -134,18 +134,18 @@ public static class LevelEnemies
         return false;
     }
 
-    private static PatrolArea PatrolArea(Area spec)
+    private static PatrolArea PatrolArea(Area authored)
     {
-        var area = new SceneObject(spec.Name) { Tag = "PatrolArea" };
-        area.Transform.Position = spec.Centre;
-        var waypoints = new Transform[spec.Waypoints.Length];
+        var area = new SceneObject(authored.Name) { Tag = "PatrolArea" };
+        area.Transform.Position = authored.Centre;
+        var waypoints = new Transform[authored.Waypoints.Length];
         for (var i = 0; i < waypoints.Length; i++)
         {
-            var w = new SceneObject($"{spec.Name}_WP{i}", area.Transform) { Tag = "Waypoint" };
-            w.Transform.Position = spec.Waypoints[i];
+            var w = new SceneObject($"{authored.Name}_WP{i}", area.Transform) { Tag = "Waypoint" };
+            w.Transform.Position = authored.Waypoints[i];
             waypoints[i] = w.Transform;
         }
-        return area.AddComponent<PatrolArea>(a => { a.radius = spec.Radius; a.waypoints = waypoints; });
+        return area.AddComponent<PatrolArea>(a => { a.radius = authored.Radius; a.waypoints = waypoints; });
     }
 
     /// <summary>An enemy's body: a solid capsule at the root (its feet), and a visual rig under "Body" that the walk clip moves.</summary>
