@@ -19,9 +19,7 @@ public sealed class DemoContent : IContentPackage
         cam.AddComponent<Camera>(c => c.FieldOfView = 60);
         cam.Transform.Position = new Vector3(0, 4f, -12f);
         cam.Transform.EulerAngles = new Vector3(15, 0, 0);
-        var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 0.9f; l.Color = new Vector3(1f, 0.95f, 0.85f); });
-        sun.Transform.EulerAngles = new Vector3(50, -30, 0);
+        LevelArt.Sun("Sun", 0.9f, new Vector3(1f, 0.95f, 0.85f), new Vector3(50, -30, 0));
         var lamp = new SceneObject("Lamp");
         lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Intensity = 1.5f; l.Range = 8f; l.Color = new Vector3(1f, 0.5f, 0.2f); });
         lamp.Transform.Position = new Vector3(-3, 2, 0);

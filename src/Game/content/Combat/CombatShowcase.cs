@@ -23,9 +23,7 @@ public sealed class CombatShowcaseContent : IContentPackage
         RenderSettings.AmbientLight = new Vector3(0.45f, 0.45f, 0.5f);
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>(c => c.FieldOfView = 60);
-        var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 0.9f; l.Color = new Vector3(1f, 0.96f, 0.88f); });
-        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        LevelArt.Sun("Sun", 0.9f, new Vector3(1f, 0.96f, 0.88f), new Vector3(50f, -30f, 0f));
         var ground = new SceneObject("Ground");
         ground.Transform.LocalScale = new Vector3(80f, 1f, 80f);
         LevelArt.Draw(ground, LevelArt.Shape(PrimitiveShape.Plane), LevelArt.Sand);

@@ -59,22 +59,14 @@ internal static class GameLevel
     // Sky, fog and ambient share one hazy blue so distant walls melt into the horizon.
     private static void Atmosphere()
     {
-        RenderSettings.BackgroundColor = new Vector3(0.56f, 0.76f, 0.94f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Vector3(0.68f, 0.82f, 0.94f);
-        RenderSettings.FogDensity = 0.016f;
-        RenderSettings.AmbientLight = new Vector3(0.37f, 0.39f, 0.47f);
+        LevelArt.Sky(new Vector3(0.56f, 0.76f, 0.94f), new Vector3(0.68f, 0.82f, 0.94f), 0.016f, new Vector3(0.37f, 0.39f, 0.47f));
     }
 
     private static void Sun()
     {
-        var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 0.66f; l.Color = new Vector3(1f, 0.93f, 0.8f); });
-        sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
+        LevelArt.Sun("Sun", 0.66f, new Vector3(1f, 0.93f, 0.8f), new Vector3(52f, -35f, 0f));
         // A cool fill from the opposite side keeps the faces in shade from going flat.
-        var fill = new SceneObject("SkyFill");
-        fill.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 0.22f; l.Color = new Vector3(0.6f, 0.75f, 1f); });
-        fill.Transform.EulerAngles = new Vector3(30f, 150f, 0f);
+        LevelArt.Sun("SkyFill", 0.22f, new Vector3(0.6f, 0.75f, 1f), new Vector3(30f, 150f, 0f));
     }
 
     // Surfaces carry the tag a bullet reads to pick its impact.

@@ -4,6 +4,25 @@ using Anvil;
 /// <summary>The level's palette and builders for solid, coloured low-poly pieces.</summary>
 internal static class LevelArt
 {
+    /// <summary>Sets the sky colour, the fog (its colour and density) and the ambient light of the scene being built.</summary>
+    public static void Sky(Vector3 background, Vector3 fog, float fogDensity, Vector3 ambient)
+    {
+        RenderSettings.BackgroundColor = background;
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = fog;
+        RenderSettings.FogDensity = fogDensity;
+        RenderSettings.AmbientLight = ambient;
+    }
+
+    /// <summary>A directional light shining along the direction the angles give (degrees).</summary>
+    public static SceneObject Sun(string name, float intensity, Vector3 colour, Vector3 eulerAngles)
+    {
+        var sun = new SceneObject(name);
+        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = intensity; l.Color = colour; });
+        sun.Transform.EulerAngles = eulerAngles;
+        return sun;
+    }
+
     public static readonly Vector4 Grass = Rgb(96, 146, 78);
     public static readonly Vector4 GrassDark = Rgb(78, 124, 64);
     public static readonly Vector4 Sand = Rgb(184, 166, 132);

@@ -33,14 +33,8 @@ public static class MainMenu
 
     private static void Backdrop()
     {
-        RenderSettings.BackgroundColor = new Vector3(0.98f, 0.76f, 0.55f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Vector3(0.98f, 0.8f, 0.62f);
-        RenderSettings.FogDensity = 0.03f;
-        RenderSettings.AmbientLight = new Vector3(0.5f, 0.45f, 0.5f);
-        var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 0.85f; l.Color = new Vector3(1f, 0.82f, 0.62f); });
-        sun.Transform.EulerAngles = new Vector3(28f, -60f, 0f);
+        LevelArt.Sky(new Vector3(0.98f, 0.76f, 0.55f), new Vector3(0.98f, 0.8f, 0.62f), 0.03f, new Vector3(0.5f, 0.45f, 0.5f));
+        LevelArt.Sun("Sun", 0.85f, new Vector3(1f, 0.82f, 0.62f), new Vector3(28f, -60f, 0f));
 
         LevelArt.Block("Ground", null, new Vector3(0f, -1f, 0f), new Vector3(80f, 1f, 80f), LevelArt.Grass);
         LevelArt.Block("Plaza", null, new Vector3(0f, -0.2f, 0f), new Vector3(9f, 0.28f, 9f), LevelArt.Sand);

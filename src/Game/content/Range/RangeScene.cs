@@ -23,14 +23,8 @@ public static class RangeScene
     public static void Build()
     {
         if (ServiceLocator.Current is null) Bootstraper.Initialize();
-        RenderSettings.BackgroundColor = new Vector3(0.6f, 0.78f, 0.95f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Vector3(0.7f, 0.83f, 0.95f);
-        RenderSettings.FogDensity = 0.012f;
-        RenderSettings.AmbientLight = new Vector3(0.4f, 0.41f, 0.48f);
-        var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 0.7f; l.Color = new Vector3(1f, 0.94f, 0.82f); });
-        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        LevelArt.Sky(new Vector3(0.6f, 0.78f, 0.95f), new Vector3(0.7f, 0.83f, 0.95f), 0.012f, new Vector3(0.4f, 0.41f, 0.48f));
+        LevelArt.Sun("Sun", 0.7f, new Vector3(1f, 0.94f, 0.82f), new Vector3(50f, -30f, 0f));
 
         LevelArt.Block("Ground", null, new Vector3(0f, -1f, 10f), new Vector3(60f, 1f, 60f), LevelArt.Grass).Tag = "Dirt";
         LevelArt.Block("Lane", null, new Vector3(0f, -0.2f, 10f), new Vector3(14f, 0.22f, 24f), LevelArt.Sand).Tag = "Dirt";

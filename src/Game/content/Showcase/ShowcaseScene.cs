@@ -24,14 +24,8 @@ public static class ShowcaseScene
 
     public static void Build()
     {
-        RenderSettings.BackgroundColor = Sky;
-        RenderSettings.AmbientLight = new Vector3(0.22f, 0.24f, 0.32f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Sky;
-        RenderSettings.FogDensity = 0.02f;
-        var moon = new SceneObject("Moon");
-        moon.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 0.45f; l.Color = new Vector3(0.7f, 0.78f, 1f); });
-        moon.Transform.EulerAngles = new Vector3(45f, 30f, 0f);
+        LevelArt.Sky(Sky, Sky, 0.02f, new Vector3(0.22f, 0.24f, 0.32f));
+        LevelArt.Sun("Moon", 0.45f, new Vector3(0.7f, 0.78f, 1f), new Vector3(45f, 30f, 0f));
         LevelArt.Block("Floor", null, new Vector3(0f, -0.5f, 4f), new Vector3(40f, 0.5f, 40f), LevelArt.Concrete);
         LevelArt.Block("BackWall", null, new Vector3(0f, 0f, 3f), new Vector3(12f, 4f, 0.3f), LevelArt.Roof);
 
